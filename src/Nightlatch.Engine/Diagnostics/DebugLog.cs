@@ -1,0 +1,93 @@
+namespace Nightlatch.Engine.Diagnostics;
+
+/// <summary>
+/// The game's one diagnostic channel: info, warning and error lines kept in a ring buffer, appended
+/// to a log file when one is given, and passed to subscribers (tests read the game's lines here).
+/// Safe to write from any thread.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly LogLine[] _ring;
+    private readonly StreamWriter? _file;
+    private int _next;
+    private int _count;
+
+    public DebugLog(int capacity = 4096, string? filePath = null)
+    {
+        _ring = new LogLine[Math.Max(16, capacity)];
+        if (filePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = filePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable log folder the game still runs; the lines stay in memory.
+            Write(LogLevel.Warning, $"The log file '{filePath}' cannot be written ({e.Message}); logging to memory only.");
+        }
+    }
+
+    /// <summary>Raised for every line, on the thread that wrote it.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    public string? FilePath { get; }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, DateTime.UtcNow);
+        lock (_gate)
+        {
+            _ring[_next] = line;
+            _next = (_next + 1) % _ring.Length;
+            if (_count < _ring.Length) _count++;
+            try
+            {
+                _file?.WriteLine(line.ToString());
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down with it.
+            }
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>The lines still in the ring buffer, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var list = new List<LogLine>(_count);
+                int start = (_next - _count + _ring.Length) % _ring.Length;
+                for (int i = 0; i < _count; i++) list.Add(_ring[(start + i) % _ring.Length]);
+                return list;
+            }
+        }
+    }
+
+    public bool Contains(string text) => Lines.Any(l => l.Text == text);
+
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _next = 0;
+            _count = 0;
+        }
+    }
+
+    public void Dispose() => _file?.Dispose();
+}

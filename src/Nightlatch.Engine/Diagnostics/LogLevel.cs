@@ -1,0 +1,8 @@
+namespace Nightlatch.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

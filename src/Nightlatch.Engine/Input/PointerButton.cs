@@ -1,0 +1,8 @@
+namespace Nightlatch.Engine.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}
