@@ -15,6 +15,9 @@ public sealed class AudioMixer
 
     public int SampleRate { get; }
 
+    /// <summary>Renders the next frames of sound into interleaved stereo samples in [-1, 1] (span length / 2 frames).</summary>
+    public void Render(Span<float> interleavedStereo) => interleavedStereo.Clear();
+
     internal void FrameStep() => _ = _engine;
 
     internal void ComponentDestroyed(Component c) => _ = c;
