@@ -274,7 +274,7 @@ public sealed class UiSystem
             f.Text = text;
             Raise(f.OnValueChanged, f, "value change");
         }
-        if (input.WasPressed(Key.Enter)) EndEditing();
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) EndEditing();
     }
 
     // ----- layout pass -----
@@ -389,6 +389,7 @@ public sealed class UiSystem
         if (catches && branch.Blocks && onScreen) _hits.Add(new HitEntry(o, visible));
         if (button is not null)
         {
+            button.TargetGraphic ??= o.GetComponent<UiGraphic>();
             button.IsInteractableInHierarchy = branch.Interactable && button.Interactable;
             if (onScreen)
             {
@@ -398,6 +399,7 @@ public sealed class UiSystem
         }
         if (field is not null)
         {
+            field.ResolveLabel();
             field.InteractableInHierarchy = branch.Interactable && field.Interactable;
             if (onScreen) field.ShownPass = PassNumber;
         }
@@ -411,6 +413,12 @@ public sealed class UiSystem
         branch.Map = map;
         IReadOnlyList<SceneObject> children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], box, branch, isRoot: false);
+
+        if (button is { ShowHotkeyHint: true, Hotkey: { } key, TargetGraphic: { } target } && key != Key.None && onScreen && target.Enabled)
+        {
+            float alpha = MathX.Clamp01(target.Alpha * branch.Alpha) * (button.IsInteractableInHierarchy ? 1f : 0.5f);
+            _items.Add(new UiDrawItem(target, screenRect, ColorRgba.White.WithAlpha(alpha), alpha, branch.Clipped, branch.Clip, map.Scale, false, UiKeyNames.Of(key)));
+        }
     }
 
     private void AddItem(UiGraphic g, UiScreenRect rect, float scale, in Branch branch)
