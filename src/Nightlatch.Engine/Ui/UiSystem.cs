@@ -101,6 +101,12 @@ public sealed class UiSystem
         Raise(f.OnEndEdit, f, "end edit");
     }
 
+    private void DropFocus()
+    {
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = null;
+    }
+
     private void Focus(UiTextField field)
     {
         if (ReferenceEquals(field, _focused)) return;
@@ -117,7 +123,12 @@ public sealed class UiSystem
         InputState input = _engine.Input;
         Pass(input.ScreenSize);
 
-        if (_focused is not null && (_focused.IsDestroyed || !_focused.IsActiveAndEnabled || _focused.ShownPass != PassNumber)) EndEditing();
+        if (_focused is not null)
+        {
+            // A field that went away takes its focus with it; one that is only hidden ends its edit.
+            if (_focused.IsDestroyed || _focused.Object.IsDestroying) DropFocus();
+            else if (!_focused.IsActiveAndEnabled || _focused.ShownPass != PassNumber) EndEditing();
+        }
 
         // Letters typed into a field are text, not shortcuts.
         if (_focused is null) CollectHotkeys(input);
@@ -142,7 +153,12 @@ public sealed class UiSystem
         if (_focused is not null) Type(input);
         _lastPointer = pointer;
 
-        for (int i = 0; i < _toClick.Count; i++) Raise(_toClick[i].OnClick, _toClick[i], "click");
+        for (int i = 0; i < _toClick.Count; i++)
+        {
+            // An earlier click this frame may have removed this button.
+            UiButton b = _toClick[i];
+            if (!b.IsDestroyed && !b.Object.IsDestroying) Raise(b.OnClick, b, "click");
+        }
         _toClick.Clear();
     }
 
