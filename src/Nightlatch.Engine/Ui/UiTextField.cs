@@ -13,6 +13,7 @@ namespace Nightlatch.Engine.Ui;
 public sealed class UiTextField : Component
 {
     private string _text = "";
+    private string _placeholder = "";
 
     public string Text
     {
@@ -25,7 +26,15 @@ public sealed class UiTextField : Component
         }
     }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value ?? "";
+            Sync();
+        }
+    }
 
     public int CharacterLimit { get; set; }
 
@@ -52,7 +61,6 @@ public sealed class UiTextField : Component
     protected internal override void OnCreate()
     {
         TextLabel ??= FindTextLabel();
-        if (PlaceholderLabel is not null && Placeholder.Length > 0) PlaceholderLabel.Text = Placeholder;
         Sync();
     }
 
@@ -89,6 +97,8 @@ public sealed class UiTextField : Component
     internal void Sync()
     {
         if (TextLabel is not null) TextLabel.Text = _text;
-        if (PlaceholderLabel is not null) PlaceholderLabel.Enabled = _text.Length == 0;
+        if (PlaceholderLabel is null) return;
+        if (_placeholder.Length > 0) PlaceholderLabel.Text = _placeholder;
+        PlaceholderLabel.Enabled = _text.Length == 0;
     }
 }
