@@ -31,10 +31,15 @@ internal sealed class BannerOverlay : IBannerOverlay
         AdWidgets.Image(root, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(14f, size.Height), UiSprite.Rect(ad.Accent));
         float h = size.Height;
         AdWidgets.AdTag(root, new Vector2(0f, 0.5f), new Vector2(34f, 0f));
-        AdWidgets.Label(root, "Badge", new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(180f, h), ad.Badge, h * 0.3f, ad.Accent, UiAlignment.Left, bold: true);
-        AdWidgets.Label(root, "Headline", new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(520f, h), ad.Headline, h * 0.4f, ColorRgba.White, UiAlignment.Left, bold: true);
-        UiImage cta = AdWidgets.Image(root, "Call To Action", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(280f, h * 0.6f), UiSprite.Rounded(h * 0.3f, ad.Accent));
-        AdWidgets.Label(cta.Object, "Text", AdWidgets.Centre, Vector2.Zero, new Vector2(280f, h * 0.6f), ad.CallToAction, h * 0.26f, ColorRgba.Black, bold: true);
+        // A narrow banner has no room for the badge; the headline takes what the call to action leaves.
+        bool wide = size.IsFullWidth || size.Width >= 1400f;
+        float width = size.IsFullWidth ? 1920f : size.Width;
+        float ctaWidth = MathF.Min(280f, width * 0.25f);
+        float headlineAt = wide ? 320f : 140f;
+        if (wide) AdWidgets.Label(root, "Badge", new Vector2(0f, 0.5f), new Vector2(140f, 0f), new Vector2(180f, h), ad.Badge, h * 0.3f, ad.Accent, UiAlignment.Left, bold: true);
+        AdWidgets.Label(root, "Headline", new Vector2(0f, 0.5f), new Vector2(headlineAt, 0f), new Vector2(width - headlineAt - ctaWidth - 50f, h), ad.Headline, h * 0.4f, ColorRgba.White, UiAlignment.Left, bold: true);
+        UiImage cta = AdWidgets.Image(root, "Call To Action", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(ctaWidth, h * 0.6f), UiSprite.Rounded(h * 0.3f, ad.Accent));
+        AdWidgets.Label(cta.Object, "Text", AdWidgets.Centre, Vector2.Zero, new Vector2(ctaWidth, h * 0.6f), ad.CallToAction, h * 0.24f, ColorRgba.Black, bold: true);
         return new BannerOverlay(root);
     }
 

@@ -24,7 +24,7 @@ public sealed class InterstitialOverlay : Component
     {
         SceneObject root = AdWidgets.Fill(canvas, "Interstitial");
         AdWidgets.Image(root, UiSprite.Rect(new ColorRgba(0f, 0f, 0f, 0.82f)), catchesPointer: true);
-        var cardSize = new Vector2(1120f, 700f);
+        var cardSize = new Vector2(1120f, 760f);
         SceneObject card = AdWidgets.Box(root, "Card", AdWidgets.Centre, Vector2.Zero, cardSize);
         AdWidgets.Image(card, UiSprite.Rounded(28f, ad.Background) with { OutlineColor = ad.Accent, OutlineWidth = 4f }, catchesPointer: true);
         SceneObject artFrame = AdWidgets.Box(card, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1040f, 330f));
@@ -33,7 +33,7 @@ public sealed class InterstitialOverlay : Component
         AdWidgets.Label(card, "Badge", new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(1000f, 44f), ad.Badge, 34f, ad.Accent, bold: true);
         AdWidgets.Label(card, "Headline", new Vector2(0.5f, 1f), new Vector2(0f, -450f), new Vector2(1000f, 80f), ad.Headline, 70f, ColorRgba.White, bold: true);
         AdWidgets.Label(card, "Body", new Vector2(0.5f, 1f), new Vector2(0f, -536f), new Vector2(1000f, 50f), ad.Body, 36f, new ColorRgba(0.85f, 0.85f, 0.9f));
-        UiImage cta = AdWidgets.Image(card, "Call To Action", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(460f, 76f), UiSprite.Rounded(38f, ad.Accent));
+        UiImage cta = AdWidgets.Image(card, "Call To Action", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(460f, 76f), UiSprite.Rounded(38f, ad.Accent));
         AdWidgets.Label(cta.Object, "Text", AdWidgets.Centre, Vector2.Zero, new Vector2(460f, 76f), ad.CallToAction, 38f, ColorRgba.Black, bold: true);
 
         InterstitialOverlay overlay = root.AddComponent<InterstitialOverlay>(o =>
