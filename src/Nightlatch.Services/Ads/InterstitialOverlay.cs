@@ -13,6 +13,7 @@ public sealed class InterstitialOverlay : Component
 {
     private Action? _closed;
     private float _elapsed;
+    private bool _cursorWasLocked;
 
     public float CloseAfterSeconds { get; private set; }
 
@@ -49,6 +50,13 @@ public sealed class InterstitialOverlay : Component
         return overlay;
     }
 
+    // The player needs the pointer for the overlay's buttons, even when play had captured it.
+    protected override void OnLateUpdate()
+    {
+        _cursorWasLocked |= Engine.Input.CursorLocked;
+        Engine.Input.CursorLocked = false;
+    }
+
     protected override void OnUpdate()
     {
         _elapsed += Engine.Clock.UnscaledDeltaTime;
@@ -75,7 +83,9 @@ public sealed class InterstitialOverlay : Component
     private void End()
     {
         Action? closed = _closed;
+        if (closed is null) return;
         _closed = null;
-        closed?.Invoke();
+        if (_cursorWasLocked) Engine.Input.CursorLocked = true;
+        closed();
     }
 }

@@ -15,6 +15,7 @@ public sealed class RewardedVideoOverlay : Component
 {
     private Action<VideoEnd>? _ended;
     private float _elapsed;
+    private bool _cursorWasLocked;
 
     public float LengthSeconds { get; private set; }
 
@@ -69,6 +70,13 @@ public sealed class RewardedVideoOverlay : Component
         return overlay;
     }
 
+    // The player needs the pointer for the overlay's buttons, even when play had captured it.
+    protected override void OnLateUpdate()
+    {
+        _cursorWasLocked |= Engine.Input.CursorLocked;
+        Engine.Input.CursorLocked = false;
+    }
+
     protected override void OnUpdate()
     {
         _elapsed += Engine.Clock.UnscaledDeltaTime;
@@ -102,8 +110,10 @@ public sealed class RewardedVideoOverlay : Component
     {
         Object.Destroy();
         Action<VideoEnd>? ended = _ended;
+        if (ended is null) return;
         _ended = null;
-        ended?.Invoke(end);
+        if (_cursorWasLocked) Engine.Input.CursorLocked = true;
+        ended(end);
     }
 
     // Taken away without an ending (the game closing): no reward.

@@ -78,6 +78,25 @@ public sealed class UiAdPresenterTests
     }
 
     [Fact]
+    public void A_captured_pointer_is_freed_for_the_overlay_and_captured_again_after_it()
+    {
+        (HeadlessHost host, UiAdPresenter presenter, _) = Bed();
+        using (host)
+        {
+            var ends = new List<VideoEnd>();
+            host.Input.CursorLocked = true;
+            presenter.ShowRewardedVideo(Ad, ends.Add);
+            host.AdvanceRealSeconds(2.1f);
+            Assert.False(host.Input.CursorLocked);
+
+            Click(host, CentreOf(presenter.Video!.SkipButton));
+
+            Assert.Equal([VideoEnd.Skipped], ends);
+            Assert.True(host.Input.CursorLocked);
+        }
+    }
+
+    [Fact]
     public void A_second_full_screen_advert_is_refused_while_one_shows()
     {
         (HeadlessHost host, UiAdPresenter presenter, _) = Bed();
