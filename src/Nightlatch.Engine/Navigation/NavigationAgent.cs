@@ -174,6 +174,7 @@ public sealed class NavigationAgent : Component
             grid.NodeCell(_node, out int x, out int z);
             if (grid.CellX(feet.X) == x && grid.CellZ(feet.Z) == z && MathF.Abs(grid.Height[_node] - feet.Y) <= grid.Settings.StepHeight + 0.05f) return _node;
         }
+        if (_gridVersion != nav.GridVersion) _goalNode = -1;
         _gridVersion = nav.GridVersion;
         _node = nav.FindStandingNode(feet);
         return _node;
