@@ -206,7 +206,8 @@ public sealed class AudioMixer
 
     private void ResolveListener()
     {
-        if (!_listenerDirty && _listener is { IsActiveAndEnabled: true }) return;
+        // Listeners report their enable, disable and destruction, so the search runs only after a change.
+        if (!_listenerDirty) return;
         _listener = _engine.FindFirst<AudioListener>();
         _listenerDirty = false;
     }

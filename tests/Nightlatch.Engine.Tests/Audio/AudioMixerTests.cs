@@ -57,6 +57,26 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Once_the_listener_is_gone_positional_sounds_play_centred_at_full_level()
+    {
+        using var scene = new AudioTestScene();
+        AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f), new Vector3(30f, 0f, 0f), c =>
+        {
+            c.SpatialBlend = 1f;
+            c.MaxDistance = 20f;
+        });
+        ch.Play();
+        Assert.Equal(0f, scene.Render(0.02f)[^2], 4);
+
+        scene.Engine.FindFirst<AudioListener>()!.Object.Destroy();
+        scene.Host.Step();
+        float[] mix = scene.Render(0.02f);
+
+        Assert.Equal(0.5f, mix[^2], 4);
+        Assert.Equal(0.5f, mix[^1], 4);
+    }
+
+    [Fact]
     public void Master_volume_scales_the_mix_and_a_loud_pile_up_is_limited_to_full_scale()
     {
         using var scene = new AudioTestScene();
