@@ -77,6 +77,22 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_level_change_glides_over_the_next_block_instead_of_jumping()
+    {
+        using var scene = new AudioTestScene();
+        AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f), init: c => c.Loop = true);
+        ch.Play();
+        scene.Render(0.01f);
+
+        ch.Volume = 0f;
+        float[] block = scene.Render(0.01f);
+
+        Assert.InRange(block[0], 0.49f, 0.5f);
+        Assert.InRange(block[block.Length / 2], 0.2f, 0.3f);
+        Assert.Equal(0f, block[^1], 5);
+    }
+
+    [Fact]
     public void Master_volume_scales_the_mix_and_a_loud_pile_up_is_limited_to_full_scale()
     {
         using var scene = new AudioTestScene();
@@ -107,17 +123,18 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void With_a_device_only_rendering_moves_playback_on()
+    public void Once_something_renders_only_rendering_moves_playback_on()
     {
         using var scene = new AudioTestScene();
-        scene.Mixer.DeviceOpened();
         AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f, 0.5f));
         ch.Play();
+        scene.Render(0.1f);
+        Assert.True(scene.Mixer.DeviceAvailable);
 
         scene.Host.AdvanceRealSeconds(1f);
-        Assert.Equal(0f, ch.Time);
+        Assert.Equal(0.1f, ch.Time, 3);
         scene.Render(0.25f);
-        Assert.Equal(0.25f, ch.Time, 3);
+        Assert.Equal(0.35f, ch.Time, 3);
     }
 
     [Fact]
