@@ -1,0 +1,107 @@
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Scenes;
+
+namespace Nightlatch.Engine.Tests.Calls;
+
+public class DelayedCallTests
+{
+    private sealed class Caller : Component
+    {
+        public int Calls;
+        public string? Heard;
+
+        public void Ring() => Calls++;
+
+        public void Hear(string what) => Heard = what;
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_once_after_its_game_time_and_not_while_paused()
+    {
+        using var host = new HeadlessHost();
+        Caller? c = null;
+        host.LoadFixture(e => c = e.CreateObject("c").AddComponent<Caller>());
+        c!.Invoke(nameof(Caller.Ring), 1f);
+
+        host.AdvanceGameSeconds(0.5f);
+        host.Engine.Clock.TimeScale = 0f;
+        host.AdvanceRealSeconds(3f);
+        Assert.Equal(0, c.Calls);
+        Assert.True(c.IsInvoking(nameof(Caller.Ring)));
+
+        host.Engine.Clock.TimeScale = 1f;
+        host.AdvanceGameSeconds(0.6f);
+        host.AdvanceGameSeconds(2f);
+        Assert.Equal(1, c.Calls);
+        Assert.False(c.IsInvoking(nameof(Caller.Ring)));
+    }
+
+    [Fact]
+    public void A_repeating_call_repeats_until_cancelled()
+    {
+        using var host = new HeadlessHost();
+        Caller? c = null;
+        host.LoadFixture(e => c = e.CreateObject("c").AddComponent<Caller>());
+        c!.InvokeRepeating(nameof(Caller.Ring), 0.5f, 0.25f);
+
+        host.AdvanceGameSeconds(1.01f);
+        Assert.Equal(3, c.Calls);
+
+        c.CancelInvoke(nameof(Caller.Ring));
+        host.AdvanceGameSeconds(1f);
+        Assert.Equal(3, c.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_is_dropped_when_its_scene_is_left()
+    {
+        var scenes = new BuildList().Add("A", e => e.CreateObject("c").AddComponent<Caller>()).Add("B", _ => { });
+        using var host = new HeadlessHost(scenes);
+        host.LoadScene("A");
+        host.Step();
+        Caller c = host.Engine.FindFirst<Caller>()!;
+        c.Invoke(nameof(Caller.Ring), 0.5f);
+
+        host.Engine.Scenes.LoadScene("B");
+        host.AdvanceGameSeconds(1f);
+
+        Assert.Equal(0, c.Calls);
+        Assert.False(c.Exists());
+    }
+
+    [Fact]
+    public void An_unknown_method_name_is_refused_at_once()
+    {
+        using var host = new HeadlessHost();
+        Caller? c = null;
+        host.LoadFixture(e => c = e.CreateObject("c").AddComponent<Caller>());
+
+        ArgumentException e = Assert.Throws<ArgumentException>(() => c!.Invoke("Rnig", 1f));
+        Assert.Contains("Rnig", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broadcast_reaches_active_descendants_and_send_only_the_object()
+    {
+        using var host = new HeadlessHost();
+        Caller? top = null, child = null, hidden = null;
+        host.LoadFixture(e =>
+        {
+            SceneObject root = e.CreateObject("root");
+            top = root.AddComponent<Caller>();
+            child = root.CreateChild("child").AddComponent<Caller>();
+            SceneObject off = root.CreateChild("off");
+            hidden = off.AddComponent<Caller>();
+            off.SetActive(false);
+        });
+
+        top!.Object.SendMessage(nameof(Caller.Ring));
+        Assert.Equal((1, 0), (top.Calls, child!.Calls));
+
+        top.Object.BroadcastMessage(nameof(Caller.Hear), "steps");
+        Assert.Equal(("steps", "steps", null), (top.Heard, child.Heard, hidden!.Heard));
+
+        top.Object.BroadcastMessage("NobodyHasThis");
+    }
+}
