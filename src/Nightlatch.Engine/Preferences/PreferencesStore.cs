@@ -147,7 +147,7 @@ public sealed class PreferencesStore
                 foreach ((string k, JsonNode? v) in ints) _ints[k] = v?.GetValue<int>() ?? throw new FormatException($"integer '{k}' is null");
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _strings.Clear();
             _ints.Clear();
@@ -157,7 +157,7 @@ public sealed class PreferencesStore
                 File.Move(FilePath, aside, overwrite: true);
                 _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}); moved it to '{aside}' and started from defaults.");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}) and could not be moved aside ({moveError.Message}); started from defaults.");
             }
