@@ -98,7 +98,7 @@ internal sealed class KitRoom : IDisposable
         });
     }
 
-    public void Hold(Engine.Input.Key key, float seconds)
+    public void Hold(Nightlatch.Engine.Input.Key key, float seconds)
     {
         Host.Input.SetKey(key, true);
         Host.AdvanceGameSeconds(seconds);
