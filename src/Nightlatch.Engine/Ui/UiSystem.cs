@@ -1,13 +1,294 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Events;
+using Nightlatch.Engine.Input;
 
 namespace Nightlatch.Engine.Ui;
 
-/// <summary>Routes the pointer and hotkeys to the user interface once per frame, before the updates.</summary>
+/// <summary>
+/// Lays out the canvases, routes the pointer, hotkeys and typing to widgets once per frame (before
+/// the updates), and keeps the ordered list of graphics the host draws. Order, bottom to top:
+/// canvases by sort order (then by creation), inside a canvas the hierarchy depth first, so later
+/// siblings are on top. The pointer goes to the topmost widget under it.
+/// </summary>
 public sealed class UiSystem
 {
+    private const double BackspaceRepeatDelay = 0.45;
+    private const double BackspaceRepeatInterval = 0.05;
+
     private readonly GameEngine _engine;
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly UiLayoutPass _layout = new();
+    private readonly List<UiButton> _toClick = new();
+    private int _registrations;
+    private UiButton? _pressed;
+    private UiScrollView? _pressScroll;
+    private UiScrollView? _dragging;
+    private Vector2 _pressAt;
+    private Vector2 _lastPointer;
+    private UiTextField? _focused;
+    private double _backspaceNext;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
-    internal void Step() => _ = _engine;
+    /// <summary>Live canvases, bottom first, as of the last pass.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>What to draw, bottom first, as of the last pass (<see cref="Refresh()"/> before drawing).</summary>
+    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(_layout.Items);
+
+    /// <summary>Counts layout passes; widgets remember the pass that last saw them.</summary>
+    public int PassNumber { get; private set; }
+
+    public UiTextField? FocusedField => _focused;
+
+    /// <summary>The pointer was over a widget that catches it at this frame's UI step.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The button under the pointer at this frame's UI step.</summary>
+    public UiButton? HoveredButton { get; private set; }
+
+    /// <summary>Lays everything out again for the window size in the input and rebuilds the draw list.</summary>
+    public void Refresh() => Pass(_engine.Input.ScreenSize);
+
+    /// <summary>Lays everything out for a window of this size (the renderer's own size).</summary>
+    public void Refresh(Vector2 screenSize) => Pass(screenSize);
+
+    /// <summary>The topmost object that catches the pointer at this window point, from the last pass.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        List<UiHit> hits = _layout.Hits;
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            UiHit h = hits[i];
+            if (h.Rect.Contains(screenPoint) && !h.Target.IsDestroying) return h.Target;
+        }
+        return null;
+    }
+
+    internal void Register(UiCanvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.Registration = ++_registrations;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Runs an event list for a widget; a failing callback is logged and the frame goes on.</summary>
+    internal void Raise(EventList list, Component owner, string what)
+    {
+        try
+        {
+            list.Invoke();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e, $"{owner} failed in its {what}");
+        }
+    }
+
+    internal void EndEditing()
+    {
+        UiTextField? f = _focused;
+        if (f is null) return;
+        _focused = null;
+        f.IsFocused = false;
+        Raise(f.OnEndEdit, f, "end edit");
+    }
+
+    private void DropFocus()
+    {
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = null;
+    }
+
+    private void Focus(UiTextField field)
+    {
+        if (ReferenceEquals(field, _focused)) return;
+        EndEditing();
+        _focused = field;
+        field.IsFocused = true;
+        _backspaceNext = double.MaxValue;
+    }
+
+    // ----- the frame step -----
+
+    internal void Step()
+    {
+        InputState input = _engine.Input;
+        Pass(input.ScreenSize);
+
+        if (_focused is not null)
+        {
+            // A field that went away takes its focus with it; one that is only hidden ends its edit.
+            if (_focused.IsDestroyed || _focused.Object.IsDestroying) DropFocus();
+            else if (!_focused.IsActiveAndEnabled || _focused.ShownPass != PassNumber) EndEditing();
+        }
+
+        // Letters typed into a field are text, not shortcuts.
+        if (_focused is null) CollectHotkeys(input);
+
+        Vector2 pointer = input.PointerPosition;
+        UiButton? hovered = null;
+        if (input.CursorLocked)
+        {
+            IsPointerOverUi = false;
+            CancelPress();
+        }
+        else
+        {
+            SceneObject? hit = Raycast(pointer);
+            IsPointerOverUi = hit is not null;
+            FindHandlers(hit, out UiButton? button, out UiTextField? field, out UiScrollView? scroll);
+            if (button is not null && button.IsInteractableInHierarchy) hovered = button;
+            RoutePointer(input, pointer, hovered, field, scroll);
+        }
+        HoveredButton = hovered;
+        UpdateButtonStates(hovered);
+        if (_focused is not null) Type(input);
+        _lastPointer = pointer;
+
+        for (int i = 0; i < _toClick.Count; i++)
+        {
+            // An earlier click this frame may have removed this button.
+            UiButton b = _toClick[i];
+            if (!b.IsDestroyed && !b.Object.IsDestroying) Raise(b.OnClick, b, "click");
+        }
+        _toClick.Clear();
+    }
+
+    private void CollectHotkeys(InputState input)
+    {
+        // Topmost first, and one button per key: a key opens one thing, the one in front.
+        for (int i = _layout.Shown.Count - 1; i >= 0; i--)
+        {
+            UiButton b = _layout.Shown[i];
+            if (b.Hotkey is not { } key || key == Key.None || !input.WasPressed(key)) continue;
+            if (!b.IsInteractableInHierarchy || !b.IsActiveAndEnabled) continue;
+            bool taken = false;
+            for (int j = 0; j < _toClick.Count; j++) taken |= _toClick[j].Hotkey == key;
+            if (!taken) _toClick.Add(b);
+        }
+    }
+
+    private void RoutePointer(InputState input, Vector2 pointer, UiButton? hovered, UiTextField? field, UiScrollView? scroll)
+    {
+        if (input.WasPressed(PointerButton.Left))
+        {
+            _pressed = hovered;
+            _pressScroll = scroll;
+            _pressAt = pointer;
+            _lastPointer = pointer;
+            if (field is not null && field.InteractableInHierarchy) Focus(field);
+            else EndEditing();
+        }
+        if (input.IsHeld(PointerButton.Left) && _pressScroll is not null && _pressScroll.Exists())
+        {
+            if (_dragging is null && Vector2.Distance(pointer, _pressAt) > _pressScroll.DragThreshold)
+            {
+                // Dragging a list must not click the row it started on.
+                _dragging = _pressScroll;
+                _dragging.IsDragging = true;
+                _pressed = null;
+            }
+            if (_dragging is not null)
+            {
+                float scale = _dragging.GetComponent<UiRect>()?.PixelScale ?? 1f;
+                if (scale > 0f) _dragging.ScrollBy(-(pointer - _lastPointer) / scale);
+            }
+        }
+        if (input.WasReleased(PointerButton.Left))
+        {
+            if (_pressed is not null && ReferenceEquals(_pressed, hovered)) _toClick.Add(_pressed);
+            CancelPress();
+        }
+        if (input.Wheel != 0f && scroll is not null) scroll.ScrollBy(new Vector2(0f, -input.Wheel * scroll.ScrollSensitivity));
+    }
+
+    private void CancelPress()
+    {
+        _pressed = null;
+        _pressScroll = null;
+        if (_dragging is not null) _dragging.IsDragging = false;
+        _dragging = null;
+    }
+
+    private static void FindHandlers(SceneObject? hit, out UiButton? button, out UiTextField? field, out UiScrollView? scroll)
+    {
+        button = null;
+        field = null;
+        scroll = null;
+        for (SceneObject? o = hit; o is not null; o = o.Parent)
+        {
+            IReadOnlyList<Component> cs = o.Components;
+            for (int i = 0; i < cs.Count; i++)
+            {
+                Component c = cs[i];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                // The nearest handler of each kind wins; a button inside a field's row takes the press.
+                if (c is UiButton b && button is null && field is null) button = b;
+                else if (c is UiTextField f && field is null && button is null) field = f;
+                else if (c is UiScrollView s && scroll is null) scroll = s;
+            }
+            if (o.GetComponent<UiCanvas>() is not null && o.Parent?.GetComponentInParent<UiCanvas>() is null) break;
+        }
+    }
+
+    private void UpdateButtonStates(UiButton? hovered)
+    {
+        for (int i = 0; i < _layout.Shown.Count; i++)
+        {
+            UiButton b = _layout.Shown[i];
+            UiButtonState state = !b.IsInteractableInHierarchy ? UiButtonState.Disabled
+                : ReferenceEquals(b, _pressed) && ReferenceEquals(b, hovered) ? UiButtonState.Pressed
+                : ReferenceEquals(b, hovered) ? UiButtonState.Hover
+                : UiButtonState.Normal;
+            b.State = state;
+            if (b.TargetGraphic is { } g) g.StateTint = b.Colors.For(state);
+        }
+    }
+
+    private void Type(InputState input)
+    {
+        UiTextField f = _focused!;
+        string text = f.Text;
+        string typed = input.TypedText;
+        bool changed = false;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            char ch = typed[i];
+            if (char.IsControl(ch)) continue;
+            if (f.CharacterLimit > 0 && text.Length >= f.CharacterLimit) break;
+            text += ch;
+            changed = true;
+        }
+        double now = _engine.Clock.UnscaledTimeExact;
+        bool erase = false;
+        if (input.WasPressed(Key.Backspace))
+        {
+            erase = true;
+            _backspaceNext = now + BackspaceRepeatDelay;
+        }
+        else if (input.IsHeld(Key.Backspace) && now >= _backspaceNext)
+        {
+            erase = true;
+            _backspaceNext = now + BackspaceRepeatInterval;
+        }
+        if (erase && text.Length > 0)
+        {
+            int cut = text.Length >= 2 && char.IsSurrogatePair(text[^2], text[^1]) ? 2 : 1;
+            text = text[..^cut];
+            changed = true;
+        }
+        if (changed)
+        {
+            f.Text = text;
+            Raise(f.OnValueChanged, f, "value change");
+        }
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) EndEditing();
+    }
+
+    private void Pass(Vector2 screen) => _layout.Run(_canvases, screen, ++PassNumber, _focused);
 }
