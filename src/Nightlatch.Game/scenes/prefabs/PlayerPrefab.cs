@@ -26,7 +26,7 @@ public static class PlayerPrefab
     public const string PlayerTag = "Player";
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly ColorRgba GunMetal = new(0.16f, 0.17f, 0.19f);
+    private static readonly ColorRgba GunMetal = new(0.3f, 0.31f, 0.34f);
     private static readonly ColorRgba Grip = new(0.09f, 0.08f, 0.07f);
     private static readonly ColorRgba Wood = new(0.36f, 0.22f, 0.12f);
     private static readonly ColorRgba Sleeve = new(0.12f, 0.14f, 0.2f);
@@ -156,7 +156,7 @@ public static class PlayerPrefab
     private static void Rifle(SceneObject holder)
     {
         SceneObject gun = holder.CreateChild("Rifle");
-        gun.LocalPosition = new Vector3(0.2f, -0.22f, 0.4f);
+        gun.LocalPosition = new Vector3(0.19f, -0.21f, 0.46f);
         Box(gun, "Receiver", new Vector3(0f, 0f, 0.05f), new Vector3(0.06f, 0.08f, 0.36f), GunMetal);
         Box(gun, "Stock", new Vector3(0f, -0.02f, -0.22f), new Vector3(0.05f, 0.09f, 0.2f), Wood);
         Box(gun, "Handguard", new Vector3(0f, -0.01f, 0.3f), new Vector3(0.055f, 0.06f, 0.18f), Wood);
