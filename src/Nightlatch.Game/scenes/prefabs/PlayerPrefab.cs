@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.game;
 using Nightlatch.Game.player;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
@@ -17,8 +18,8 @@ namespace Nightlatch.Game.Scenes.Prefabs;
 /// slot 5 and a rifle in slot 6, drawn from primitives.
 /// The body's position is the player's eye; its feet are <see cref="EyeHeight"/> below.
 /// Hooks to bind: <c>FPSPlayer.DeathFade.onFadeComplete</c> (after "PlayerDead": the level-failed
-/// panel), <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade), and <paramref name="levelSource"/>
-/// (the level being played, for the starting weapon).
+/// panel) and <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade); the starting weapon follows the
+/// selected level by itself.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -35,7 +36,8 @@ public static class PlayerPrefab
     /// <summary>
     /// Builds the player under <paramref name="parent"/> (or at the scene root) with its feet at the
     /// parent's origin. <paramref name="levelSource"/> tells the weapon holder which level is played;
-    /// without it the holder takes its <see cref="PlayerWeapons.startLevel"/> (level 1, empty hands).
+    /// without it the holder reads <see cref="GameManager.SelectedLevel"/>, or, with no game state,
+    /// its <see cref="PlayerWeapons.startLevel"/> (level 1, empty hands).
     /// </summary>
     public static SceneObject Build(GameEngine engine, SceneObject? parent = null, Func<int>? levelSource = null)
     {
@@ -101,7 +103,7 @@ public static class PlayerPrefab
         holder.AddComponent<GunSway>(g => g.InputComponent = input);
         PlayerWeapons weapons = holder.AddComponent<PlayerWeapons>(w =>
         {
-            w.levelSource = levelSource;
+            w.levelSource = levelSource ?? (() => GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : w.startLevel);
             w.cameraObj = camera;
             w.FPSPlayerComponent = player;
             w.InputComponent = input;
