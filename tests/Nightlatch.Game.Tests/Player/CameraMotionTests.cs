@@ -157,4 +157,20 @@ public class CameraMotionTests
         Assert.Equal(0f, ironsights.jumpAmt);
         Assert.Equal(0f, room.Camera.landValue);
     }
+
+    [Fact]
+    public void When_the_world_is_recentred_the_camera_jumps_with_the_player_instead_of_sweeping_across()
+    {
+        using var room = new CameraRoom(tune: c => c.playerObj!.AddComponent<WorldRecenter>(w => w.threshold = 6f));
+        WorldRecenter recenter = room.Body.GetComponent<WorldRecenter>()!;
+        room.Host.Input.SetKey(Key.W, true);
+        for (int i = 0; i < 300 && recenter.worldRecenterTime < 0f; i++) room.Host.Step();
+        Assert.True(recenter.worldRecenterTime >= 0f, "the walk went past the threshold");
+
+        room.Host.Step();
+
+        Assert.True(room.Body.Position.Z < 1f, $"the player is back near the origin, z = {room.Body.Position.Z}");
+        float behind = Vector3.Distance(room.Body.Position, room.Camera.tempLerpPos);
+        Assert.True(behind < 0.1f, $"the camera is {behind} from the player after a jump of six metres");
+    }
 }
