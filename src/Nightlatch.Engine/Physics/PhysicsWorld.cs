@@ -119,6 +119,13 @@ public sealed class PhysicsWorld
 
     internal void ColliderShapeChanged(Collider c)
     {
+        ColliderProxy p = c.EnsureProxy();
+        if (!p.IsRegistered)
+        {
+            // A refused shape given a valid size joins the world now.
+            Register(c);
+            return;
+        }
         string? refused = c.CheckSize();
         if (refused is not null)
         {
@@ -127,7 +134,7 @@ public sealed class PhysicsWorld
             _engine.Log.Error(refused);
             return;
         }
-        c.Proxy.ShapeDirty = true;
+        p.ShapeDirty = true;
     }
 
     internal void BodyChanged(KinematicBody body, bool enabled)
@@ -152,6 +159,8 @@ public sealed class PhysicsWorld
     internal void Step(float deltaTime)
     {
         SyncTransforms();
+        // Physics stands still while the game is paused: no contacts are reported until time runs again.
+        if (deltaTime <= 0f) return;
         MeasureBodies(deltaTime);
         _contacts.Step();
     }

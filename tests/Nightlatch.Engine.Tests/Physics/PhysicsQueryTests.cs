@@ -216,4 +216,37 @@ public class PhysicsQueryTests
 
         Assert.Equal(["trigger", "wallA"], found.Select(c => c.Name).Order().ToArray());
     }
+
+    [Fact]
+    public void A_refused_collider_joins_the_world_once_it_is_given_a_valid_size()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider bad = null!;
+        host.LoadFixture(e =>
+        {
+            SceneObject o = e.CreateObject("bad");
+            o.Position = new Vector3(0, 0, 3);
+            bad = o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, -1, 1));
+        });
+
+        bad.Size = Vector3.One;
+
+        Assert.True(bad.IsInWorld);
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f));
+        Assert.Equal(2.5f, hit.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 4.5f)]
+    [InlineData(0f, 0f, 5f, 0f, 0f, 5f)]
+    [InlineData(3f, 5f, 5f, 1f, 1f, 5f)]
+    public void Closest_point_lies_on_the_shape_or_is_the_point_itself_inside(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        using HeadlessHost host = Fixture();
+        Collider wall = host.Engine.FindObject("wallA")!.GetComponent<BoxCollider>()!;
+
+        Vector3 closest = wall.ClosestPoint(new Vector3(px, py, pz));
+
+        Assert.Equal(new Vector3(ex, ey, ez), closest, new Vector3Comparer(1e-2f));
+    }
 }
