@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.player;
 using Nightlatch.Kit.Player;
@@ -172,5 +173,27 @@ public class CameraMotionTests
         Assert.True(room.Body.Position.Z < 1f, $"the player is back near the origin, z = {room.Body.Position.Z}");
         float behind = Vector3.Distance(room.Body.Position, room.Camera.tempLerpPos);
         Assert.True(behind < 0.1f, $"the camera is {behind} from the player after a jump of six metres");
+    }
+
+    [Fact]
+    public void Walking_bobs_the_view_a_little_and_standing_still_settles_it()
+    {
+        using var room = new CameraRoom();
+        room.Host.AdvanceGameSeconds(1.2f);
+        room.Host.Input.SetKey(Key.W, true);
+        float deepest = 0f, steepest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            room.Host.Step();
+            deepest = MathF.Min(deepest, room.Camera.dampOriginY);
+            steepest = MathF.Max(steepest, MathF.Abs(MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X)));
+        }
+        room.Host.Input.SetKey(Key.W, false);
+        room.Host.AdvanceGameSeconds(1.5f);
+
+        Assert.InRange(deepest, -0.06f, -0.01f);
+        Assert.InRange(steepest, 0.05f, 2f);
+        Assert.Equal(0f, room.Camera.dampOriginY, 3);
+        Assert.Equal(0f, MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X), 1);
     }
 }
