@@ -23,8 +23,8 @@ public sealed class FPSPlayer : Component
     public float hitPoints = 100f;
     /// <summary>Farthest reach of the use action, metres.</summary>
     public float useRange = 2.5f;
-    /// <summary>What the use ray can touch (everything but the player's own layer).</summary>
-    public int useMask = ~(1 << PhysicsLayers.Player);
+    /// <summary>What the use ray can touch (what rays normally see, but the player's own layer).</summary>
+    public int useMask = LayerMask.DefaultMask & ~(1 << PhysicsLayers.Player);
     /// <summary>The player stands in the scene root rather than under <see cref="FPSRigidBodyWalker.mainObj"/>.</summary>
     public bool removeTemplateRoot = true;
 
