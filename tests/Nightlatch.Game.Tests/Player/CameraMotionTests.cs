@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Mathematics;
@@ -195,5 +196,24 @@ public class CameraMotionTests
         Assert.InRange(steepest, 0.05f, 2f);
         Assert.Equal(0f, room.Camera.dampOriginY, 3);
         Assert.Equal(0f, MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X), 1);
+    }
+
+    [Fact]
+    public void A_camera_clip_drives_the_pitch_rate_while_it_plays_and_the_rates_reset_when_none_plays()
+    {
+        using var room = new CameraRoom();
+        LegacyAnimation anim = room.MainCamera.GetComponent<LegacyAnimation>()!;
+        anim.AddClip(new AnimationClip("nod", 0.5f, WrapMode.Once, s => room.Camera.CameraPitchAmt = 2f * (1f - s.NormalizedTime)));
+        room.Host.AdvanceGameSeconds(1.2f);
+        float rest = MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X);
+
+        anim.Play("nod");
+        room.Host.AdvanceGameSeconds(0.25f);
+        Assert.True(room.Camera.CameraPitchAmt > 0f);
+        Assert.True(MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X) > rest + 0.5f, "the clip tips the view down");
+
+        room.Host.AdvanceGameSeconds(0.4f);
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(0f, room.Camera.CameraPitchAmt);
     }
 }
