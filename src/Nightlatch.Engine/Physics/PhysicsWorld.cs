@@ -97,10 +97,20 @@ public sealed class PhysicsWorld
         }
         p.Body = c.Object.GetComponentInParent<KinematicBody>() is { IsActiveAndEnabled: true } b ? b : null;
         WriteWorldShape(p);
+        try
+        {
+            _tree.AddProxy(p, false);
+        }
+        catch (ArgumentException e)
+        {
+            // The broadphase refuses boxes too large to sort robustly (a kilometres-wide ground plate).
+            c.RefusedReason = $"{c.GetType().Name} on '{c.Name}' refused: {e.Message}";
+            _engine.Log.Error(c.RefusedReason);
+            return;
+        }
         p.IsRegistered = true;
         p.ListIndex = _colliders.Count;
         _colliders.Add(p);
-        _tree.AddProxy(p, false);
     }
 
     internal void Unregister(Collider c)

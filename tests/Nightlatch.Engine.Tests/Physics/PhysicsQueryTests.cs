@@ -193,6 +193,19 @@ public class PhysicsQueryTests
         Assert.False(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
     }
 
+    [Fact]
+    public void A_collider_too_large_for_the_broadphase_is_refused_with_a_message()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider huge = null!;
+        host.LoadFixture(e => huge = e.CreateObject("plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(1e9f, 1, 1e9f)));
+
+        Assert.False(huge.IsInWorld);
+        Assert.StartsWith("BoxCollider on 'plate' refused: ", huge.RefusedReason);
+        Assert.Contains(host.Log.Lines, l => l.Text == huge.RefusedReason);
+        host.Step();
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 0f, 1f)]
