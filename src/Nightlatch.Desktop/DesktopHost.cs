@@ -134,7 +134,8 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private bool SaveScreenshot(FrameCapture shot, string path)
+    /// <summary>Writes a captured frame as a PNG, making its folder; false (with a log line) when it cannot.</summary>
+    public bool SaveScreenshot(FrameCapture shot, string path)
     {
         string full = Path.GetFullPath(path);
         try
