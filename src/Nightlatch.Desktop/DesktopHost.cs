@@ -47,6 +47,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes => _scene?.DrawnShapes ?? 0;
 
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
+
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => !_open || Raylib.WindowShouldClose() || Engine.Platform.QuitRequested;
 

@@ -29,8 +29,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Vector3 camera = BenchLayout.CameraAt(0).Position;
         foreach (BenchLayout.Item item in BenchLayout.Items())
         {
-            // The same choice of fine or coarse mesh as the renderer makes for the first view.
-            bool fine = MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)) / Vector3.Distance(item.Position, camera) > InstanceBatcher.FineAbove;
+            // The same level of detail as the renderer picks for the first view.
+            int detail = InstanceBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
             // Raylib space: Z mirrored, so a turn to the right about Y becomes a negative angle.
             Matrix4x4 world = Matrix4x4.CreateScale(item.Size)
                 * Matrix4x4.CreateRotationY(-item.YawDegrees * MathF.PI / 180f)
@@ -38,12 +38,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             GpuMesh mesh = item.Kind switch
             {
                 PrimitiveKind.Cube => GpuMesh.Cube,
-                PrimitiveKind.Sphere => fine ? GpuMesh.Sphere : GpuMesh.SphereLow,
-                _ => fine ? GpuMesh.Cylinder : GpuMesh.CylinderLow,
+                PrimitiveKind.Sphere => InstanceBatcher.SphereAt(detail),
+                _ => InstanceBatcher.CylinderAt(detail),
             };
             merged.Add(mesh, world, item.Color, item.Emissive);
         }
         for (int i = 0; i < merged.ChunkCount; i++) _meshes.Add(Upload(merged.Chunk(i)));
+        TriangleCount = merged.TriangleCount;
 
         BenchLayout.Lamp[] lamps = BenchLayout.Lamps();
         var posType = new Vector4[lamps.Length];
@@ -69,6 +70,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDirRange"), dirRange, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColorCone"), colorCone, ShaderUniformDataType.Vec4, lamps.Length);
     }
+
+    public int TriangleCount { get; }
 
     public void DrawFrame(int frame)
     {
