@@ -1,0 +1,133 @@
+using Microsoft.Data.Sqlite;
+using Nightlatch.Engine.Diagnostics;
+
+namespace Nightlatch.Services.Backend;
+
+/// <summary>
+/// The SQLite file behind the embedded back-end. Opened on first use (off the main thread); a file
+/// that is not a readable database is moved aside with a log line and a new one is started, so the
+/// game goes on instead of failing every request.
+/// </summary>
+internal sealed class BackendDatabase : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS accounts (
+            id TEXT PRIMARY KEY,
+            title TEXT NOT NULL,
+            origination INTEGER NOT NULL,
+            display_name TEXT NULL,
+            created_utc INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS identities (
+            title TEXT NOT NULL,
+            kind INTEGER NOT NULL,
+            identifier_hash TEXT NOT NULL,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            PRIMARY KEY (title, kind, identifier_hash));
+        CREATE TABLE IF NOT EXISTS sessions (
+            ticket_hash TEXT PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            expires_utc INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS user_data (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            updated_utc INTEGER NOT NULL,
+            PRIMARY KEY (account_id, key));
+        CREATE TABLE IF NOT EXISTS statistics (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            name TEXT NOT NULL,
+            version INTEGER NOT NULL,
+            value INTEGER NOT NULL,
+            PRIMARY KEY (account_id, name));
+        CREATE INDEX IF NOT EXISTS statistics_board ON statistics (name, version, value DESC);
+        """;
+
+    private readonly string _path;
+    private readonly DebugLog _log;
+    private SqliteConnection? _connection;
+
+    public BackendDatabase(string path, DebugLog log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    public string Path => _path;
+
+    /// <summary>The open connection; callers hold the back-end's lock.</summary>
+    public SqliteConnection Connection => _connection ??= OpenOrReplace();
+
+    public void Dispose()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private SqliteConnection OpenOrReplace()
+    {
+        try
+        {
+            return Open();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            MoveAside(e.Message);
+        }
+        catch (InvalidDataException e)
+        {
+            MoveAside(e.Message);
+        }
+        return Open();
+    }
+
+    private SqliteConnection Open()
+    {
+        string? folder = System.IO.Path.GetDirectoryName(_path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var builder = new SqliteConnectionStringBuilder { DataSource = _path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            string check = Scalar(connection, "PRAGMA quick_check;") as string ?? "";
+            if (check != "ok") throw new InvalidDataException($"integrity check reported '{check}'");
+            using (SqliteCommand create = connection.CreateCommand())
+            {
+                create.CommandText = Schema;
+                create.ExecuteNonQuery();
+            }
+            using (SqliteCommand version = connection.CreateCommand())
+            {
+                version.CommandText = "PRAGMA user_version = 1;";
+                version.ExecuteNonQuery();
+            }
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        string aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        File.Move(_path, aside, overwrite: true);
+        foreach (string suffix in new[] { "-journal", "-wal", "-shm" })
+        {
+            if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: true);
+        }
+        _log.Warning($"Back-end database '{_path}' was damaged ({reason}); moved it to '{aside}' and started a new one.");
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,113 @@
+using Microsoft.Data.Sqlite;
+using Nightlatch.Engine.Threading;
+
+namespace Nightlatch.Services.Backend;
+
+/// <summary>
+/// The client over the embedded back-end. Each request runs on a worker thread, like a network
+/// round trip, and its one handler is posted to the main thread. The session ticket of the last
+/// successful login is kept here and never handed to the game.
+/// </summary>
+public sealed class EmbeddedBackendClient : IBackendClient, IDisposable
+{
+    private readonly EmbeddedBackend _backend;
+    private readonly MainThreadDispatcher _dispatcher;
+    private readonly bool _ownsBackend;
+    private volatile string? _sessionTicket;
+
+    public EmbeddedBackendClient(EmbeddedBackend backend, MainThreadDispatcher dispatcher, bool ownsBackend = false)
+    {
+        _backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        _dispatcher = dispatcher ?? throw new ArgumentNullException(nameof(dispatcher));
+        _ownsBackend = ownsBackend;
+    }
+
+    public bool IsLoggedIn => _sessionTicket is not null;
+
+    public void LoginWithCustomId(CustomIdLoginRequest request, Action<LoginResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Login(() => _backend.Login(request.TitleId, IdentityProvider.Custom, request.CustomId, request.CreateAccount), onResult, onError);
+    }
+
+    public void LoginWithAndroidDeviceId(AndroidDeviceLoginRequest request, Action<LoginResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Login(() => _backend.Login(request.TitleId, IdentityProvider.AndroidDevice, request.AndroidDeviceId, request.CreateAccount), onResult, onError);
+    }
+
+    public void LoginWithGameServices(GameServicesLoginRequest request, Action<LoginResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        Login(() => _backend.Login(request.TitleId, IdentityProvider.GameCenter, request.PlayerId, request.CreateAccount), onResult, onError);
+    }
+
+    public void UpdateDisplayName(DisplayNameUpdateRequest request, Action<DisplayNameUpdateResult> onResult, Action<BackendError> onError) =>
+        Send(request, ticket => _backend.UpdateDisplayName(ticket, request), onResult, onError);
+
+    public void UpdateUserData(UserDataUpdateRequest request, Action<UserDataUpdateResult> onResult, Action<BackendError> onError) =>
+        Send(request, ticket => _backend.UpdateUserData(ticket, request), onResult, onError);
+
+    public void GetUserData(UserDataRequest request, Action<UserDataResult> onResult, Action<BackendError> onError) =>
+        Send(request, ticket => _backend.GetUserData(ticket, request), onResult, onError);
+
+    public void UpdatePlayerStatistics(StatisticsUpdateRequest request, Action<StatisticsUpdateResult> onResult, Action<BackendError> onError) =>
+        Send(request, ticket => _backend.UpdatePlayerStatistics(ticket, request), onResult, onError);
+
+    public void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError) =>
+        Send(request, ticket => _backend.GetLeaderboard(ticket, request), onResult, onError);
+
+    public void Dispose()
+    {
+        if (_ownsBackend) _backend.Dispose();
+    }
+
+    private void Login(Func<LoginOutcome> login, Action<LoginResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(onResult);
+        ArgumentNullException.ThrowIfNull(onError);
+        Run(login, outcome =>
+        {
+            // The session starts when the game is told, so nothing slips in before the handler runs.
+            _sessionTicket = outcome.SessionTicket;
+            onResult(outcome.Result);
+        }, onError);
+    }
+
+    private void Send<TRequest, TResult>(TRequest request, Func<string, TResult> call, Action<TResult> onResult, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onResult);
+        ArgumentNullException.ThrowIfNull(onError);
+        string ticket = _sessionTicket ?? throw new NotLoggedInException();
+        Run(() => call(ticket), onResult, onError);
+    }
+
+    private void Run<T>(Func<T> call, Action<T> onResult, Action<BackendError> onError)
+    {
+        _ = Task.Run(() =>
+        {
+            BackendError error;
+            try
+            {
+                T result = call();
+                _dispatcher.Post(() => onResult(result));
+                return;
+            }
+            catch (BackendException e)
+            {
+                error = e.Error;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                error = new BackendError(BackendErrorCode.ServiceUnavailable, $"The back-end store cannot be used: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the request still ends in its failure handler.
+                error = new BackendError(BackendErrorCode.InternalError, $"The back-end failed: {e.Message}");
+            }
+            _dispatcher.Post(() => onError(error));
+        });
+    }
+}
