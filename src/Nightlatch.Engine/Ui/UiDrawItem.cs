@@ -1,0 +1,17 @@
+using Nightlatch.Engine.Mathematics;
+
+namespace Nightlatch.Engine.Ui;
+
+/// <summary>
+/// One graphic to draw, in order: its final rect in window pixels, its colour with the button
+/// tint and every alpha applied, the clip rect from scroll views above it, and the window pixels
+/// per reference pixel (for font sizes, corner radii and line widths).
+/// </summary>
+public readonly record struct UiDrawItem(
+    UiGraphic Graphic,
+    UiScreenRect Rect,
+    ColorRgba Color,
+    bool Clipped,
+    UiScreenRect Clip,
+    float Scale,
+    bool ShowCaret);
