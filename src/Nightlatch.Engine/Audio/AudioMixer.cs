@@ -1,24 +1,303 @@
+using System.Numerics;
 using Nightlatch.Engine.Core;
 
 namespace Nightlatch.Engine.Audio;
 
-/// <summary>Mixes every playing channel into one stereo buffer that the host streams to the device.</summary>
+/// <summary>
+/// Mixes every playing channel into one interleaved stereo buffer that the host streams to the device.
+/// Things to be aware of:
+/// <list type="bullet">
+/// <item>Everything here runs on the main thread. The host calls <see cref="Render"/> after
+/// <see cref="GameEngine.Frame"/> with as many frames as its device stream needs; rendering is what
+/// moves playback on.</item>
+/// <item>Without a device (<see cref="DeviceAvailable"/> false, the default until a host opens one)
+/// the frame step moves playback on by the real frame time instead, so clips still end on time and
+/// the game behaves the same, only silently. Tests may still call <see cref="Render"/> to hear it.</item>
+/// <item>Rendering allocates nothing: voices are pooled, mixing writes straight into the caller's
+/// span, and the output is soft-limited to [-1, 1].</item>
+/// </list>
+/// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Voices that can sound at once; a one-shot asked for beyond that is dropped.</summary>
+    public const int MaxVoices = 64;
+
+    // Level where the soft limiter starts bending the signal towards ±1.
+    private const float LimiterKnee = 0.8f;
+    // How much of a sound fully to one side still reaches the far ear.
+    private const float FarEarLevel = 0.3f;
+
     private readonly GameEngine _engine;
+    private readonly Voice[] _active = new Voice[MaxVoices];
+    private readonly Stack<Voice> _free = new(MaxVoices);
+    private int _count;
+    private float _masterVolume = 1f;
+    private AudioListener? _listener;
+    private bool _listenerDirty = true;
+    private bool _deviceFailureLogged;
 
     internal AudioMixer(GameEngine engine, int sampleRate)
     {
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The mix rate must lie between 8 kHz and 192 kHz.");
         _engine = engine;
         SampleRate = sampleRate;
+        for (int i = 0; i < MaxVoices; i++) _free.Push(new Voice());
     }
 
+    /// <summary>Frames per second of the rendered stream.</summary>
     public int SampleRate { get; }
 
-    /// <summary>Renders the next frames of sound into interleaved stereo samples in [-1, 1] (span length / 2 frames).</summary>
-    public void Render(Span<float> interleavedStereo) => interleavedStereo.Clear();
+    /// <summary>Level applied to the whole mix, clamped to 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
 
-    internal void FrameStep() => _ = _engine;
+    /// <summary>True once the host has opened a device that pulls <see cref="Render"/>.</summary>
+    public bool DeviceAvailable { get; private set; }
 
-    internal void ComponentDestroyed(Component c) => _ = c;
+    /// <summary>Voices sounding now (main clips and one-shots).</summary>
+    public int ActiveVoices => _count;
+
+    /// <summary>The host opened its output stream and will call <see cref="Render"/> every frame.</summary>
+    public void DeviceOpened() => DeviceAvailable = true;
+
+    /// <summary>The host has no usable device: the game goes on silently, with one log line however often this is reported.</summary>
+    public void DeviceFailed(string reason)
+    {
+        DeviceAvailable = false;
+        if (_deviceFailureLogged) return;
+        _deviceFailureLogged = true;
+        _engine.Log.Warning($"No usable audio device ({reason}); the game runs without sound.");
+    }
+
+    /// <summary>
+    /// Renders the next <c>span.Length / 2</c> frames of sound into interleaved stereo samples in [-1, 1],
+    /// moving every playing voice on by that much. Main thread only.
+    /// </summary>
+    public void Render(Span<float> interleavedStereo)
+    {
+        interleavedStereo.Clear();
+        int frames = interleavedStereo.Length / 2;
+        if (frames == 0) return;
+        Span<float> output = interleavedStereo[..(frames * 2)];
+        ResolveListener();
+        bool hasListener = _listener is { IsActiveAndEnabled: true };
+        Vector3 listenerPos = hasListener ? _listener!.Object.Position : Vector3.Zero;
+        Quaternion toListener = hasListener ? Quaternion.Inverse(_listener!.Object.Rotation) : Quaternion.Identity;
+
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            Voice v = _active[i];
+            AudioChannel ch = v.Owner!;
+            if (!ch.IsActiveAndEnabled)
+            {
+                Release(i);
+                continue;
+            }
+            if (ch.Paused) continue;
+            Gains(ch, v, hasListener, listenerPos, toListener, out float left, out float right);
+            if (v.Fresh)
+            {
+                v.LastLeft = left;
+                v.LastRight = right;
+                v.Fresh = false;
+            }
+            bool ended = Mix(v, output, frames, ch.Loop && !v.OneShot, Step(ch, v), left, right);
+            v.LastLeft = left;
+            v.LastRight = right;
+            if (ended) Release(i);
+        }
+        SoftLimit(output);
+    }
+
+    internal void FrameStep()
+    {
+        ResolveListener();
+        if (DeviceAvailable) return;
+        double seconds = _engine.Clock.UnscaledDeltaTime;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            Voice v = _active[i];
+            AudioChannel ch = v.Owner!;
+            if (!ch.IsActiveAndEnabled)
+            {
+                Release(i);
+                continue;
+            }
+            if (ch.Paused) continue;
+            v.Fresh = true;
+            v.Position += seconds * SampleRate * Step(ch, v);
+            int n = v.Clip!.Frames;
+            if (v.Position < n) continue;
+            if (ch.Loop && !v.OneShot) v.Position %= n;
+            else Release(i);
+        }
+    }
+
+    internal void ComponentDestroyed(Component c)
+    {
+        if (c is AudioChannel ch) StopChannel(ch);
+        else if (c is AudioListener) _listenerDirty = true;
+    }
+
+    internal void ListenerChanged() => _listenerDirty = true;
+
+    internal void StartMain(AudioChannel ch)
+    {
+        if (ch.Main is { } old) Release(IndexOf(old));
+        if (ch.Clip is not { Frames: > 0 } clip) return;
+        Voice? v = Acquire(ch, clip, oneShot: false, 1f);
+        ch.Main = v;
+    }
+
+    internal void StartOneShot(AudioChannel ch, AudioClip clip, float scale)
+    {
+        if (clip.Frames == 0) return;
+        if (Acquire(ch, clip, oneShot: true, scale) is not null) ch.OneShotCount++;
+    }
+
+    internal void StopChannel(AudioChannel ch)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_active[i].Owner, ch)) Release(i);
+        }
+    }
+
+    private Voice? Acquire(AudioChannel ch, AudioClip clip, bool oneShot, float scale)
+    {
+        if (_free.Count == 0) return null;
+        Voice v = _free.Pop();
+        v.Reset();
+        v.Owner = ch;
+        v.Clip = clip;
+        v.OneShot = oneShot;
+        v.Scale = scale;
+        _active[_count++] = v;
+        return v;
+    }
+
+    private int IndexOf(Voice v)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_active[i], v)) return i;
+        }
+        return -1;
+    }
+
+    private void Release(int index)
+    {
+        if (index < 0) return;
+        Voice v = _active[index];
+        AudioChannel? ch = v.Owner;
+        if (ch is not null)
+        {
+            if (v.OneShot) ch.OneShotCount--;
+            else if (ReferenceEquals(ch.Main, v)) ch.Main = null;
+        }
+        _active[index] = _active[--_count];
+        _active[_count] = null!;
+        v.Reset();
+        _free.Push(v);
+    }
+
+    private void ResolveListener()
+    {
+        if (!_listenerDirty && _listener is { IsActiveAndEnabled: true }) return;
+        _listener = _engine.FindFirst<AudioListener>();
+        _listenerDirty = false;
+    }
+
+    private double Step(AudioChannel ch, Voice v) => ch.Pitch * (double)v.Clip!.SampleRate / SampleRate;
+
+    private void Gains(AudioChannel ch, Voice v, bool hasListener, Vector3 listenerPos, Quaternion toListener, out float left, out float right)
+    {
+        float level = ch.Mute ? 0f : ch.Volume * v.Scale * _masterVolume;
+        left = level;
+        right = level;
+        float blend = ch.SpatialBlend;
+        if (blend <= 0f || !hasListener || level == 0f) return;
+        Vector3 offset = ch.Object.Position - listenerPos;
+        float distance = offset.Length();
+        float attenuation = Attenuation(distance, ch.MinDistance, ch.MaxDistance);
+        float pan = distance > 1e-4f ? Vector3.Transform(offset, toListener).X / distance : 0f;
+        float l = pan > 0f ? 1f - (1f - FarEarLevel) * pan : 1f;
+        float r = pan < 0f ? 1f + (1f - FarEarLevel) * pan : 1f;
+        left = level * (1f - blend + blend * attenuation * l);
+        right = level * (1f - blend + blend * attenuation * r);
+    }
+
+    /// <summary>Inverse-distance roll-off: full level within <paramref name="min"/>, min/d beyond it, silent from <paramref name="max"/> on.</summary>
+    public static float Attenuation(float distance, float min, float max)
+    {
+        if (distance <= min) return 1f;
+        if (distance >= max) return 0f;
+        return min / distance;
+    }
+
+    private static bool Mix(Voice v, Span<float> output, int frames, bool loop, double step, float left, float right)
+    {
+        AudioClip clip = v.Clip!;
+        float[] data = clip.Data;
+        int n = clip.Frames;
+        double pos = v.Position;
+        float gl = v.LastLeft;
+        float gr = v.LastRight;
+        float dl = (left - gl) / frames;
+        float dr = (right - gr) / frames;
+        bool stereo = clip.Channels == 2;
+        bool ended = false;
+        for (int f = 0; f < frames; f++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            int i1 = i0 + 1;
+            if (i1 >= n) i1 = loop ? 0 : -1;
+            float sl, sr;
+            if (stereo)
+            {
+                float a = data[2 * i0], b = i1 < 0 ? 0f : data[2 * i1];
+                sl = a + (b - a) * frac;
+                a = data[2 * i0 + 1];
+                b = i1 < 0 ? 0f : data[2 * i1 + 1];
+                sr = a + (b - a) * frac;
+            }
+            else
+            {
+                float a = data[i0], b = i1 < 0 ? 0f : data[i1];
+                sl = sr = a + (b - a) * frac;
+            }
+            gl += dl;
+            gr += dr;
+            output[2 * f] += sl * gl;
+            output[2 * f + 1] += sr * gr;
+            pos += step;
+            if (pos >= n)
+            {
+                if (!loop)
+                {
+                    ended = true;
+                    break;
+                }
+                pos %= n;
+            }
+        }
+        v.Position = pos;
+        return ended;
+    }
+
+    private static void SoftLimit(Span<float> output)
+    {
+        for (int i = 0; i < output.Length; i++)
+        {
+            float x = output[i];
+            float a = MathF.Abs(x);
+            if (a <= LimiterKnee) continue;
+            float bent = LimiterKnee + (1f - LimiterKnee) * MathF.Tanh((a - LimiterKnee) / (1f - LimiterKnee));
+            output[i] = x < 0f ? -bent : bent;
+        }
+    }
 }

@@ -1,17 +1,174 @@
+using System.Numerics;
 using Nightlatch.Engine.Core;
 
 namespace Nightlatch.Engine.Navigation;
 
-/// <summary>The navigation grid of the active scene and the agents moving on it.</summary>
-public sealed class NavigationSystem
+/// <summary>
+/// The navigation grid of the active scene and the agents moving on it. The grid is baked from the
+/// scene's static colliders right after the scene is built (<see cref="BakeSettings"/>); agents move in
+/// every frame after the physics step and before updates, so game code reads this frame's positions.
+/// </summary>
+public sealed class NavigationSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
+    private readonly List<NavigationAgent> _agents = new();
+    private GridPathfinder? _pathfinder;
 
-    internal NavigationSystem(GameEngine engine) => _engine = engine;
+    internal NavigationSystem(GameEngine engine)
+    {
+        _engine = engine;
+        engine.AddSystem(this);
+    }
+
+    public FramePhase Phase => FramePhase.BeforeUpdate;
+
+    /// <summary>Settings of the next bake.</summary>
+    public NavigationBakeSettings BakeSettings { get; set; } = new();
+
+    /// <summary>Bake when a scene has been built (on by default).</summary>
+    public bool BakeOnSceneLoad { get; set; } = true;
+
+    /// <summary>The current grid, or null when the scene has nothing to walk on.</summary>
+    public NavigationGrid? Grid { get; private set; }
+
+    /// <summary>Milliseconds the last bake took.</summary>
+    public double LastBakeMilliseconds { get; private set; }
+
+    internal int GridVersion { get; private set; }
+
+    public IReadOnlyList<NavigationAgent> Agents => _agents;
 
     internal void SceneLoaded(Scene scene)
     {
-        _ = _engine;
         _ = scene;
+        if (BakeOnSceneLoad) Bake();
+    }
+
+    /// <summary>Bakes the grid now from the colliders in the world; false (and an error in the log) when the settings are refused.</summary>
+    public bool Bake()
+    {
+        string? refused = BakeSettings.Check();
+        if (refused is not null)
+        {
+            _engine.Log.Error(refused);
+            return false;
+        }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Grid = new NavigationBaker(_engine.Physics, BakeSettings, _engine.Log).Bake();
+        LastBakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _pathfinder = Grid is null ? null : new GridPathfinder(Grid);
+        GridVersion++;
+        return true;
+    }
+
+    // ----- queries -----
+
+    /// <summary>The nearest point of the walkable grid within <paramref name="maxDistance"/> of <paramref name="point"/>.</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
+    {
+        hit = point;
+        if (Grid is null || !(maxDistance >= 0f)) return false;
+        int node = Grid.FindNode(point, maxDistance, maxDistance, maxDistance);
+        if (node < 0) return false;
+        hit = Grid.ClampToNode(node, point);
+        return Vector3.DistanceSquared(hit, point) <= maxDistance * maxDistance;
+    }
+
+    /// <summary>
+    /// A path from <paramref name="from"/> (a standing position) to <paramref name="to"/>; false, with an
+    /// invalid <paramref name="path"/>, when either end is off the grid or nothing connects them.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        int start = FindStandingNode(from);
+        int goal = FindDestinationNode(to);
+        return FindPath(start, goal, from, to, path.CornerList, out _) && SetComplete(path);
+    }
+
+    private static bool SetComplete(NavigationPath path)
+    {
+        path.Status = NavigationPathStatus.Complete;
+        return true;
+    }
+
+    /// <summary>True when <paramref name="point"/> stands on the walkable grid.</summary>
+    public bool IsOnNavMesh(Vector3 point) => FindStandingNode(point) >= 0;
+
+    /// <summary>Node an agent standing at <paramref name="feet"/> is on: a floor just below or a step above, close by.</summary>
+    internal int FindStandingNode(Vector3 feet)
+    {
+        if (Grid is null) return -1;
+        NavigationBakeSettings s = Grid.Settings;
+        float horizontal = MathF.Max(Grid.CellSize * 1.5f, s.AgentRadius);
+        return Grid.FindNode(feet, horizontal, MathF.Max(s.StepHeight, 0.5f), s.StepHeight + 0.05f);
+    }
+
+    /// <summary>Node for a destination: a floor under the point within an agent height, or a step above it.</summary>
+    internal int FindDestinationNode(Vector3 point)
+    {
+        if (Grid is null) return -1;
+        NavigationBakeSettings s = Grid.Settings;
+        float horizontal = MathF.Max(Grid.CellSize * 2f, s.AgentRadius * 2f);
+        return Grid.FindNode(point, horizontal, s.AgentHeight, s.StepHeight + 0.05f);
+    }
+
+    internal bool FindPath(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 goalPoint)
+    {
+        corners.Clear();
+        goalPoint = to;
+        if (Grid is null || _pathfinder is null || start < 0 || goal < 0) return false;
+        Vector3 startPoint = Grid.ClampToNode(start, from);
+        goalPoint = Grid.ClampToNode(goal, to);
+        return _pathfinder.FindPath(start, goal, startPoint, goalPoint, corners);
+    }
+
+    // ----- agents -----
+
+    internal void AddAgent(NavigationAgent agent)
+    {
+        if (!_agents.Contains(agent)) _agents.Add(agent);
+    }
+
+    internal void RemoveAgent(NavigationAgent agent) => _agents.Remove(agent);
+
+    public void Step()
+    {
+        float dt = _engine.Clock.DeltaTime;
+        if (_agents.Count == 0) return;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavigationAgent a = _agents[i];
+            if (a.IsActiveAndEnabled) a.Tick(dt);
+        }
+        Separate();
+    }
+
+    /// <summary>Pushes overlapping agents apart, half the overlap each, without leaving the grid.</summary>
+    private void Separate()
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavigationAgent a = _agents[i];
+            if (!a.IsActiveAndEnabled || !a.UpdatePosition) continue;
+            for (int j = i + 1; j < _agents.Count; j++)
+            {
+                NavigationAgent b = _agents[j];
+                if (!b.IsActiveAndEnabled || !b.UpdatePosition) continue;
+                Vector3 pa = a.Object.Position, pb = b.Object.Position;
+                if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height)) continue;
+                var d = new Vector2(pa.X - pb.X, pa.Z - pb.Z);
+                float min = a.Radius + b.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min) continue;
+                float dist = MathF.Sqrt(dist2);
+                // Agents on the very same spot part along X, the lower index to the right.
+                Vector2 away = dist > 1e-4f ? d / dist : Vector2.UnitX;
+                float push = (min - dist) * 0.5f;
+                a.Nudge(new Vector3(away.X, 0f, away.Y) * push);
+                b.Nudge(new Vector3(-away.X, 0f, -away.Y) * push);
+            }
+        }
     }
 }

@@ -4,13 +4,15 @@ namespace Nightlatch.Engine.Ui;
 
 /// <summary>
 /// One graphic to draw, in order: its final rect in window pixels, its colour with the button
-/// tint and every alpha applied, the clip rect from scroll views above it, and the window pixels
-/// per reference pixel (for font sizes, corner radii and line widths).
+/// tint and every alpha applied, the alphas alone (graphic times groups, for outlines and shadows),
+/// the clip rect from scroll views above it, and the window pixels per reference pixel (for font
+/// sizes, corner radii and line widths).
 /// </summary>
 public readonly record struct UiDrawItem(
     UiGraphic Graphic,
     UiScreenRect Rect,
     ColorRgba Color,
+    float Alpha,
     bool Clipped,
     UiScreenRect Clip,
     float Scale,

@@ -417,9 +417,10 @@ public sealed class UiSystem
     {
         ColorRgba c = g.Color;
         ColorRgba t = g.StateTint;
-        var color = new ColorRgba(c.R * t.R, c.G * t.G, c.B * t.B, MathX.Clamp01(c.A * t.A * g.Alpha * branch.Alpha));
+        float alpha = MathX.Clamp01(g.Alpha * branch.Alpha);
+        var color = new ColorRgba(c.R * t.R, c.G * t.G, c.B * t.B, MathX.Clamp01(c.A * t.A * alpha));
         bool caret = _focused is not null && ReferenceEquals(_focused.TextLabel, g) && _focused.CaretVisible;
-        _items.Add(new UiDrawItem(g, rect, color, branch.Clipped, branch.Clip, scale, caret));
+        _items.Add(new UiDrawItem(g, rect, color, alpha, branch.Clipped, branch.Clip, scale, caret));
     }
 
     /// <summary>Applies a position set from code, else keeps the content inside its scroll range.</summary>

@@ -1,0 +1,8 @@
+namespace Nightlatch.Engine.Audio.Synthesis;
+
+public enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

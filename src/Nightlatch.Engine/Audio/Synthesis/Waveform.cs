@@ -1,0 +1,9 @@
+namespace Nightlatch.Engine.Audio.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Nightlatch.Engine.Mathematics;
+
+namespace Nightlatch.Engine.Physics;
+
+/// <summary>
+/// Collide-and-slide for a capsule in three passes: up by the step height, across (sliding along
+/// what it meets), then down again to settle on the ground. A thin skin is kept between the capsule
+/// and the world so the next move never starts inside something.
+/// </summary>
+internal sealed class CapsuleMover
+{
+    private const float Skin = 0.01f;
+    private const int SlideIterations = 4;
+    private const int DepenetrationIterations = 4;
+
+    private readonly PhysicsWorld _world;
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly DynamicTree.SweepCastFilterPre _pre;
+    private readonly DynamicTree.SweepCastFilterPost _post;
+
+    private ColliderProxy _self = null!;
+    private int _mask;
+    private JVector _castDirection;
+    private JVector _castPosition;
+    private Vector3 _overlapNormal;
+
+    public CapsuleMover(PhysicsWorld world)
+    {
+        _world = world;
+        _pre = Blocks;
+        _post = AcceptHit;
+    }
+
+    public CharacterMoveResult Move(ColliderProxy self, Vector3 displacement, float stepOffset, float slopeLimit, int mask)
+    {
+        _self = self;
+        _mask = mask;
+        float walkable = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathX.Deg2Rad) - 1e-4f;
+        Vector3 start = self.Position;
+        Vector3 pos = start;
+        var flags = CollisionFlags.None;
+
+        Depenetrate(ref pos);
+
+        var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
+        float vertical = displacement.Y;
+        bool moving = horizontal.LengthSquared() > 1e-12f;
+
+        float stepUp = moving ? stepOffset : 0f;
+        float up = stepUp + MathF.Max(vertical, 0f);
+        float raised = 0f;
+        if (up > 0f)
+        {
+            raised = Cast(ref pos, Vector3.UnitY, up, out _, out _);
+            if (vertical > 0f && raised < up - 1e-5f) flags |= CollisionFlags.Above;
+        }
+        float stepUsed = MathF.Min(raised, stepUp);
+
+        if (moving) Slide(ref pos, horizontal, walkable, ref flags);
+
+        float down = stepUsed + MathF.Max(-vertical, 0f);
+        bool grounded = false;
+        Vector3 groundNormal = Vector3.UnitY;
+        Collider? ground = null;
+        if (down > 0f)
+        {
+            float moved = Cast(ref pos, -Vector3.UnitY, down, out Vector3 n, out ColliderProxy? hit);
+            if (hit is not null && moved < down)
+            {
+                flags |= CollisionFlags.Below;
+                groundNormal = n;
+                ground = hit.Collider;
+                grounded = n.Y >= walkable;
+            }
+        }
+        if (ground is null && vertical <= 0f)
+        {
+            // A capsule resting on the floor moves nowhere down, yet it stands on the ground.
+            Vector3 probe = pos;
+            Cast(ref probe, -Vector3.UnitY, Skin * 3f, out Vector3 n, out ColliderProxy? hit);
+            if (hit is not null)
+            {
+                flags |= CollisionFlags.Below;
+                groundNormal = n;
+                ground = hit.Collider;
+                grounded = n.Y >= walkable;
+            }
+        }
+        _self = null!;
+        return new CharacterMoveResult(pos - start, flags, grounded, groundNormal, ground);
+    }
+
+    private void Slide(ref Vector3 pos, Vector3 move, float walkable, ref CollisionFlags flags)
+    {
+        Vector3 wanted = move;
+        Vector3 remaining = move;
+        for (int i = 0; i < SlideIterations; i++)
+        {
+            float length = remaining.Length();
+            if (length < 1e-6f) return;
+            Vector3 dir = remaining / length;
+            float moved = Cast(ref pos, dir, length, out Vector3 n, out ColliderProxy? hit);
+            if (hit is null) return;
+            flags |= CollisionFlags.Sides;
+            if (n.Y < walkable)
+            {
+                // A wall or a too-steep slope: slide along it without climbing.
+                n = new Vector3(n.X, 0f, n.Z);
+                float h = n.Length();
+                if (h < 1e-6f) return;
+                n /= h;
+            }
+            remaining = dir * (length - moved);
+            remaining -= Vector3.Dot(remaining, n) * n;
+            if (Vector3.Dot(remaining, wanted) <= 0f) return;
+        }
+    }
+
+    /// <summary>Moves <paramref name="pos"/> along <paramref name="dir"/> up to <paramref name="distance"/>, stopping a skin short of the first blocker; returns the distance moved.</summary>
+    private float Cast(ref Vector3 pos, Vector3 dir, float distance, out Vector3 surfaceNormal, out ColliderProxy? hit)
+    {
+        surfaceNormal = Vector3.Zero;
+        hit = null;
+        _castDirection = dir;
+        _castPosition = pos;
+        JVector p = pos;
+        JVector d = dir;
+        JQuaternion q = _self.Orientation;
+        if (!_world.Tree.SweepCastCapsule(_self.Radius, _self.HalfLength, q, p, d, distance + Skin, _pre, _post,
+                out IDynamicTreeProxy? proxy, out _, out _, out JVector normal, out float lambda))
+        {
+            pos += dir * distance;
+            return distance;
+        }
+        hit = (ColliderProxy)proxy!;
+        surfaceNormal = lambda > 0f ? -(Vector3)normal : _overlapNormal;
+        float moved = Math.Clamp(lambda - Skin, 0f, distance);
+        pos += dir * moved;
+        return moved;
+    }
+
+    private bool Blocks(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderProxy q || ReferenceEquals(q, _self)) return false;
+        if (q.Collider.IsTrigger || !PhysicsWorld.Accepts(q, _mask, false)) return false;
+        if (ReferenceEquals(q.Collider.Object, _self.Collider.Object)) return false;
+        if (_self.Body is not null && ReferenceEquals(q.Body, _self.Body)) return false;
+        return !_world.IsIgnored(_self, q);
+    }
+
+    private bool AcceptHit(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda > 0f) return true;
+        // Starting in touch: only what the move pushes into blocks it, so a capsule can always back away.
+        var q = (ColliderProxy)r.Entity!;
+        JQuaternion orientation = _self.Orientation;
+        if (!ContactAt(q, _castPosition, orientation, out Vector3 toOther, out _)) return false;
+        if (Vector3.Dot((Vector3)_castDirection, toOther) <= 0f) return false;
+        _overlapNormal = -toOther;
+        return true;
+    }
+
+    private bool ContactAt(ColliderProxy other, Vector3 at, JQuaternion orientation, out Vector3 toOther, out float penetration)
+    {
+        var capsule = new SupportPrimitives.Capsule(_self.Radius, _self.HalfLength);
+        JVector position = at;
+        bool ok = other.ContactWith(capsule, orientation, position, out _, out _, out JVector normal, out penetration);
+        toOther = normal;
+        return ok && toOther.LengthSquared() > 0.5f;
+    }
+
+    private void Depenetrate(ref Vector3 pos)
+    {
+        var reach = new Vector3(Skin);
+        for (int iteration = 0; iteration < DepenetrationIterations; iteration++)
+        {
+            JBoundingBox box = _self.WorldBoundingBox;
+            Vector3 shift = pos - (Vector3)_self.Position;
+            _world.QueryBox(new JBoundingBox((Vector3)box.Min + shift - reach, (Vector3)box.Max + shift + reach), _candidates);
+            bool pushed = false;
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                var q = (ColliderProxy)_candidates[i];
+                if (!Blocks(q)) continue;
+                if (!ContactAt(q, pos, _self.Orientation, out Vector3 toOther, out float penetration)) continue;
+                if (penetration <= -Skin * 0.5f) continue;
+                pos -= toOther * (penetration + Skin);
+                pushed = true;
+            }
+            _candidates.Clear();
+            if (!pushed) return;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using static Jitter2.Collision.SupportPrimitives;
+
+namespace Nightlatch.Engine.Physics;
+
+/// <summary>
+/// A collider's world shape as the broadphase tree and the narrow-phase tests see it. The world
+/// pose is refreshed by the physics sync when the object's transform or the collider's shape changes.
+/// </summary>
+internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
+{
+    public ColliderProxy(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+    }
+
+    public Collider Collider { get; }
+
+    public ShapeKind Kind { get; private set; }
+    public JVector Position;
+    public JQuaternion Orientation = JQuaternion.Identity;
+    public JVector HalfExtents;
+    public float Radius;
+    public float HalfLength;
+
+    public bool IsRegistered { get; set; }
+    public KinematicBody? Body { get; set; }
+    public int Id { get; }
+    public int ListIndex { get; set; } = -1;
+    public int SyncedTransformVersion { get; set; } = int.MinValue;
+    public bool ShapeDirty { get; set; } = true;
+
+    public int NodePtr { get; set; }
+    public int SetIndex { get; set; } = -1;
+    public JVector Velocity => JVector.Zero;
+    public JBoundingBox WorldBoundingBox { get; private set; }
+
+    public void SetBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        Kind = ShapeKind.Box;
+        HalfExtents = halfExtents;
+        SetPose(center, rotation);
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        // Half extents of the rotated box along the world axes.
+        var e = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        WorldBoundingBox = new JBoundingBox(center - e, center + e);
+    }
+
+    public void SetSphere(Vector3 center, Quaternion rotation, float radius)
+    {
+        Kind = ShapeKind.Sphere;
+        Radius = radius;
+        SetPose(center, rotation);
+        var e = new Vector3(radius);
+        WorldBoundingBox = new JBoundingBox(center - e, center + e);
+    }
+
+    public void SetCapsule(Vector3 center, Quaternion rotation, float radius, float halfLength)
+    {
+        Kind = ShapeKind.Capsule;
+        Radius = radius;
+        HalfLength = halfLength;
+        SetPose(center, rotation);
+        Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * halfLength;
+        Vector3 e = axis + new Vector3(radius);
+        WorldBoundingBox = new JBoundingBox(center - e, center + e);
+    }
+
+    private void SetPose(Vector3 center, Quaternion rotation)
+    {
+        Position = center;
+        Orientation = rotation;
+    }
+
+    /// <summary>World-space segment of a capsule's core (both ends equal for a sphere).</summary>
+    public void CapsuleSegment(out Vector3 a, out Vector3 b)
+    {
+        Vector3 c = Position;
+        Vector3 axis = Vector3.Transform(Vector3.UnitY, (Quaternion)Orientation) * HalfLength;
+        a = c - axis;
+        b = c + axis;
+    }
+
+    public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        return Kind switch
+        {
+            ShapeKind.Box => NarrowPhase.RayCast(new Box(HalfExtents), Orientation, Position, origin, direction, out lambda, out normal),
+            ShapeKind.Sphere => NarrowPhase.RayCast(new Sphere(Radius), Orientation, Position, origin, direction, out lambda, out normal),
+            _ => NarrowPhase.RayCast(new Capsule(Radius, HalfLength), Orientation, Position, origin, direction, out lambda, out normal),
+        };
+    }
+
+    public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        JVector still = JVector.Zero;
+        return Kind switch
+        {
+            ShapeKind.Box => NarrowPhase.Sweep(support, new Box(HalfExtents), orientation, Orientation, position, Position, sweep, still, out pointA, out pointB, out normal, out lambda),
+            ShapeKind.Sphere => NarrowPhase.Sweep(support, new Sphere(Radius), orientation, Orientation, position, Position, sweep, still, out pointA, out pointB, out normal, out lambda),
+            _ => NarrowPhase.Sweep(support, new Capsule(Radius, HalfLength), orientation, Orientation, position, Position, sweep, still, out pointA, out pointB, out normal, out lambda),
+        };
+    }
+
+    /// <summary>Signed penetration against another proxy (positive when overlapping) with the normal pointing from this shape to the other.</summary>
+    public bool Contact(ColliderProxy other, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+    {
+        return Kind switch
+        {
+            ShapeKind.Box => other.ContactWith(new Box(HalfExtents), Orientation, Position, out pointA, out pointB, out normal, out penetration),
+            ShapeKind.Sphere => other.ContactWith(new Sphere(Radius), Orientation, Position, out pointA, out pointB, out normal, out penetration),
+            _ => other.ContactWith(new Capsule(Radius, HalfLength), Orientation, Position, out pointA, out pointB, out normal, out penetration),
+        };
+    }
+
+    /// <summary>Contact of a query shape (as shape A) against this proxy (as shape B).</summary>
+    public bool ContactWith<T>(in T support, in JQuaternion orientation, in JVector position,
+        out JVector pointA, out JVector pointB, out JVector normal, out float penetration) where T : ISupportMappable
+    {
+        return Kind switch
+        {
+            ShapeKind.Box => NarrowPhase.Collision(support, new Box(HalfExtents), orientation, Orientation, position, Position, out pointA, out pointB, out normal, out penetration),
+            ShapeKind.Sphere => NarrowPhase.Collision(support, new Sphere(Radius), orientation, Orientation, position, Position, out pointA, out pointB, out normal, out penetration),
+            _ => NarrowPhase.Collision(support, new Capsule(Radius, HalfLength), orientation, Orientation, position, Position, out pointA, out pointB, out normal, out penetration),
+        };
+    }
+
+    public bool Overlaps<T>(in T support, in JQuaternion orientation, in JVector position) where T : ISupportMappable
+    {
+        return Kind switch
+        {
+            ShapeKind.Box => NarrowPhase.Overlap(support, new Box(HalfExtents), orientation, Orientation, position, Position),
+            ShapeKind.Sphere => NarrowPhase.Overlap(support, new Sphere(Radius), orientation, Orientation, position, Position),
+            _ => NarrowPhase.Overlap(support, new Capsule(Radius, HalfLength), orientation, Orientation, position, Position),
+        };
+    }
+
+    public bool Overlaps(ColliderProxy other)
+    {
+        return Kind switch
+        {
+            ShapeKind.Box => other.Overlaps(new Box(HalfExtents), Orientation, Position),
+            ShapeKind.Sphere => other.Overlaps(new Sphere(Radius), Orientation, Position),
+            _ => other.Overlaps(new Capsule(Radius, HalfLength), Orientation, Position),
+        };
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Nightlatch.Engine.Core;
+
+namespace Nightlatch.Engine.Physics;
+
+/// <summary>
+/// Finds the touching pairs of each physics step, compares them with the last step's and sends the
+/// trigger and collision events (the rules are written on <see cref="PhysicsWorld"/>).
+/// </summary>
+internal sealed class ContactTracker
+{
+    private enum EventKind
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    private sealed class Pair
+    {
+        public ColliderProxy A = null!;
+        public ColliderProxy B = null!;
+        public bool Trigger;
+        public int Stamp;
+    }
+
+    private readonly record struct PendingEvent(EventKind Kind, ColliderProxy Self, Collider Other, Collision? Collision);
+
+    private readonly PhysicsWorld _world;
+    private readonly GameEngine _engine;
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly Stack<Pair> _pool = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<PendingEvent> _events = new();
+    private readonly List<long> _ended = new();
+    private int _stamp;
+
+    public ContactTracker(PhysicsWorld world, GameEngine engine)
+    {
+        _world = world;
+        _engine = engine;
+    }
+
+    public int PairCount => _pairs.Count;
+
+    public void Step()
+    {
+        _stamp++;
+        FindContacts();
+        EndMissingPairs();
+        Dispatch();
+    }
+
+    /// <summary>Forgets pairs with a destroyed side without telling anyone (the scene they lived in is gone).</summary>
+    public void DropDestroyed()
+    {
+        _ended.Clear();
+        foreach (KeyValuePair<long, Pair> kv in _pairs)
+        {
+            if (kv.Value.A.Collider.IsDestroyed || kv.Value.B.Collider.IsDestroyed) _ended.Add(kv.Key);
+        }
+        foreach (long key in _ended)
+        {
+            _pool.Push(_pairs[key]);
+            _pairs.Remove(key);
+        }
+        _ended.Clear();
+    }
+
+    private void FindContacts()
+    {
+        IReadOnlyList<ColliderProxy> proxies = _world.Proxies;
+        float offset = MathF.Max(0f, _world.ContactOffset);
+        var grow = new JVector(offset, offset, offset);
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            ColliderProxy p = proxies[i];
+            if (!p.Collider.IsTrigger && p.Body is null) continue;
+            JBoundingBox box = p.WorldBoundingBox;
+            _world.QueryBox(new JBoundingBox(box.Min - grow, box.Max + grow), _candidates);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                var q = (ColliderProxy)_candidates[k];
+                if (ReferenceEquals(q, p) || SameOwner(p, q)) continue;
+                bool trigger = p.Collider.IsTrigger || q.Collider.IsTrigger;
+                long key = PhysicsWorld.PairKey(p.Id, q.Id);
+                _pairs.TryGetValue(key, out Pair? pair);
+                if (pair is not null && pair.Stamp == _stamp) continue;
+                if (_world.IsIgnored(p, q)) continue;
+                Touch(p, q, trigger, key, pair, offset);
+            }
+        }
+        _candidates.Clear();
+    }
+
+    private static bool SameOwner(ColliderProxy p, ColliderProxy q) =>
+        ReferenceEquals(p.Collider.Object, q.Collider.Object) || (p.Body is not null && ReferenceEquals(p.Body, q.Body));
+
+    private void Touch(ColliderProxy p, ColliderProxy q, bool trigger, long key, Pair? pair, float offset)
+    {
+        JVector pointA = default, pointB = default, normal = default;
+        bool touching;
+        if (trigger)
+        {
+            touching = p.Overlaps(q);
+        }
+        else
+        {
+            touching = p.Contact(q, out pointA, out pointB, out normal, out float penetration) && penetration >= -offset;
+        }
+        if (!touching) return;
+
+        if (pair is not null && pair.Trigger != trigger)
+        {
+            // The trigger flag changed while touching: the old contact ends, a new one begins.
+            if (pair.Trigger) QueueTriggerPair(EventKind.TriggerExit, pair.A, pair.B);
+            _pairs.Remove(key);
+            _pool.Push(pair);
+            pair = null;
+        }
+        if (pair is not null)
+        {
+            pair.Stamp = _stamp;
+            if (trigger) QueueTriggerPair(EventKind.TriggerStay, pair.A, pair.B);
+            return;
+        }
+
+        pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        pair.A = p;
+        pair.B = q;
+        pair.Trigger = trigger;
+        pair.Stamp = _stamp;
+        _pairs.Add(key, pair);
+        if (trigger)
+        {
+            QueueTriggerPair(EventKind.TriggerEnter, p, q);
+            return;
+        }
+        Vector3 point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+        Vector3 n = normal;
+        Vector3 va = p.Body?.Velocity ?? Vector3.Zero;
+        Vector3 vb = q.Body?.Velocity ?? Vector3.Zero;
+        _events.Add(new PendingEvent(EventKind.CollisionEnter, p, q.Collider,
+            new Collision(q.Collider) { Point = point, Normal = -n, RelativeVelocity = va - vb }));
+        _events.Add(new PendingEvent(EventKind.CollisionEnter, q, p.Collider,
+            new Collision(p.Collider) { Point = point, Normal = n, RelativeVelocity = vb - va }));
+    }
+
+    private void QueueTriggerPair(EventKind kind, ColliderProxy a, ColliderProxy b)
+    {
+        _events.Add(new PendingEvent(kind, a, b.Collider, null));
+        _events.Add(new PendingEvent(kind, b, a.Collider, null));
+    }
+
+    private void EndMissingPairs()
+    {
+        _ended.Clear();
+        foreach (KeyValuePair<long, Pair> kv in _pairs)
+        {
+            if (kv.Value.Stamp != _stamp) _ended.Add(kv.Key);
+        }
+        foreach (long key in _ended)
+        {
+            Pair pair = _pairs[key];
+            if (pair.Trigger) QueueTriggerPair(EventKind.TriggerExit, pair.A, pair.B);
+            _pairs.Remove(key);
+            _pool.Push(pair);
+        }
+        _ended.Clear();
+    }
+
+    private void Dispatch()
+    {
+        // Handlers may move, deactivate or destroy things; the events of this step were fixed before any ran.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            PendingEvent e = _events[i];
+            SceneObject own = e.Self.Collider.Object;
+            DeliverTo(own, e);
+            SceneObject? bodyObject = e.Self.Body?.Object;
+            if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, e);
+        }
+        _events.Clear();
+    }
+
+    private void DeliverTo(SceneObject o, in PendingEvent e)
+    {
+        if (o.IsDestroyed) return;
+        IReadOnlyList<Component> components = o.Components;
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            if (!o.ActiveInHierarchy) return;
+            Component c = components[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter: c.OnTriggerEnter(e.Other); break;
+                    case EventKind.TriggerStay: c.OnTriggerStay(e.Other); break;
+                    case EventKind.TriggerExit: c.OnTriggerExit(e.Other); break;
+                    default: c.OnCollisionEnter(e.Collision!); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                // One faulty handler must not stop the other contacts of the step.
+                _engine.Log.Exception(ex, $"{c} failed in its {StepName(e.Kind)} step");
+            }
+        }
+    }
+
+    private static string StepName(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => "trigger enter",
+        EventKind.TriggerStay => "trigger stay",
+        EventKind.TriggerExit => "trigger exit",
+        _ => "collision enter",
+    };
+}
