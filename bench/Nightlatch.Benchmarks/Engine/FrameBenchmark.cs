@@ -14,7 +14,7 @@ public class FrameBenchmark
 
     private sealed class Spinner : Component
     {
-        protected override void OnUpdate() => Object.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Engine.Clock.DeltaTime);
+        protected internal override void OnUpdate() => Object.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Engine.Clock.DeltaTime);
     }
 
     private sealed class Blinker : Component
