@@ -10,20 +10,25 @@ public static class WavFile
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(clip);
         int dataBytes = clip.Samples.Length * sizeof(float);
-        Span<byte> header = stackalloc byte[44];
+        // Float samples take the 18-byte format chunk and a fact chunk with the frame count.
+        Span<byte> header = stackalloc byte[58];
         "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 50 + dataBytes);
         "WAVE"u8.CopyTo(header[8..]);
         "fmt "u8.CopyTo(header[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 18);
         BinaryPrimitives.WriteInt16LittleEndian(header[20..], 3);
         BinaryPrimitives.WriteInt16LittleEndian(header[22..], (short)clip.Channels);
         BinaryPrimitives.WriteInt32LittleEndian(header[24..], clip.SampleRate);
         BinaryPrimitives.WriteInt32LittleEndian(header[28..], clip.SampleRate * clip.Channels * sizeof(float));
         BinaryPrimitives.WriteInt16LittleEndian(header[32..], (short)(clip.Channels * sizeof(float)));
         BinaryPrimitives.WriteInt16LittleEndian(header[34..], 32);
-        "data"u8.CopyTo(header[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
+        BinaryPrimitives.WriteInt16LittleEndian(header[36..], 0);
+        "fact"u8.CopyTo(header[38..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[42..], 4);
+        BinaryPrimitives.WriteInt32LittleEndian(header[46..], clip.Frames);
+        "data"u8.CopyTo(header[50..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[54..], dataBytes);
         stream.Write(header);
         Span<byte> sample = stackalloc byte[4];
         foreach (float s in clip.Samples)

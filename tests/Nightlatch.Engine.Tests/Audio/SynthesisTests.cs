@@ -117,7 +117,9 @@ public class SynthesisTests
         Assert.Equal(3, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(20)));
         Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22)));
         Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)));
-        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40)));
-        Assert.Equal(-1f, BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(56)));
+        Assert.Equal(2, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(46)));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(b, 50, 4));
+        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(54)));
+        Assert.Equal(-1f, BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(70)));
     }
 }

@@ -9,12 +9,12 @@ public struct Oscillator
     private const int TableSize = 4096;
     private static readonly float[] SineTable = BuildSineTable();
 
-    private double _phase;
+    private float _phase;
 
     public Oscillator(Waveform shape, double startPhase = 0)
     {
         Shape = shape;
-        _phase = startPhase - Math.Floor(startPhase);
+        _phase = (float)(startPhase - Math.Floor(startPhase));
         PulseWidth = 0.5f;
     }
 
@@ -24,19 +24,22 @@ public struct Oscillator
     public float PulseWidth { get; set; }
 
     /// <summary>The next sample in [-1, 1] at <paramref name="frequency"/> Hz.</summary>
-    public float Next(float frequency, int sampleRate)
+    public float Next(float frequency, int sampleRate) => Step(frequency / sampleRate);
+
+    /// <summary>The next sample, advancing by <paramref name="cycles"/> of a cycle (frequency / sample rate, below 1).</summary>
+    public float Step(float cycles)
     {
-        double dt = frequency / (double)sampleRate;
-        float t = (float)_phase;
+        float t = _phase;
         float value = Shape switch
         {
             Waveform.Sine => Sine(t),
             Waveform.Triangle => t < 0.5f ? 4f * t - 1f : 3f - 4f * t,
-            Waveform.Saw => 2f * t - 1f - Blep(t, (float)dt),
-            _ => Pulse(t, (float)dt),
+            Waveform.Saw => 2f * t - 1f - Blep(t, cycles),
+            _ => Pulse(t, cycles),
         };
-        _phase += dt;
-        if (_phase >= 1d) _phase -= Math.Floor(_phase);
+        t += cycles;
+        if (t >= 1f) t -= (int)t;
+        _phase = t;
         return value;
     }
 
@@ -44,7 +47,7 @@ public struct Oscillator
     public static float Sine(float phase)
     {
         float x = (phase - MathF.Floor(phase)) * TableSize;
-        int i = (int)x;
+        int i = (int)x & (TableSize - 1);
         float frac = x - i;
         return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
     }

@@ -50,29 +50,60 @@ public sealed class Sequencer
             foreach (var n in _notes) size = Math.Max(size, StartFrame(n.Beat) + n.Instrument.LengthFrames(n.Beats * SecondsPerBeat, SampleRate));
         }
         var buffer = new float[size];
-        float[] scratch = [];
+        if (size == 0) return buffer;
+        // Each instrument renders its part into a buffer of its own, in parallel; an instrument whose
+        // filter never moves renders its notes unfiltered and has the whole part filtered once.
+        var seeds = new uint[_notes.Count];
         uint seed = 1;
-        foreach (var n in _notes)
+        for (int i = 0; i < seeds.Length; i++) seeds[i] = seed = seed * 747796405u + 2891336453u;
+        Instrument[] instruments = _notes.Select(n => n.Instrument).Distinct().ToArray();
+        var parts = new float[instruments.Length][];
+        Parallel.For(0, instruments.Length, p => parts[p] = RenderPart(instruments[p], seeds, size, loop));
+        foreach (float[] part in parts)
         {
+            for (int i = 0; i < size; i++) buffer[i] += part[i];
+        }
+        return buffer;
+    }
+
+    private float[] RenderPart(Instrument instrument, uint[] seeds, int size, bool loop)
+    {
+        var part = new float[size];
+        bool shared = instrument.HasFixedFilter;
+        float[] scratch = [];
+        for (int k = 0; k < _notes.Count; k++)
+        {
+            var n = _notes[k];
+            if (!ReferenceEquals(n.Instrument, instrument)) continue;
             float held = n.Beats * SecondsPerBeat;
-            int start = StartFrame(n.Beat) % Math.Max(1, size);
-            int length = Math.Min(n.Instrument.LengthFrames(held, SampleRate), loop ? size : int.MaxValue);
-            seed = seed * 747796405u + 2891336453u;
+            int start = StartFrame(n.Beat) % size;
+            int length = instrument.LengthFrames(held, SampleRate);
             if (start + length <= size)
             {
-                n.Instrument.Render(buffer.AsSpan(start, length), n.Frequency, n.Velocity, held, SampleRate, seed);
+                instrument.Render(part.AsSpan(start, length), n.Frequency, n.Velocity, held, SampleRate, seeds[k], filtered: !shared);
                 continue;
             }
             // A looping note that rings past the end goes on from the start of the buffer.
             if (scratch.Length < length) scratch = new float[length];
             Span<float> note = scratch.AsSpan(0, length);
             note.Clear();
-            n.Instrument.Render(note, n.Frequency, n.Velocity, held, SampleRate, seed);
-            int head = size - start;
-            for (int i = 0; i < head; i++) buffer[start + i] += note[i];
-            for (int i = head; i < length; i++) buffer[i - head] += note[i];
+            instrument.Render(note, n.Frequency, n.Velocity, held, SampleRate, seeds[k], filtered: !shared);
+            int at = start;
+            for (int i = 0; i < length; i++)
+            {
+                part[at] += note[i];
+                if (++at == size) at = 0;
+            }
         }
-        return buffer;
+        if (!shared || !instrument.IsFiltered) return part;
+        StateVariableFilter filter = instrument.CreateFilter(SampleRate);
+        // A loop's filter starts as it would on the second time round: settled on the end of the part.
+        if (loop)
+        {
+            for (int i = Math.Max(0, size - SampleRate / 2); i < size; i++) filter.Process(part[i]);
+        }
+        for (int i = 0; i < size; i++) part[i] = filter.Process(part[i]);
+        return part;
     }
 
     private int StartFrame(float beat) => (int)MathF.Round(beat * SecondsPerBeat * SampleRate);

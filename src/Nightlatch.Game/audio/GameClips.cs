@@ -1,0 +1,110 @@
+using Nightlatch.Engine.Audio;
+
+namespace Nightlatch.Game.Audio;
+
+/// <summary>
+/// Every sound of the game, synthesized in code once per process (the first use of <see cref="Shared"/>
+/// builds them, on several threads at once) and shared by all scenes. Scene builders hand them to the
+/// scene's <see cref="AudioClipsSource"/> with <see cref="AssignTo"/>.
+/// </summary>
+public sealed class GameClips
+{
+    private static readonly Lazy<GameClips> SharedSet = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Each clip's name, recipe and sample rate, in the order of <see cref="All"/>.</summary>
+    internal static readonly (string Name, Func<float[]> Recipe, int Rate)[] Recipes =
+    [
+        ("GamePlayTheme", ThemeMusic.GamePlayLoop, ThemeMusic.Rate),
+        ("MainMenuTheme", ThemeMusic.MenuTheme, ThemeMusic.Rate),
+        ("LevelSelectionTheme", ThemeMusic.SelectionLoop, ThemeMusic.Rate),
+        ("DeathSting", EffectSounds.DeathSting, EffectSounds.Rate),
+        ("Siren", EffectSounds.Siren, EffectSounds.Rate),
+        ("LevelFailed", ThemeMusic.LevelFailed, ThemeMusic.Rate),
+        ("LevelSuccess", ThemeMusic.LevelSuccess, ThemeMusic.Rate),
+        ("AchievementUnlocked", ThemeMusic.Achievement, ThemeMusic.Rate),
+        ("JumpScare", EffectSounds.JumpScare, EffectSounds.Rate),
+        ("DoorCreak", EffectSounds.DoorCreak, EffectSounds.Rate),
+        ("LockedLock", EffectSounds.LockedRattle, EffectSounds.Rate),
+        ("PowerButton", EffectSounds.PowerSwitch, EffectSounds.Rate),
+        ("Grab", EffectSounds.Grab, EffectSounds.Rate),
+        ("ButtonClick", EffectSounds.SoftClick, EffectSounds.Rate),
+        ("PlayButtonClick", EffectSounds.PlayChirp, EffectSounds.Rate),
+        ("CloseButtonClick", EffectSounds.CloseChirp, EffectSounds.Rate),
+        ("TypewriterTick", EffectSounds.TypewriterTick, EffectSounds.Rate),
+    ];
+
+    private GameClips()
+    {
+        var jobs = Recipes;
+        var clips = new AudioClip[jobs.Length];
+        Parallel.For(0, jobs.Length, i => clips[i] = new AudioClip(jobs[i].Name, jobs[i].Recipe(), 1, jobs[i].Rate));
+        All = clips;
+        GamePlayTheme = clips[0];
+        MainMenuTheme = clips[1];
+        LevelSelectionTheme = clips[2];
+        DeathSting = clips[3];
+        Siren = clips[4];
+        LevelFailed = clips[5];
+        LevelSuccess = clips[6];
+        AchievementUnlocked = clips[7];
+        JumpScare = clips[8];
+        DoorCreak = clips[9];
+        LockedLock = clips[10];
+        PowerButton = clips[11];
+        Grab = clips[12];
+        ButtonClick = clips[13];
+        PlayButtonClick = clips[14];
+        CloseButtonClick = clips[15];
+        TypewriterTick = clips[16];
+    }
+
+    /// <summary>The clips of this process, synthesized on first use.</summary>
+    public static GameClips Shared => SharedSet.Value;
+
+    /// <summary>Synthesizes a fresh set (benchmarks and tools; the game uses <see cref="Shared"/>).</summary>
+    public static GameClips Synthesize() => new();
+
+    public IReadOnlyList<AudioClip> All { get; }
+
+    /// <summary>The tense game-play music, a seamless loop of about 31 s.</summary>
+    public AudioClip GamePlayTheme { get; }
+    public AudioClip MainMenuTheme { get; }
+    public AudioClip LevelSelectionTheme { get; }
+    public AudioClip DeathSting { get; }
+    public AudioClip Siren { get; }
+    public AudioClip LevelFailed { get; }
+    public AudioClip LevelSuccess { get; }
+    public AudioClip AchievementUnlocked { get; }
+    public AudioClip JumpScare { get; }
+    public AudioClip DoorCreak { get; }
+    public AudioClip LockedLock { get; }
+    public AudioClip PowerButton { get; }
+    public AudioClip Grab { get; }
+    public AudioClip ButtonClick { get; }
+    public AudioClip PlayButtonClick { get; }
+    public AudioClip CloseButtonClick { get; }
+    public AudioClip TypewriterTick { get; }
+
+    /// <summary>Puts each clip in the registry field it is named for.</summary>
+    public void AssignTo(AudioClipsSource registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.MainMenuClip = MainMenuTheme;
+        registry.LevelSelectionClip = LevelSelectionTheme;
+        registry.GamePlayClip = GamePlayTheme;
+        registry.PlayButtonClick = PlayButtonClick;
+        registry.CloseButtonClip = CloseButtonClick;
+        registry.GenericButtonClip = ButtonClick;
+        registry.LevelFailedClip = LevelFailed;
+        registry.LevelSuccessClip = LevelSuccess;
+        registry.AchievementUnlockedClip = AchievementUnlocked;
+        registry.JumpScars = JumpScare;
+        registry.typewritterEfect = TypewriterTick;
+        registry.grab = Grab;
+        registry.Door = DoorCreak;
+        registry.LockedLock = LockedLock;
+        registry.PlayerDead = DeathSting;
+        registry.PowerButton = PowerButton;
+        registry.SirenHead = Siren;
+    }
+}
