@@ -4,15 +4,18 @@ using Nightlatch.Engine.Threading;
 namespace Nightlatch.Services.Backend;
 
 /// <summary>
-/// The client over the embedded back-end. Each request runs on a worker thread, like a network
-/// round trip, and its one handler is posted to the main thread. The session ticket of the last
-/// successful login is kept here and never handed to the game.
+/// The client over the embedded back-end. Requests run on a worker thread, like a network round
+/// trip, one after another in the order they were sent (so a score posted before a board request
+/// is on that board), and each one's handler is posted to the main thread. The session ticket of
+/// the last successful login is kept here and never handed to the game.
 /// </summary>
 public sealed class EmbeddedBackendClient : IBackendClient, IDisposable
 {
     private readonly EmbeddedBackend _backend;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly bool _ownsBackend;
+    private readonly object _queueGate = new();
+    private Task _queue = Task.CompletedTask;
     private volatile string? _sessionTicket;
 
     public EmbeddedBackendClient(EmbeddedBackend backend, MainThreadDispatcher dispatcher, bool ownsBackend = false)
@@ -85,29 +88,31 @@ public sealed class EmbeddedBackendClient : IBackendClient, IDisposable
 
     private void Run<T>(Func<T> call, Action<T> onResult, Action<BackendError> onError)
     {
-        _ = Task.Run(() =>
+        lock (_queueGate) _queue = _queue.ContinueWith(_ => Answer(call, onResult, onError), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private void Answer<T>(Func<T> call, Action<T> onResult, Action<BackendError> onError)
+    {
+        BackendError error;
+        try
         {
-            BackendError error;
-            try
-            {
-                T result = call();
-                _dispatcher.Post(() => onResult(result));
-                return;
-            }
-            catch (BackendException e)
-            {
-                error = e.Error;
-            }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                error = new BackendError(BackendErrorCode.ServiceUnavailable, $"The back-end store cannot be used: {e.Message}");
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong, the request still ends in its failure handler.
-                error = new BackendError(BackendErrorCode.InternalError, $"The back-end failed: {e.Message}");
-            }
-            _dispatcher.Post(() => onError(error));
-        });
+            T result = call();
+            _dispatcher.Post(() => onResult(result));
+            return;
+        }
+        catch (BackendException e)
+        {
+            error = e.Error;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error = new BackendError(BackendErrorCode.ServiceUnavailable, $"The back-end store cannot be used: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the request still ends in its failure handler.
+            error = new BackendError(BackendErrorCode.InternalError, $"The back-end failed: {e.Message}");
+        }
+        _dispatcher.Post(() => onError(error));
     }
 }

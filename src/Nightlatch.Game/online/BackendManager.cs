@@ -1,0 +1,365 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Nightlatch.Engine.Core;
+using Nightlatch.Game.game;
+using Nightlatch.Services.Backend;
+
+namespace Nightlatch.Game.online;
+
+/// <summary>
+/// Connects the progress record to the back-end. At scene start it merges the device copy into
+/// the live record and logs in; after a login it pushes the record (new account) or fetches and
+/// merges the stored one (existing account), then posts the score and asks for the leaderboard.
+/// Every back-end answer arrives later, on the main thread, in one of the handlers below.
+/// </summary>
+public sealed class BackendManager : Component
+{
+    /// <summary>Preference holding this installation's own custom login identifier.</summary>
+    public const string CustomLoginIdKey = "CustomLoginId";
+    public const int CustomLoginIdLength = 14;
+    private const string SetPlayerNameKey = "SetPlayerName";
+    private const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+
+    /// <summary>The game's title on the back-end, 4 letters and digits, sent with every login.</summary>
+    public string TitleID = "NL7K";
+    /// <summary>Log in with the custom identifier (the desktop's login).</summary>
+    public bool PC = true;
+    /// <summary>Log in with the device identifier.</summary>
+    public bool Andriod;
+    /// <summary>Log in through the platform's game-services account.</summary>
+    public bool iOS;
+    public bool IsLogin;
+    public string DeviceId = "";
+    public string DeviceName = "";
+    public string OS = "";
+    public CustomIdLoginRequest customIDRequest = new();
+    public AndroidDeviceLoginRequest AndriodDeviceRequest = new();
+    public DisplayNameUpdateRequest UpdateTitleNameRequest = new();
+    /// <summary>The shared progress record.</summary>
+    public GameData Gdata = null!;
+    /// <summary>The back-end client; when scene data gives none, the embedded back-end in the user data folder.</summary>
+    public IBackendClient? Client;
+
+    private bool _ownsClient;
+
+    /// <summary>The registered manager.</summary>
+    public static BackendManager Instance { get; internal set; } = null!;
+
+    /// <summary>The account identifier from a login that created the account; empty otherwise.</summary>
+    public string _backendPlayerId { get; private set; } = "";
+
+    /// <summary>False while a leaderboard request is outstanding, true once its rows were handed over.</summary>
+    public bool _isLeaderboardReady { get; private set; }
+
+    private IBackendClient Backend => Client ?? throw new InvalidOperationException("The back-end manager has no client.");
+
+    protected override void OnCreate()
+    {
+        if (!Instance.Exists()) Instance = this;
+        else Object.KeepAcrossScenes();
+        if (Client is null)
+        {
+            Client = new EmbeddedBackendClient(new EmbeddedBackend(EmbeddedBackend.DefaultPath, Engine.Log), Engine.Dispatcher, ownsBackend: true);
+            _ownsClient = true;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        GetSavedSettings();
+        if (PC)
+        {
+            customIDRequest.CustomId = InstallationCustomId();
+            customIDRequest.CreateAccount = true;
+            customIDRequest.TitleId = TitleID;
+            Backend.LoginWithCustomId(customIDRequest, OnCustomLoginSuccess, OnCustomLoginFailure);
+        }
+        if (Andriod)
+        {
+            ReadDeviceInfo();
+            AndriodDeviceRequest.AndroidDeviceId = DeviceId;
+            AndriodDeviceRequest.AndroidDevice = DeviceName;
+            AndriodDeviceRequest.OS = OS;
+            AndriodDeviceRequest.CreateAccount = true;
+            AndriodDeviceRequest.TitleId = TitleID;
+            Backend.LoginWithAndroidDeviceId(AndriodDeviceRequest, OnDeviceLoginSuccess, OnDeviceLoginFailure);
+        }
+        if (iOS)
+        {
+            ReadDeviceInfo();
+            // The platform answers the authentication later, like every outside service.
+            Engine.Dispatcher.Post(OnGameServicesAuthenticated);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ownsClient && Client is IDisposable owned) owned.Dispose();
+    }
+
+    /// <summary>Saves the progress record on the device and on the back-end.</summary>
+    public void SendGameData()
+    {
+        try
+        {
+            string json = Gdata.ToJson();
+            Engine.Preferences.SetString(nameof(BackendDataKey.GameData), json);
+            Engine.Preferences.Save();
+            Engine.Log.Info(json);
+            SaveUserCustomDatatoServer(nameof(BackendDataKey.GameData), json);
+        }
+        catch (Exception e)
+        {
+            // The device copy is written before the back-end is asked, so a refusal loses nothing.
+            Engine.Log.Warning(",.,.,..,.,.,., Exception././././//" + e.Message);
+        }
+    }
+
+    /// <summary>Saves the record, then sends its name as the player's display name; refused (thrown) before a login.</summary>
+    public void UpdatePlayerDisplayName()
+    {
+        // Remembered so that a name chosen while offline is sent at the next login.
+        Engine.Preferences.SetInt(SetPlayerNameKey, 1);
+        SetPlayerDisplayName();
+        Backend.UpdateDisplayName(UpdateTitleNameRequest,
+            result => Engine.Log.Info("DisPlay Name Updated Sucessfully" + result),
+            error => Engine.Log.Warning("Update Player Name Error" + error.Error));
+    }
+
+    /// <summary>Posts one statistic; does nothing before a login.</summary>
+    public void UpdatePlayerStat(string nameOfStat, int value)
+    {
+        if (!IsLogin) return;
+        var request = new StatisticsUpdateRequest
+        {
+            Statistics = [new StatisticUpdate { StatisticName = nameOfStat, Value = value, Version = 0 }],
+        };
+        Backend.UpdatePlayerStatistics(request,
+            _ => Engine.Log.Info("Stats Updated Succesfully"),
+            error => Engine.Log.Warning("Sending Stat Failed" + error.GenerateErrorReport()));
+    }
+
+    /// <summary>Asks for the first 100 entries of a statistic's board and hands them to the leaderboard.</summary>
+    public void GetLeaderboard(string stat)
+    {
+        Engine.Log.Info("HELOOOOOOO WORLD");
+        if (!IsLogin) return;
+        _isLeaderboardReady = false;
+        var entries = new List<PlayerData>();
+        var request = new LeaderboardRequest
+        {
+            StatisticName = stat,
+            StartPosition = 0,
+            MaxResultsCount = 100,
+            ProfileConstraints = new ProfileConstraints { ShowDisplayName = true, ShowOrigination = true },
+        };
+        Backend.GetLeaderboard(request, result => OnLeaderboardResult(stat, entries, result), error =>
+        {
+            Engine.Log.Warning("LeaderBoard Failed");
+            Engine.Log.Warning(error.GenerateErrorReport());
+        });
+    }
+
+    internal void GetSavedSettings()
+    {
+        foreach (string key in new[] { nameof(BackendDataKey.GameData), nameof(BackendDataKey.InAppPurchasesData) })
+        {
+            if (Engine.Preferences.HasKey(key)) UpdateDataLocally(Engine.Preferences.GetString(key), key);
+        }
+    }
+
+    /// <summary>Merges a stored record into the live one (a counter never goes down, a name is taken when present), then saves.</summary>
+    internal void UpdateDataLocally(string json, string key)
+    {
+        Engine.Log.Info("Updating Data From Server");
+        if (key == nameof(BackendDataKey.GameData))
+        {
+            try
+            {
+                GameData loaded = GameData.FromJson(json);
+                if (loaded.LevelCompleted > Gdata.LevelCompleted) Gdata.LevelCompleted = loaded.LevelCompleted;
+                if (loaded.TotalScores > Gdata.TotalScores) Gdata.TotalScores = loaded.TotalScores;
+                if (loaded.Coins > Gdata.Coins) Gdata.Coins = loaded.Coins;
+                if (loaded.Cash > Gdata.Cash) Gdata.Cash = loaded.Cash;
+                if (loaded.SetPlayerName) Gdata.SetPlayerName = true;
+                if (loaded.PlayerName is not null) Gdata.PlayerName = loaded.PlayerName;
+            }
+            catch (JsonException e)
+            {
+                Engine.Log.Warning($"The stored progress record could not be read ({e.Message}); the current record is kept.");
+            }
+        }
+        SendGameData();
+    }
+
+    internal void GetUserCustomData(string key)
+    {
+        var request = new UserDataRequest { PlayerId = _backendPlayerId, Keys = null };
+        Backend.GetUserData(request, result =>
+        {
+            if (result.Data is null || result.Data.Count == 0)
+            {
+                Engine.Log.Info(request.ToString());
+                Engine.Log.Info("Null/NO Data Fetching from Server...");
+                return;
+            }
+            foreach ((string storedKey, UserDataRecord record) in result.Data)
+            {
+                if (storedKey != key) continue;
+                UpdateDataLocally(record?.Value ?? "", key);
+                break;
+            }
+        }, _ => Engine.Log.Warning("Failed to Fetch Data From Server"));
+    }
+
+    internal void SaveUserCustomDatatoServer(string key, string value)
+    {
+        var request = new UserDataUpdateRequest { Data = new Dictionary<string, string> { [key] = value } };
+        Backend.UpdateUserData(request,
+            _ => Engine.Log.Info($"\"{key}\" data sent to the server"),
+            error => Engine.Log.Warning($"Sending \"{key}\" data to the server failed: {error.Error}"));
+    }
+
+    internal void SetPlayerDisplayName()
+    {
+        Engine.Log.Info("Setting player display name");
+        UpdateTitleNameRequest.DisplayName = Gdata.PlayerName;
+        SendGameData();
+    }
+
+    internal void LoginWithiOS(string id)
+    {
+        var request = new GameServicesLoginRequest { TitleId = TitleID, CreateAccount = true, PlayerId = id };
+        Backend.LoginWithGameServices(request, OnDeviceLoginSuccess, OnDeviceLoginFailure);
+    }
+
+    private void OnGameServicesAuthenticated()
+    {
+        string? user = Engine.Platform.GameServicesUserId;
+        if (!string.IsNullOrEmpty(user)) LoginWithiOS(user);
+        else Engine.Log.Warning("Login failed");
+    }
+
+    private void OnCustomLoginSuccess(LoginResult result)
+    {
+        if (result.NewlyCreated)
+        {
+            Engine.Log.Info("User Created First Time");
+            _backendPlayerId = result.PlayerId;
+            if (Engine.Preferences.GetInt(SetPlayerNameKey) == 1) UpdatePlayerDisplayName();
+            else Engine.Log.Info("HELOOOOOOOOOOOOOOO");
+            SendGameData();
+        }
+        else
+        {
+            Engine.Log.Info("User was Already Created");
+            GetUserCustomData(nameof(BackendDataKey.GameData));
+            GetUserCustomData(nameof(BackendDataKey.InAppPurchasesData));
+            // A name chosen while no login had succeeded still reaches the back-end.
+            if (Engine.Preferences.GetInt(SetPlayerNameKey) == 1) UpdatePlayerDisplayName();
+        }
+        IsLogin = true;
+        UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+        GetLeaderboard(nameof(BackendDataKey.TotalScore));
+    }
+
+    private void OnCustomLoginFailure(BackendError error)
+    {
+        Engine.Log.Warning("Custom Login Error" + error.Error);
+        IsLogin = false;
+    }
+
+    private void OnDeviceLoginSuccess(LoginResult result)
+    {
+        if (result.NewlyCreated)
+        {
+            Engine.Log.Info("User Created First Time");
+            _backendPlayerId = result.PlayerId;
+            NameStep();
+            SendGameData();
+            IsLogin = true;
+            GetLeaderboard(nameof(BackendDataKey.TotalScore));
+        }
+        else
+        {
+            Engine.Log.Info("User was Already Created");
+            GetUserCustomData(nameof(BackendDataKey.GameData));
+            GetUserCustomData(nameof(BackendDataKey.InAppPurchasesData));
+            NameStep();
+            IsLogin = true;
+            UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+            GetLeaderboard(nameof(BackendDataKey.TotalScore));
+        }
+    }
+
+    private void OnDeviceLoginFailure(BackendError error)
+    {
+        Engine.Log.Warning("Andriod Login Failed");
+        Engine.Log.Warning("Error is " + error.ErrorMessage);
+        IsLogin = false;
+    }
+
+    private void NameStep()
+    {
+        if (Engine.Preferences.GetInt(SetPlayerNameKey) == 1)
+        {
+            UpdatePlayerDisplayName();
+            UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+        }
+        else
+        {
+            Engine.Log.Info("Poping Out Naming Pannel");
+        }
+    }
+
+    private void OnLeaderboardResult(string stat, List<PlayerData> entries, LeaderboardResult result)
+    {
+        if (result.Leaderboard is null)
+        {
+            Engine.Log.Info("Leader Board is Empty");
+            return;
+        }
+        foreach (LeaderboardEntry? entry in result.Leaderboard)
+        {
+            if (entry is null)
+            {
+                Engine.Log.Warning("The leaderboard answer holds an empty entry; it is left out.");
+                continue;
+            }
+            entries.Add(new PlayerData
+            {
+                DisplayName = entry.DisplayName,
+                PlayerBackendId = entry.PlayerId,
+                Position = entry.Position,
+                Score = entry.StatValue,
+                origination = entry.Profile?.Origination,
+            });
+        }
+        if (!LeaderboardManager.Instance.Exists())
+        {
+            // The menu was left before the answer came; there is no panel to fill.
+            Engine.Log.Info("Leader Board arrived with no leaderboard panel to show it");
+            return;
+        }
+        LeaderboardManager.Instance.OnLeaderboardReadyEvent(stat, entries);
+        _isLeaderboardReady = true;
+    }
+
+    private void ReadDeviceInfo()
+    {
+        DeviceId = Engine.Platform.DeviceId;
+        DeviceName = Engine.Platform.DeviceName;
+        OS = Engine.Platform.OperatingSystem;
+    }
+
+    /// <summary>This installation's own identifier, made once and kept, so no two installations share an account.</summary>
+    private string InstallationCustomId()
+    {
+        string id = Engine.Preferences.GetString(CustomLoginIdKey);
+        if (id.Length == CustomLoginIdLength && id.All(char.IsAsciiLetter)) return id;
+        id = RandomNumberGenerator.GetString(Letters, CustomLoginIdLength);
+        Engine.Preferences.SetString(CustomLoginIdKey, id);
+        Engine.Preferences.Save();
+        return id;
+    }
+}
