@@ -1,0 +1,9 @@
+namespace Nightlatch.Services.Ads;
+
+/// <summary>How a secondary-network advert shown with a result callback ended.</summary>
+public enum ShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}
