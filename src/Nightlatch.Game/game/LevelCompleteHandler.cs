@@ -1,5 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.ads;
 
 namespace Nightlatch.Game.game;
 
@@ -20,6 +21,7 @@ public sealed class LevelCompleteHandler : Component
                 Reveal(NextLevelBtn, 0.3f, () =>
                 {
                     Engine.Log.Info("Buttons Appeared ");
+                    MonetizationManager.instance?.ShowInterstitialMediation();
                 })));
     }
 

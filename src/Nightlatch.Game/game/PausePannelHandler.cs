@@ -1,5 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
+using Nightlatch.Game.ads;
 
 namespace Nightlatch.Game.game;
 
@@ -21,6 +22,7 @@ public sealed class PausePannelHandler : Component
             Grow(Restart, 1f, 0.25f, () =>
                 Grow(Resume, 1f, 0.25f, () =>
                 {
+                    MonetizationManager.instance?.ShowPrimaryInstertialMediation();
                     Engine.Log.Info("HELLOOO");
                     Engine.Clock.TimeScale = 0f;
                 })));

@@ -4,6 +4,9 @@ using Nightlatch.Engine.Events;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.ads;
+using Nightlatch.Game.Audio;
+using Nightlatch.Game.online;
 
 namespace Nightlatch.Game.game;
 
@@ -72,10 +75,14 @@ public sealed class UIManager : Component
         OnTimesUp.Add(TimesUp);
         OnCameraCaught.Add(CameraCaught);
         OnWatchVideoSuccessfully.Add(WatchVideoSucceeded);
+        SoundManager.Instance?.Play();
+        SoundManager.Instance?.PlayBackgroundMusic(AudioClipsSource.Instance?.GamePlayClip);
+        MonetizationManager.instance?.HideBannerAd();
     }
 
     public void OnObjectivePannelShow()
     {
+        SoundManager.Instance?.Play();
         ObjectivePannel.SetActive(true);
         UiLabel label = ObjectiveLabel;
         label.Text = ObjectiveHandler.Instance!.ObjectiveDescriptions[Game.SelectedLevel - 1];
@@ -85,12 +92,14 @@ public sealed class UIManager : Component
     public void ObjectPannelOKBtnClick()
     {
         GrowWindow(ObjectivePannel, 0f, Ease.InBack, realTime: false, () => ObjectivePannel.SetActive(false));
+        PlayClick();
     }
 
     public void OnGamePausePannelShow()
     {
         Controller.SetHudDrawn(false);
         PausePannel.SetActive(true);
+        PlayClick();
         // The game keeps running behind the panel until its buttons are in; the handler then stops the clock.
         GrowWindow(PausePannel, 1.35f, Ease.OutBounce, realTime: true, () => PausePannel.GetComponent<PausePannelHandler>()!.OnPausePannelOpen());
     }
@@ -99,6 +108,7 @@ public sealed class UIManager : Component
     {
         Engine.Clock.TimeScale = 1f;
         PausePannel.GetComponent<PausePannelHandler>()!.OnPausePannelClose();
+        PlayClick();
     }
 
     public void OnRestartLevel()
@@ -106,13 +116,16 @@ public sealed class UIManager : Component
         CancelInvoke(nameof(OnNextLevel));
         Game.ChangeScene("GamePlay");
         Engine.Clock.TimeScale = 1f;
+        PlayClick();
     }
 
     public void OnMainMenuButtonClick(string sceneName)
     {
         CancelInvoke(nameof(OnNextLevel));
         Game.ChangeScene(sceneName);
+        MonetizationManager.instance?.ShowInterstitialMediation();
         Engine.Clock.TimeScale = 1f;
+        PlayClick();
     }
 
     public void OnLevelCompletePannelShow()
@@ -133,6 +146,7 @@ public sealed class UIManager : Component
         Engine.Log.Info("Game data is " + Gdata.ToJson());
         Engine.Log.Info("Selected level" + Game.SelectedLevel.ToString(CultureInfo.InvariantCulture));
         Game.ChangeScene(Game.SelectedLevel <= 10 ? "Loading" : "MainMenu");
+        PlayClick();
     }
 
     public void OnLevelFailedPannelShow()
@@ -144,6 +158,7 @@ public sealed class UIManager : Component
             Engine.Clock.TimeScale = 0f;
             Engine.Log.Info("LEVEL Failked");
             LevelFailedPannel.GetComponent<levelFailedHandler>()!.AppearBtns();
+            PostScore();
         });
     }
 
@@ -164,11 +179,14 @@ public sealed class UIManager : Component
         Cashtxt.Text = Gdata.Cash.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void watchRewardedVideo()
-    {
-    }
+    /// <summary>The watch button's click; the button's binding starts the video through the ad manager.</summary>
+    public void watchRewardedVideo() => PlayClick();
 
-    public void CrosPromoLinkOpen() => Engine.Platform.OpenUrl(AndroidLink);
+    public void CrosPromoLinkOpen()
+    {
+        Engine.Platform.OpenUrl(AndroidLink);
+        PlayClick();
+    }
 
     private UiLabel ObjectiveLabel => ObjectivePannel.GetChild(0).GetChild(0).GetComponent<UiLabel>()!;
 
@@ -179,6 +197,8 @@ public sealed class UIManager : Component
         // Progress only rises; the record keeps the highest level won.
         if (Game.SelectedLevel >= Gdata.LevelCompleted) Gdata.LevelCompleted = Game.SelectedLevel;
         TimerObject.GetComponent<TimerScript>()!.LevelCompleteOrFailed = true;
+        PostScore();
+        Backend?.SendGameData();
         Invoke(nameof(OnNextLevel), 2f);
     }
 
@@ -217,6 +237,13 @@ public sealed class UIManager : Component
         // Shrunk while hidden, so the next message grows from nothing again.
         Engine.Tweens.Scale(o, 0f, PanelSeconds).SetEase(Ease.OutBounce);
     }
+
+    /// <summary>The back-end manager of the run; a level started straight from the command line has none.</summary>
+    private static BackendManager? Backend => BackendManager.Instance.Exists() ? BackendManager.Instance : null;
+
+    private void PostScore() => Backend?.UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+
+    private static void PlayClick() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
 
     private void GrowWindow(SceneObject panel, float to, Ease ease, bool realTime, Action whenDone) =>
         Engine.Tweens.Scale(panel.GetChild(0), to, PanelSeconds).SetEase(ease).SetRealTime(realTime).OnComplete(whenDone);

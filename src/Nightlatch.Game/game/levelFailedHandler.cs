@@ -1,5 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.ads;
 
 namespace Nightlatch.Game.game;
 
@@ -17,9 +18,7 @@ public sealed class levelFailedHandler : Component
     {
         Header.SetActive(true);
         Reveal(MainMenuBtn, 0.2f, () =>
-            Reveal(RestartBtn, 0.25f, () =>
-            {
-            }));
+            Reveal(RestartBtn, 0.25f, () => MonetizationManager.instance?.ShowInterstitialMediation()));
     }
 
     private void Reveal(SceneObject button, float seconds, Action then) =>
