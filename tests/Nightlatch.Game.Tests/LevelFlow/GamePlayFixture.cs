@@ -64,7 +64,14 @@ internal sealed class GamePlayFixture : IDisposable
 
     public LevelSetting Level => Controller.GameLevel[Game.SelectedLevel - 1];
 
-    public SceneObject Find(string name) => FindIn(Engine.AllRoots(), name) ?? throw new InvalidOperationException($"No object '{name}' in the scene.");
+    /// <summary>The first object of this name at any depth, or a path of names below it ("Panel/Window/Button").</summary>
+    public SceneObject Find(string path)
+    {
+        string[] parts = path.Split('/', 2);
+        SceneObject? found = FindIn(Engine.AllRoots(), parts[0]);
+        if (found is not null && parts.Length > 1) found = found.Find(parts[1]);
+        return found ?? throw new InvalidOperationException($"No object '{path}' in the scene.");
+    }
 
     public T Component<T>(string objectName) where T : class => Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
 

@@ -3,6 +3,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.Scenes.Gameplay;
@@ -112,7 +113,11 @@ internal static class GamePlayPanels
         UiParts.Label(window, "Title", "TIME IS UP", 76f, UiParts.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = UiParts.Blood with { R = 0.85f };
         UiParts.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiParts.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
         WatchVideoHandler? handler = null;
-        UiButton watch = UiParts.Button(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), UiParts.Moss, () => ui().watchRewardedVideo());
+        UiButton watch = UiParts.Button(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), UiParts.Moss, () =>
+        {
+            ui().watchRewardedVideo();
+            MonetizationManager.instance?.ShowRewardedVideoMediation();
+        });
         UiButton decline = UiParts.Button(window, "NoThanksBtn", "NO THANKS", Key.Escape, new Vector2(0f, -190f), new Vector2(400f, 80f), UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => handler!.NoThanksBtnClicked());
         foreach (UiButton b in new[] { watch, decline })
         {
