@@ -1,6 +1,69 @@
+using Nightlatch.Desktop.Benchmarking;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Diagnostics;
+using Nightlatch.Engine.Preferences;
+using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Storage;
+using Nightlatch.Game.Scenes;
+
 namespace Nightlatch.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length == 0 ? 0 : 0;
+    /// <summary>Exit code for a command line that cannot be understood.</summary>
+    public const int BadOptions = 2;
+
+    public const string LogFileName = "nightlatch.log";
+
+    public static int Main(string[] args)
+    {
+        (DesktopOptions? options, string? error) = OptionParser.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Nightlatch: {error}");
+            Console.Error.WriteLine(OptionParser.Usage);
+            return BadOptions;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(OptionParser.Help);
+            return 0;
+        }
+        using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
+        log.LineWritten += WriteToConsole;
+        return options.Bench ? FrameBenchmark.Run(log, options.Frames) : RunGame(options, log);
+    }
+
+    /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
+    public static string ChooseScene(BuildList scenes, string? requested, DebugLog log)
+    {
+        if (requested is null) return GameScenes.MainMenu;
+        if (scenes.IndexOf(requested) >= 0) return requested;
+        log.Warning($"There is no scene '{requested}'; the scenes are {string.Join(", ", scenes.Names)}. Starting at {GameScenes.MainMenu}.");
+        return GameScenes.MainMenu;
+    }
+
+    private static int RunGame(DesktopOptions options, DebugLog log)
+    {
+        BuildList scenes = GameScenes.CreateBuildList();
+        string first = ChooseScene(scenes, options.Scene, log);
+        var engine = new GameEngine(new EngineServices
+        {
+            Log = log,
+            Preferences = PreferencesStore.Open(UserFolders.Config, log),
+            Platform = new DesktopPlatform(log),
+            BuildList = scenes,
+        });
+        using var host = new DesktopHost(engine, log);
+        // A run with a frame count is a check: it draws as fast as it can.
+        if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        engine.Scenes.LoadNow(first);
+        return host.Run(options.FrameLimit, options.Screenshot);
+    }
+
+    private static void WriteToConsole(LogLine line)
+    {
+        TextWriter w = line.Level == LogLevel.Info ? Console.Out : Console.Error;
+        w.WriteLine(line.ToString());
+    }
 }

@@ -72,6 +72,11 @@ public sealed class UiRenderer : IDisposable
             if (item.Rect.IsEmpty || item.Graphic.IsDestroyed) continue;
             if (item.Clipped && item.Clip.Intersect(item.Rect).IsEmpty) continue;
             _scissor.SetBase(item.Clipped, item.Clip);
+            if (item.HotkeyHint is { } hint)
+            {
+                DrawHotkeyHint(hint, item);
+                continue;
+            }
             switch (item.Graphic)
             {
                 case UiImage image:
@@ -85,6 +90,23 @@ public sealed class UiRenderer : IDisposable
             }
         }
         _scissor.Reset();
+    }
+
+    /// <summary>A small key badge overlapping the button's top right corner.</summary>
+    private void DrawHotkeyHint(string hint, in UiDrawItem item)
+    {
+        if (hint.Length == 0 || item.Alpha <= 0f) return;
+        UiScreenRect r = item.Rect;
+        float h = Math.Clamp(MathF.Min(r.Width, r.Height) * 0.34f, 16f, 44f);
+        _text.Use(_ownsBold ? _bold : _regular, _ownsRegular ? 0f : 0.1f);
+        float textSize = h * 0.68f;
+        float textWidth = _text.MeasureLine(hint, textSize);
+        float w = MathF.Max(h, textWidth + h * 0.5f);
+        var badge = new Rectangle(r.Right - w * 0.8f, r.Y - h * 0.3f, w, h);
+        byte a = (byte)(item.Alpha * 255f);
+        Raylib.DrawRectangleRounded(badge, 0.45f, 8, new Color((byte)12, (byte)12, (byte)16, (byte)(a * 0.85f)));
+        Raylib.DrawRectangleRoundedLinesEx(badge, 0.45f, 8, MathF.Max(1f, h * 0.06f), new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.7f)));
+        _text.DrawLine(hint, new Vector2(badge.X + (w - textWidth) / 2f, badge.Y + (h - textSize) / 2f), textSize, new Color((byte)255, (byte)255, (byte)255, a));
     }
 
     private void LoadFonts()

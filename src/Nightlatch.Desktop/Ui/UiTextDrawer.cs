@@ -82,6 +82,13 @@ internal sealed unsafe class UiTextDrawer
         }
     }
 
+    /// <summary>Width of one line of text at this pixel size.</summary>
+    public float MeasureLine(string text, float size) => Measure(text, 0, text.Length, size, size * _spacingFactor);
+
+    /// <summary>One line of text with its top left at <paramref name="at"/>.</summary>
+    public void DrawLine(string text, Vector2 at, float size, Color color) =>
+        DrawRun(text, 0, text.Length, at, size, size * _spacingFactor, color, fakeBold: false);
+
     private void BreakLines(string text, float size, float spacing, float maxWidth)
     {
         _lines.Clear();

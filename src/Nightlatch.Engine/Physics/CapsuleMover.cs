@@ -40,16 +40,27 @@ internal sealed class CapsuleMover
         _mask = mask;
         float walkable = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * MathX.Deg2Rad) - 1e-4f;
         Vector3 start = self.Position;
-        Vector3 pos = start;
-        var flags = CollisionFlags.None;
-
-        Depenetrate(ref pos);
+        Vector3 from = start;
+        Depenetrate(ref from);
 
         var horizontal = new Vector3(displacement.X, 0f, displacement.Z);
         float vertical = displacement.Y;
         bool moving = horizontal.LengthSquared() > 1e-12f;
+        Attempt attempt = Try(from, horizontal, vertical, moving ? stepOffset : 0f, walkable);
+        if (moving && stepOffset > 0f && !attempt.Grounded && attempt.Ground is not null && attempt.Position.Y > start.Y + 1e-3f)
+        {
+            // Stepping up landed on something too steep to stand on: move as if there were no step.
+            attempt = Try(from, horizontal, vertical, 0f, walkable);
+        }
+        _self = null!;
+        return new CharacterMoveResult(attempt.Position - start, attempt.Flags, attempt.Grounded, attempt.GroundNormal, attempt.Ground?.Collider);
+    }
 
-        float stepUp = moving ? stepOffset : 0f;
+    private readonly record struct Attempt(Vector3 Position, CollisionFlags Flags, bool Grounded, Vector3 GroundNormal, ColliderProxy? Ground);
+
+    private Attempt Try(Vector3 pos, Vector3 horizontal, float vertical, float stepUp, float walkable)
+    {
+        var flags = CollisionFlags.None;
         float up = stepUp + MathF.Max(vertical, 0f);
         float raised = 0f;
         if (up > 0f)
@@ -59,21 +70,19 @@ internal sealed class CapsuleMover
         }
         float stepUsed = MathF.Min(raised, stepUp);
 
-        if (moving) Slide(ref pos, horizontal, walkable, ref flags);
+        // While stepping, every side contact is a wall: climbing is the step's job, not the slide's.
+        if (horizontal.LengthSquared() > 1e-12f) Slide(ref pos, horizontal, stepUp > 0f ? 2f : walkable, ref flags);
 
         float down = stepUsed + MathF.Max(-vertical, 0f);
-        bool grounded = false;
+        ColliderProxy? ground = null;
         Vector3 groundNormal = Vector3.UnitY;
-        Collider? ground = null;
         if (down > 0f)
         {
             float moved = Cast(ref pos, -Vector3.UnitY, down, out Vector3 n, out ColliderProxy? hit);
             if (hit is not null && moved < down)
             {
-                flags |= CollisionFlags.Below;
+                ground = hit;
                 groundNormal = n;
-                ground = hit.Collider;
-                grounded = n.Y >= walkable;
             }
         }
         if (ground is null && vertical <= 0f)
@@ -83,14 +92,12 @@ internal sealed class CapsuleMover
             Cast(ref probe, -Vector3.UnitY, Skin * 3f, out Vector3 n, out ColliderProxy? hit);
             if (hit is not null)
             {
-                flags |= CollisionFlags.Below;
+                ground = hit;
                 groundNormal = n;
-                ground = hit.Collider;
-                grounded = n.Y >= walkable;
             }
         }
-        _self = null!;
-        return new CharacterMoveResult(pos - start, flags, grounded, groundNormal, ground);
+        if (ground is not null) flags |= CollisionFlags.Below;
+        return new Attempt(pos, flags, ground is not null && groundNormal.Y >= walkable, groundNormal, ground);
     }
 
     private void Slide(ref Vector3 pos, Vector3 move, float walkable, ref CollisionFlags flags)
@@ -107,7 +114,7 @@ internal sealed class CapsuleMover
             flags |= CollisionFlags.Sides;
             if (n.Y < walkable)
             {
-                // A wall or a too-steep slope: slide along it without climbing.
+                // A wall, a step edge or a too-steep slope: slide along it without climbing (stepping climbs).
                 n = new Vector3(n.X, 0f, n.Z);
                 float h = n.Length();
                 if (h < 1e-6f) return;

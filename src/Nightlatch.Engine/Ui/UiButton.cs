@@ -18,9 +18,12 @@ public sealed class UiButton : Component
 
     public Key? Hotkey { get; set; }
 
+    /// <summary>Draws the hotkey's name in a badge on the button, so the player sees which key does it.</summary>
+    public bool ShowHotkeyHint { get; set; } = true;
+
     public ButtonColors Colors { get; set; } = ButtonColors.Default;
 
-    /// <summary>The graphic tinted by state; the first graphic on the button's object when left unset.</summary>
+    /// <summary>The graphic tinted by state; the first graphic on the button's object when left unset at creation.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
     public UiButtonState State { get; internal set; }

@@ -6,7 +6,9 @@ namespace Nightlatch.Engine.Ui;
 /// One graphic to draw, in order: its final rect in window pixels, its colour with the button
 /// tint and every alpha applied, the alphas alone (graphic times groups, for outlines and shadows),
 /// the clip rect from scroll views above it, and the window pixels per reference pixel (for font
-/// sizes, corner radii and line widths).
+/// sizes, corner radii and line widths). An item with <see cref="HotkeyHint"/> is not the graphic
+/// itself but the key badge of the button that uses it, drawn at the top right of the button's rect
+/// once the button's children are drawn.
 /// </summary>
 public readonly record struct UiDrawItem(
     UiGraphic Graphic,
@@ -16,4 +18,5 @@ public readonly record struct UiDrawItem(
     bool Clipped,
     UiScreenRect Clip,
     float Scale,
-    bool ShowCaret);
+    bool ShowCaret,
+    string? HotkeyHint = null);

@@ -34,6 +34,8 @@ public sealed class UiLayoutVertical : Component
             if (r is null) continue;
             if (placed++ > 0) y += Spacing;
             float h = r.SizeDelta.Y;
+            // The layout owns the row's place: an offset left by re-parenting would shift it.
+            if (child.LocalPosition.X != 0f || child.LocalPosition.Y != 0f) child.LocalPosition = child.LocalPosition with { X = 0f, Y = 0f };
             r.AnchorMin = new Vector2(0f, 1f);
             r.AnchorMax = new Vector2(1f, 1f);
             r.Pivot = new Vector2(0.5f, 1f);

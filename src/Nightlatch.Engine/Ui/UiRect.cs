@@ -18,6 +18,7 @@ namespace Nightlatch.Engine.Ui;
 /// included; hit-testing uses the scaled rect, and a scale of 0 makes the widget unreachable.</item>
 /// </list>
 /// An object under a canvas without a rect fills its parent's rect and scales about its centre.
+/// Rotation does not apply to widgets.
 /// </summary>
 public sealed class UiRect : Component
 {

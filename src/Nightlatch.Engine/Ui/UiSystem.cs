@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Events;
 using Nightlatch.Engine.Input;
-using Nightlatch.Engine.Mathematics;
 
 namespace Nightlatch.Engine.Ui;
 
@@ -20,12 +19,9 @@ public sealed class UiSystem
 
     private readonly GameEngine _engine;
     private readonly List<UiCanvas> _canvases = new();
-    private readonly List<UiDrawItem> _items = new();
-    private readonly List<HitEntry> _hits = new();
-    private readonly List<UiButton> _shown = new();
+    private readonly UiLayoutPass _layout = new();
     private readonly List<UiButton> _toClick = new();
     private int _registrations;
-    private Vector2 _screen;
     private UiButton? _pressed;
     private UiScrollView? _pressScroll;
     private UiScrollView? _dragging;
@@ -40,7 +36,7 @@ public sealed class UiSystem
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
     /// <summary>What to draw, bottom first, as of the last pass (<see cref="Refresh()"/> before drawing).</summary>
-    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(_items);
+    public ReadOnlySpan<UiDrawItem> DrawList => CollectionsMarshal.AsSpan(_layout.Items);
 
     /// <summary>Counts layout passes; widgets remember the pass that last saw them.</summary>
     public int PassNumber { get; private set; }
@@ -62,9 +58,10 @@ public sealed class UiSystem
     /// <summary>The topmost object that catches the pointer at this window point, from the last pass.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
-        for (int i = _hits.Count - 1; i >= 0; i--)
+        List<UiHit> hits = _layout.Hits;
+        for (int i = hits.Count - 1; i >= 0; i--)
         {
-            HitEntry h = _hits[i];
+            UiHit h = hits[i];
             if (h.Rect.Contains(screenPoint) && !h.Target.IsDestroying) return h.Target;
         }
         return null;
@@ -101,6 +98,12 @@ public sealed class UiSystem
         Raise(f.OnEndEdit, f, "end edit");
     }
 
+    private void DropFocus()
+    {
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = null;
+    }
+
     private void Focus(UiTextField field)
     {
         if (ReferenceEquals(field, _focused)) return;
@@ -117,7 +120,12 @@ public sealed class UiSystem
         InputState input = _engine.Input;
         Pass(input.ScreenSize);
 
-        if (_focused is not null && (_focused.IsDestroyed || !_focused.IsActiveAndEnabled || _focused.ShownPass != PassNumber)) EndEditing();
+        if (_focused is not null)
+        {
+            // A field that went away takes its focus with it; one that is only hidden ends its edit.
+            if (_focused.IsDestroyed || _focused.Object.IsDestroying) DropFocus();
+            else if (!_focused.IsActiveAndEnabled || _focused.ShownPass != PassNumber) EndEditing();
+        }
 
         // Letters typed into a field are text, not shortcuts.
         if (_focused is null) CollectHotkeys(input);
@@ -142,16 +150,21 @@ public sealed class UiSystem
         if (_focused is not null) Type(input);
         _lastPointer = pointer;
 
-        for (int i = 0; i < _toClick.Count; i++) Raise(_toClick[i].OnClick, _toClick[i], "click");
+        for (int i = 0; i < _toClick.Count; i++)
+        {
+            // An earlier click this frame may have removed this button.
+            UiButton b = _toClick[i];
+            if (!b.IsDestroyed && !b.Object.IsDestroying) Raise(b.OnClick, b, "click");
+        }
         _toClick.Clear();
     }
 
     private void CollectHotkeys(InputState input)
     {
         // Topmost first, and one button per key: a key opens one thing, the one in front.
-        for (int i = _shown.Count - 1; i >= 0; i--)
+        for (int i = _layout.Shown.Count - 1; i >= 0; i--)
         {
-            UiButton b = _shown[i];
+            UiButton b = _layout.Shown[i];
             if (b.Hotkey is not { } key || key == Key.None || !input.WasPressed(key)) continue;
             if (!b.IsInteractableInHierarchy || !b.IsActiveAndEnabled) continue;
             bool taken = false;
@@ -225,9 +238,9 @@ public sealed class UiSystem
 
     private void UpdateButtonStates(UiButton? hovered)
     {
-        for (int i = 0; i < _shown.Count; i++)
+        for (int i = 0; i < _layout.Shown.Count; i++)
         {
-            UiButton b = _shown[i];
+            UiButton b = _layout.Shown[i];
             UiButtonState state = !b.IsInteractableInHierarchy ? UiButtonState.Disabled
                 : ReferenceEquals(b, _pressed) && ReferenceEquals(b, hovered) ? UiButtonState.Pressed
                 : ReferenceEquals(b, hovered) ? UiButtonState.Hover
@@ -274,211 +287,8 @@ public sealed class UiSystem
             f.Text = text;
             Raise(f.OnValueChanged, f, "value change");
         }
-        if (input.WasPressed(Key.Enter)) EndEditing();
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) EndEditing();
     }
 
-    // ----- layout pass -----
-
-    private void Pass(Vector2 screen)
-    {
-        PassNumber++;
-        _screen = screen;
-        _items.Clear();
-        _hits.Clear();
-        _shown.Clear();
-        SortCanvases();
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            UiCanvas canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled || canvas.Object.IsDestroying) continue;
-            if (canvas.Object.Parent?.GetComponentInParent<UiCanvas>() is not null) continue;
-            float k = canvas.ScaleFactorFor(screen);
-            canvas.ScaleFactor = k;
-            var box = new UiLayoutBox(Vector2.Zero, k > 0f ? screen / k : screen);
-            var state = new Branch(new Mapping(Vector2.Zero, k), 1f, true, true, false, default);
-            Visit(canvas.Object, box, state, isRoot: true);
-        }
-    }
-
-    private void SortCanvases()
-    {
-        // Insertion sort: the order rarely changes, and this allocates nothing.
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            UiCanvas c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j]))
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
-    }
-
-    private static bool Before(UiCanvas a, UiCanvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
-
-    private void Visit(SceneObject o, UiLayoutBox parentBox, Branch branch, bool isRoot)
-    {
-        if (!o.ActiveInHierarchy || o.IsDestroying) return;
-
-        UiRect? rect = null;
-        UiButton? button = null;
-        UiTextField? field = null;
-        UiScrollView? scroll = null;
-        UiGroup? group = null;
-        UiLayoutVertical? layout = null;
-        bool catches = false;
-        IReadOnlyList<Component> cs = o.Components;
-        for (int i = 0; i < cs.Count; i++)
-        {
-            Component c = cs[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
-            {
-                case UiRect r: rect ??= r; break;
-                case UiCanvas nested when !isRoot && !nested.Enabled: return;
-                case UiButton b when b.Enabled: button ??= b; catches = true; break;
-                case UiTextField f when f.Enabled: field ??= f; catches = true; break;
-                case UiScrollView s when s.Enabled: scroll ??= s; catches = true; break;
-                case UiGroup g when g.Enabled: group ??= g; break;
-                case UiLayoutVertical l when l.Enabled: layout ??= l; break;
-                case UiGraphic gr when gr.Enabled && gr.RaycastTarget: catches = true; break;
-            }
-        }
-
-        layout?.Arrange();
-        UiLayoutBox box;
-        Mapping map;
-        if (isRoot)
-        {
-            box = parentBox;
-            map = branch.Map;
-        }
-        else
-        {
-            Vector3 lp = o.LocalPosition;
-            box = rect?.Arrange(parentBox) ?? parentBox with { Min = parentBox.Min + new Vector2(lp.X, lp.Y) };
-            Vector2 pivot = box.PointAt(rect?.Pivot ?? new Vector2(0.5f, 0.5f));
-            map = branch.Map.ScaledAbout(pivot, o.LocalScale);
-        }
-        UiScreenRect screenRect = ToScreen(map, box);
-        if (rect is not null)
-        {
-            rect.ScreenRect = screenRect;
-            rect.PixelScale = map.Scale;
-            rect.LayoutBox = box;
-        }
-
-        if (group is not null)
-        {
-            branch.Alpha *= group.Alpha;
-            branch.Interactable &= group.Interactable;
-            branch.Blocks &= group.BlocksRaycasts;
-        }
-
-        UiScreenRect visible = screenRect.Intersect(new UiScreenRect(0f, 0f, _screen.X, _screen.Y));
-        if (branch.Clipped) visible = visible.Intersect(branch.Clip);
-        bool onScreen = !visible.IsEmpty && map.Scale > 0f;
-
-        for (int i = 0; i < cs.Count; i++)
-        {
-            if (cs[i] is UiGraphic g && g.Enabled && !g.IsDestroyed) AddItem(g, screenRect, map.Scale, branch);
-        }
-        if (catches && branch.Blocks && onScreen) _hits.Add(new HitEntry(o, visible));
-        if (button is not null)
-        {
-            button.IsInteractableInHierarchy = branch.Interactable && button.Interactable;
-            if (onScreen)
-            {
-                button.ShownPass = PassNumber;
-                _shown.Add(button);
-            }
-        }
-        if (field is not null)
-        {
-            field.InteractableInHierarchy = branch.Interactable && field.Interactable;
-            if (onScreen) field.ShownPass = PassNumber;
-        }
-        if (scroll is not null)
-        {
-            PlaceContent(scroll, o, box);
-            branch.Clip = branch.Clipped ? branch.Clip.Intersect(screenRect) : screenRect;
-            branch.Clipped = true;
-        }
-
-        branch.Map = map;
-        IReadOnlyList<SceneObject> children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], box, branch, isRoot: false);
-    }
-
-    private void AddItem(UiGraphic g, UiScreenRect rect, float scale, in Branch branch)
-    {
-        ColorRgba c = g.Color;
-        ColorRgba t = g.StateTint;
-        float alpha = MathX.Clamp01(g.Alpha * branch.Alpha);
-        var color = new ColorRgba(c.R * t.R, c.G * t.G, c.B * t.B, MathX.Clamp01(c.A * t.A * alpha));
-        bool caret = _focused is not null && ReferenceEquals(_focused.TextLabel, g) && _focused.CaretVisible;
-        _items.Add(new UiDrawItem(g, rect, color, alpha, branch.Clipped, branch.Clip, scale, caret));
-    }
-
-    /// <summary>Applies a position set from code, else keeps the content inside its scroll range.</summary>
-    private static void PlaceContent(UiScrollView scroll, SceneObject viewport, UiLayoutBox view)
-    {
-        UiRect? content = scroll.Content;
-        if (content is null || content.IsDestroyed || !ReferenceEquals(content.Object.Parent, viewport)) return;
-        content.Object.GetComponent<UiLayoutVertical>()?.Arrange();
-        UiLayoutBox box = content.Arrange(view);
-        Vector2? pending = scroll.PendingPosition;
-        scroll.PendingPosition = null;
-        Vector2 measured = scroll.NormalizedPosition;
-        Vector2 shift = Vector2.Zero;
-
-        if (scroll.Vertical)
-        {
-            float range = MathF.Max(0f, box.Size.Y - view.Size.Y);
-            float lo = view.Max.Y;
-            float top = pending is { } p ? lo + (1f - p.Y) * range : Math.Clamp(box.Max.Y, lo, lo + range);
-            shift.Y = top - box.Max.Y;
-            measured.Y = range > 0f ? 1f - (top - lo) / range : 1f;
-        }
-        if (scroll.Horizontal)
-        {
-            float range = MathF.Max(0f, box.Size.X - view.Size.X);
-            float hi = view.Min.X;
-            float left = pending is { } p ? hi - p.X * range : Math.Clamp(box.Min.X, hi - range, hi);
-            shift.X = left - box.Min.X;
-            measured.X = range > 0f ? (hi - left) / range : 0f;
-        }
-        if (shift != Vector2.Zero) content.AnchoredPosition += shift;
-        scroll.MeasuredPosition = measured;
-    }
-
-    private UiScreenRect ToScreen(Mapping map, UiLayoutBox box)
-    {
-        Vector2 min = map.Offset + box.Min * map.Scale;
-        Vector2 size = Vector2.Max(Vector2.Zero, box.Size * map.Scale);
-        return new UiScreenRect(min.X, _screen.Y - min.Y - size.Y, size.X, size.Y);
-    }
-
-    private readonly record struct HitEntry(SceneObject Target, UiScreenRect Rect);
-
-    /// <summary>Reference space to window pixels (Y up) for one branch of the tree: offset plus uniform scale.</summary>
-    private readonly record struct Mapping(Vector2 Offset, float Scale)
-    {
-        /// <summary>This mapping after scaling by <paramref name="s"/> about a point of the reference space.</summary>
-        public Mapping ScaledAbout(Vector2 pivot, float s) => new(Offset + pivot * Scale * (1f - s), Scale * s);
-    }
-
-    /// <summary>What a subtree inherits from above: mapping, alpha, interactability, raycast blocking and clip.</summary>
-    private struct Branch(Mapping map, float alpha, bool interactable, bool blocks, bool clipped, UiScreenRect clip)
-    {
-        public Mapping Map = map;
-        public float Alpha = alpha;
-        public bool Interactable = interactable;
-        public bool Blocks = blocks;
-        public bool Clipped = clipped;
-        public UiScreenRect Clip = clip;
-    }
+    private void Pass(Vector2 screen) => _layout.Run(_canvases, screen, ++PassNumber, _focused);
 }

@@ -6,13 +6,14 @@ namespace Nightlatch.Engine.Ui;
 /// <summary>
 /// A one-line text entry. Clicking it starts editing; typed characters are added up to
 /// <see cref="CharacterLimit"/> (0 = no limit), Backspace removes the last one, Enter or a click
-/// elsewhere ends editing. <see cref="TextLabel"/> always shows <see cref="Text"/>;
+/// elsewhere ends editing (Escape too, keeping the text). <see cref="TextLabel"/> always shows <see cref="Text"/>;
 /// <see cref="PlaceholderLabel"/> shows <see cref="Placeholder"/> while the text is empty.
 /// <see cref="OnValueChanged"/> fires on each edit by the player, <see cref="OnEndEdit"/> when editing ends.
 /// </summary>
 public sealed class UiTextField : Component
 {
     private string _text = "";
+    private string _placeholder = "";
 
     public string Text
     {
@@ -25,7 +26,15 @@ public sealed class UiTextField : Component
         }
     }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value ?? "";
+            Sync();
+        }
+    }
 
     public int CharacterLimit { get; set; }
 
@@ -52,7 +61,6 @@ public sealed class UiTextField : Component
     protected internal override void OnCreate()
     {
         TextLabel ??= FindTextLabel();
-        if (PlaceholderLabel is not null && Placeholder.Length > 0) PlaceholderLabel.Text = Placeholder;
         Sync();
     }
 
@@ -61,11 +69,27 @@ public sealed class UiTextField : Component
         if (IsFocused) Engine.Ui.EndEditing();
     }
 
-    private UiLabel? FindTextLabel()
+    /// <summary>Finds the display label when none was given, so a field built in any order still shows its text.</summary>
+    internal void ResolveLabel()
     {
-        foreach (UiLabel l in Object.GetComponentsInChildren<UiLabel>(includeInactive: true))
+        if (TextLabel is not null) return;
+        TextLabel = FindTextLabel();
+        if (TextLabel is not null) Sync();
+    }
+
+    private UiLabel? FindTextLabel() => FindLabel(Object);
+
+    private UiLabel? FindLabel(SceneObject o)
+    {
+        IReadOnlyList<Component> cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
         {
-            if (!ReferenceEquals(l, PlaceholderLabel)) return l;
+            if (cs[i] is UiLabel l && !l.IsDestroyed && !ReferenceEquals(l, PlaceholderLabel)) return l;
+        }
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindLabel(children[i]) is { } found) return found;
         }
         return null;
     }
@@ -73,6 +97,8 @@ public sealed class UiTextField : Component
     internal void Sync()
     {
         if (TextLabel is not null) TextLabel.Text = _text;
-        if (PlaceholderLabel is not null) PlaceholderLabel.Enabled = _text.Length == 0;
+        if (PlaceholderLabel is null) return;
+        if (_placeholder.Length > 0) PlaceholderLabel.Text = _placeholder;
+        PlaceholderLabel.Enabled = _text.Length == 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Ui;
 
 namespace Nightlatch.Game.Audio;
 
@@ -14,6 +15,11 @@ public sealed class AudioManager : AudioClipsSource
 {
     // The class-wide instance and switches, one set per engine (see SingletonEngine).
     private static readonly ConditionalWeakTable<GameEngine, State> States = new();
+
+    public UiSprite? SoundBtnEnabledImage;
+    public UiSprite? SoundBtnDisabledImage;
+    public UiSprite? MusicBtnEnabledImage;
+    public UiSprite? MusicBtnDisabledImage;
 
     /// <summary>Effects channel; created on first use when scene data sets none.</summary>
     public AudioChannel? SfxSource;
@@ -118,6 +124,40 @@ public sealed class AudioManager : AudioClipsSource
     public void ResumeBgSound()
     {
         if (Own.IsSoundOn && SoundSource is { IsDestroyed: false, IsPlaying: false } music) music.Play();
+    }
+
+    /// <summary>Flips the sound switch and shows the matching face on <paramref name="button"/>; nothing already playing stops.</summary>
+    public void SoundToggling(UiButton? button)
+    {
+        State s = Own;
+        s.IsSoundOn = !s.IsSoundOn;
+        ShowFace(button, s.IsSoundOn ? SoundBtnEnabledImage : SoundBtnDisabledImage);
+    }
+
+    /// <summary>Flips the music switch: off pauses the music, on starts the music channel if it is idle; shows the matching face.</summary>
+    public void MusicToggling(UiButton? button)
+    {
+        State s = Own;
+        UiSprite? face;
+        if (s.IsMusicOn)
+        {
+            s.IsMusicOn = false;
+            StopSingle();
+            face = MusicBtnDisabledImage;
+        }
+        else
+        {
+            s.IsMusicOn = true;
+            if (SoundSource is { IsDestroyed: false, IsPlaying: false } music) music.Play();
+            face = MusicBtnEnabledImage;
+        }
+        ShowFace(button, face);
+    }
+
+    // A button without an image still flips its switch; only its face cannot change.
+    private static void ShowFace(UiButton? button, UiSprite? face)
+    {
+        if (button?.GetComponent<UiImage>() is { } image) image.Sprite = face;
     }
 
     /// <summary>The given channel, or a new one on a child object of the manager.</summary>

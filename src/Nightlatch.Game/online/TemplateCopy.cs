@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Nightlatch.Engine.Core;
 
@@ -11,6 +12,10 @@ namespace Nightlatch.Game.online;
 internal static class TemplateCopy
 {
     private static readonly MethodInfo AddComponent = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!;
+    private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
+
+    /// <summary>How to make and fill a component of one type, worked out once per type.</summary>
+    private sealed record Shape(MethodInfo Add, FieldInfo[] Fields, PropertyInfo[] Properties);
 
     /// <summary>A copy at the root of the active scene, at the template's place in the world.</summary>
     public static SceneObject Of(SceneObject template)
@@ -42,7 +47,7 @@ internal static class TemplateCopy
         foreach (Component c in from.Components)
         {
             if (c.IsDestroyed) continue;
-            components[c] = (Component)AddComponent.MakeGenericMethod(c.GetType()).Invoke(to, [null])!;
+            components[c] = (Component)ShapeOf(c.GetType()).Add.Invoke(to, [null])!;
         }
         foreach (SceneObject child in from.Children)
         {
@@ -54,17 +59,19 @@ internal static class TemplateCopy
 
     private static void CopyMembers(Component from, Component to, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
-        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
-        foreach (FieldInfo f in from.GetType().GetFields(Public))
-        {
-            if (!f.IsInitOnly) f.SetValue(to, Remap(f.GetValue(from), objects, components));
-        }
-        foreach (PropertyInfo p in from.GetType().GetProperties(Public))
-        {
-            if (p.GetIndexParameters().Length > 0 || p.SetMethod is not { IsPublic: true } || p.GetMethod is not { IsPublic: true }) continue;
-            p.SetValue(to, Remap(p.GetValue(from), objects, components));
-        }
+        Shape shape = ShapeOf(from.GetType());
+        foreach (FieldInfo f in shape.Fields) f.SetValue(to, Remap(f.GetValue(from), objects, components));
+        foreach (PropertyInfo p in shape.Properties) p.SetValue(to, Remap(p.GetValue(from), objects, components));
     }
+
+    private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t =>
+    {
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+        return new Shape(
+            AddComponent.MakeGenericMethod(t),
+            t.GetFields(Public).Where(f => !f.IsInitOnly).ToArray(),
+            t.GetProperties(Public).Where(p => p.GetIndexParameters().Length == 0 && p.SetMethod is { IsPublic: true } && p.GetMethod is { IsPublic: true }).ToArray());
+    });
 
     private static object? Remap(object? value, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components) => value switch
     {

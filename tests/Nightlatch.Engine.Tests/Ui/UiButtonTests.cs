@@ -230,4 +230,28 @@ public class UiButtonTests
         Assert.Equal(UiButtonState.Disabled, button.State);
         Assert.Equal(button.Colors.Disabled, graphic.StateTint);
     }
+
+    [Theory]
+    [InlineData(true, 1f, "E")]
+    [InlineData(false, 1f, null)]
+    [InlineData(true, 0f, null)]
+    public void A_shown_button_with_a_hotkey_gets_a_key_badge_after_its_children(bool showHint, float scale, string? expected)
+    {
+        using var host = new HeadlessHost();
+        UiButton? button = null;
+        host.LoadFixture(e => button = UiFixture.Canvas(e).Object.CreateChild("grab").AddComponent<UiButton>());
+        UiImage image = button!.Object.AddComponent<UiImage>();
+        button.Object.AddComponent<UiRect>().Place(UiFixture.Centre, Vector2.Zero, new Vector2(200, 200));
+        button.Object.CreateChild("caption").AddComponent<UiLabel>(l => l.Text = "Grab");
+        button.Hotkey = Key.E;
+        button.ShowHotkeyHint = showHint;
+        button.Object.LocalScale = scale;
+        host.Step();
+        host.Engine.Ui.Refresh();
+
+        UiDrawItem[] items = host.Engine.Ui.DrawList.ToArray();
+        Assert.Same(image, button.TargetGraphic);
+        Assert.Equal(expected, items.Length == 0 ? null : items[^1].HotkeyHint);
+        if (expected is not null) Assert.Equal(["Image", "Label", "Image"], items.Select(i => i.Graphic.GetType().Name[2..]).ToArray());
+    }
 }

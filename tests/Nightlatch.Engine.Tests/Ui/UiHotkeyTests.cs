@@ -87,4 +87,25 @@ public class UiHotkeyTests
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_button_removed_by_an_earlier_click_in_the_same_frame_does_not_fire()
+    {
+        using var host = new HeadlessHost();
+        int secondClicks = 0;
+        host.LoadFixture(e =>
+        {
+            SceneObject c = UiFixture.Canvas(e).Object;
+            UiButton second = UiFixture.Button(c, "second", new Vector2(-300, 0), new Vector2(100, 100), () => secondClicks++);
+            UiButton first = UiFixture.Button(c, "first", new Vector2(300, 0), new Vector2(100, 100), () => second.Object.Destroy());
+            first.Hotkey = Key.E;
+            second.Hotkey = Key.Q;
+        });
+
+        host.Input.SetKey(Key.E, true);
+        host.Input.SetKey(Key.Q, true);
+        host.Step();
+
+        Assert.Equal(0, secondClicks);
+    }
 }

@@ -135,4 +135,18 @@ public class UiScrollViewTests
         UiFixture.Click(f.Host, belowCentre);
         Assert.Equal(0, f.RowClicks);
     }
+
+    [Fact]
+    public void A_row_reparented_with_a_leftover_offset_is_placed_by_the_layout()
+    {
+        using var f = new Fixture(rows: 2);
+        SceneObject row = f.Host.Engine.CreateObject("copy");
+        row.AddComponent<UiRect>().SizeDelta = new Vector2(400, 100);
+        row.LocalPosition = new Vector3(15, 2360.596f, 0);
+        row.SetParent(f.Content.Object);
+        f.Host.Step();
+
+        Assert.Equal(f.Viewport.ScreenRect.Y + 200f, row.GetComponent<UiRect>()!.ScreenRect.Y, 3);
+        Assert.Equal(f.Viewport.ScreenRect.X, row.GetComponent<UiRect>()!.ScreenRect.X, 3);
+    }
 }

@@ -46,8 +46,10 @@ public class UiTextFieldTests
         public void Dispose() => Host.Dispose();
     }
 
-    [Fact]
-    public void Typing_goes_in_only_after_a_click_and_enter_ends_editing()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Typing_goes_in_only_after_a_click_and_enter_or_escape_ends_editing(Key endKey)
     {
         using var f = new Fixture(limit: 0);
         f.Type("ignored");
@@ -64,7 +66,7 @@ public class UiTextFieldTests
         Assert.Equal("Bob", f.Shown.Text);
         Assert.False(f.Hint.Enabled);
 
-        f.Host.Tap(Key.Enter);
+        f.Host.Tap(endKey);
         Assert.False(f.Field.IsFocused);
         f.Type("x");
         Assert.Equal(["changed:Bo", "changed:Bob", "end:Bob"], f.Events);
@@ -84,6 +86,26 @@ public class UiTextFieldTests
         for (int i = 0; i < backspaces; i++) f.Host.Tap(Key.Backspace);
 
         Assert.Equal(expected, f.Field.Text);
+    }
+
+    [Fact]
+    public void A_field_built_before_its_label_finds_the_label()
+    {
+        using var host = new HeadlessHost();
+        UiTextField? field = null;
+        UiLabel? label = null;
+        host.LoadFixture(e =>
+        {
+            UiRect r = UiFixture.Rect(UiFixture.Canvas(e).Object, "name", UiFixture.Centre, Vector2.Zero, new Vector2(400, 80));
+            field = r.Object.AddComponent<UiTextField>();
+        });
+        label = field!.Object.CreateChild("text").AddComponent<UiLabel>();
+        UiFixture.Click(host, new Vector2(960, 540));
+        host.Input.Type("Zed");
+        host.Step();
+
+        Assert.Same(label, field.TextLabel);
+        Assert.Equal("Zed", label.Text);
     }
 
     [Fact]

@@ -177,4 +177,35 @@ public sealed class BackendLoginTests
             BackendManager.Instance = null!;
         }
     }
+
+    [Fact]
+    public void A_damaged_database_is_set_aside_and_the_progress_on_the_device_goes_to_the_new_one()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("backend.db"), "this is not a database, it was cut short by a crash");
+        using var run = new OnlineFixture(folder, preferences: p => p.SetString("GameData", new GameData { LevelCompleted = 5, TotalScores = 70 }.ToJson()));
+        run.Settle();
+
+        Assert.Contains(run.Lines, l => l.StartsWith($"Back-end database '{folder.File("backend.db")}' was damaged", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(folder.Path, "backend.db.damaged-*"));
+        Assert.Equal(1, run.Count("User Created First Time"));
+        Assert.Equal((5, 70), (run.Record.LevelCompleted, run.Record.TotalScores));
+        Assert.Equal(["70"], run.RowTexts(3));
+    }
+
+    [Fact]
+    public void A_back_end_that_cannot_open_its_store_leaves_the_game_playing_offline()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("blocked"), "a file where the database folder should be");
+        using var run = new OnlineFixture(folder, start: false, database: Path.Combine(folder.File("blocked"), "backend.db"));
+        run.Record.LevelCompleted = 2;
+        run.Start();
+        run.Settle();
+
+        Assert.Equal(1, run.Count("Custom Login ErrorServiceUnavailable"));
+        Assert.False(run.Manager.IsLogin);
+        run.Manager.SendGameData();
+        Assert.Equal(run.Record.ToJson(), run.Preferences.GetString("GameData"));
+    }
 }

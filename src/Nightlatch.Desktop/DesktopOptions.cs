@@ -1,0 +1,24 @@
+namespace Nightlatch.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The scene to start in; null for the main menu.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Frames to run before exiting; null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save a screenshot of the last frame before exiting.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Bench { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Frames run before a screenshot when no frame count was given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>How many frames this run lasts, or null for as long as the player likes.</summary>
+    public int? FrameLimit => Frames ?? (Screenshot is null ? null : DefaultScreenshotFrames);
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Nightlatch.Desktop;
+
+/// <summary>
+/// Reads the command line. Each option is one row of <see cref="Options"/>: a new option is a
+/// new row. Values follow their option as the next argument or after '=' ("--frames=60").
+/// </summary>
+public static class OptionParser
+{
+    private sealed record Option(string Name, string? Value, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+
+    private static readonly Option[] Options =
+    {
+        new("--scene", "NAME", "start in this scene (default MainMenu)", static (o, v) => o with { Scene = v }),
+        new("--frames", "N", "run N frames, then exit", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+        new("--screenshot", "FILE", "save the last frame as a PNG, then exit", static (o, v) => o with { Screenshot = v }),
+        new("--bench", null, "measure frame rates of the 1,500-primitive scene and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
+        new("--help", null, "show this help", static (o, _) => o with { Help = true }),
+    };
+
+    public static string Usage { get; } = "usage: Nightlatch " + string.Join(" ", Options.Select(o => o.Value is null ? $"[{o.Name}]" : $"[{o.Name} {o.Value}]"));
+
+    /// <summary>The usage line followed by one line per option.</summary>
+    public static string Help { get; } = Usage + Environment.NewLine + string.Join(Environment.NewLine,
+        Options.Select(o => $"  {(o.Value is null ? o.Name : o.Name + " " + o.Value),-20} {o.Help}"));
+
+    /// <summary>The options, or a message saying what is wrong with the command line.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var result = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            Option? option = Array.Find(Options, o => o.Name == name);
+            if (option is null) return (null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(option.Name)) return (null, $"{option.Name} is given more than once");
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (inline is null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, $"{option.Name} needs a value ({option.Value})");
+                    inline = args[++i];
+                }
+                if (inline.Trim().Length == 0) return (null, $"{option.Name} needs a value ({option.Value})");
+                value = inline;
+            }
+            else if (inline is not null)
+            {
+                return (null, $"{option.Name} takes no value");
+            }
+            try
+            {
+                result = option.Apply(result, value);
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+        return (result, null);
+    }
+
+    private static int PositiveInt(string option, string value)
+    {
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
+        throw new FormatException($"{option} needs a whole number above 0, not '{value}'");
+    }
+}

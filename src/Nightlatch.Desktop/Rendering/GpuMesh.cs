@@ -1,0 +1,11 @@
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>The meshes the renderer keeps on the GPU; every primitive kind is drawn with one or more of them.</summary>
+internal enum GpuMesh
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Plane,
+    Quad,
+}

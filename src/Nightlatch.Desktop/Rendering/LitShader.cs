@@ -1,0 +1,72 @@
+using System.Numerics;
+using Nightlatch.Engine.Mathematics;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>The compiled lit-primitive shader, its uniform locations and the material that carries it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _viewPos;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _lightCount;
+    private readonly int _lightPosType;
+    private readonly int _lightDirRange;
+    private readonly int _lightColorCone;
+
+    public LitShader()
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        IsValid = shader.Id != Rlgl.GetShaderIdDefault();
+        // Raylib feeds per-instance matrices to the attribute at the model-matrix location.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
+        _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
+        _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
+        _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
+        Shader = shader;
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
+    public bool IsValid { get; }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    public void SetFrame(Vector3 viewPosition, ColorRgba ambient, ColorRgba fogColor, float fogDensity, LightUniforms lights)
+    {
+        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count == 0) return;
+        Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, lights.Count);
+    }
+
+    public void Draw(Mesh mesh, InstanceList instances)
+    {
+        if (instances.Count == 0) return;
+        fixed (Matrix4x4* p = instances.Items)
+        {
+            Raylib.DrawMeshInstanced(mesh, Material, p, instances.Count);
+        }
+    }
+
+    public void Dispose()
+    {
+        // The material's default texture is Raylib's own; only the shader is ours to free.
+        Raylib.UnloadShader(Shader);
+    }
+}

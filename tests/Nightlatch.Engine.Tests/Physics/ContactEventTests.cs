@@ -1,0 +1,174 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Physics;
+
+namespace Nightlatch.Engine.Tests.Physics;
+
+public class ContactEventTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.Name + ":" + other.Tag);
+        protected internal override void OnTriggerStay(Collider other) => Events.Add("stay:" + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.Name);
+        protected internal override void OnCollisionEnter(Collision collision) => Events.Add("collision:" + collision.Name + ":" + collision.Tag);
+    }
+
+    private sealed class Scene
+    {
+        public required HeadlessHost Host;
+        public required Recorder Volume;
+        public required Recorder Player;
+        public required SceneObject PlayerObject;
+        public required Recorder Wall;
+    }
+
+    // A trigger volume around x = 5, a solid wall at x = 10, and a kinematic "Player" capsule at x = 0.
+    private static Scene Build()
+    {
+        var host = new HeadlessHost();
+        Recorder volume = null!, player = null!, wall = null!;
+        SceneObject playerObject = null!;
+        host.LoadFixture(e =>
+        {
+            SceneObject v = e.CreateObject("volume");
+            v.Position = new Vector3(5, 1, 0);
+            v.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2, 2, 2); b.IsTrigger = true; });
+            volume = v.AddComponent<Recorder>();
+
+            SceneObject w = e.CreateObject("wall");
+            w.Tag = "Wall";
+            w.Position = new Vector3(10.5f, 1, 0);
+            w.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, 2, 4));
+            wall = w.AddComponent<Recorder>();
+
+            playerObject = e.CreateObject("hero");
+            playerObject.Tag = "Player";
+            playerObject.Position = new Vector3(0, 1, 0);
+            playerObject.AddComponent<KinematicBody>();
+            playerObject.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
+            player = playerObject.AddComponent<Recorder>();
+        });
+        return new Scene { Host = host, Volume = volume, Player = player, PlayerObject = playerObject, Wall = wall };
+    }
+
+    [Fact]
+    public void Walking_through_a_trigger_gives_enter_once_stay_each_step_and_exit_once_to_both_sides()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step(3);
+        s.PlayerObject.Position = new Vector3(0, 1, 0);
+        host.Step();
+
+        Assert.Equal(["enter:hero:Player", "stay:hero", "stay:hero", "exit:hero"], s.Volume.Events);
+        Assert.Equal(["enter:volume:Untagged", "stay:volume", "stay:volume", "exit:volume"], s.Player.Events);
+    }
+
+    [Fact]
+    public void Deactivating_an_object_inside_a_volume_ends_the_contact_for_the_side_still_active()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step();
+
+        s.PlayerObject.SetActive(false);
+        host.Step(2);
+        s.PlayerObject.SetActive(true);
+        host.Step();
+
+        Assert.Equal(["enter:hero:Player", "exit:hero", "enter:hero:Player"], s.Volume.Events);
+        Assert.Equal(["enter:volume:Untagged", "enter:volume:Untagged"], s.Player.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_body_touching_a_static_wall_raises_collision_enter_once_on_both_sides()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+
+        host.Engine.Physics.MoveCapsule(s.PlayerObject.GetComponent<CapsuleCollider>()!, new Vector3(20, 0, 0), stepOffset: 0f);
+        host.Step(3);
+
+        Assert.Contains("collision:wall:Wall", s.Player.Events);
+        Assert.Equal(["collision:hero:Player"], s.Wall.Events);
+        Assert.True(s.PlayerObject.Position.X < 10f - 0.39f, $"stopped at {s.PlayerObject.Position}");
+    }
+
+    [Fact]
+    public void Ignored_pairs_raise_nothing_and_let_the_capsule_through_until_restored()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        PhysicsWorld physics = host.Engine.Physics;
+        var capsule = s.PlayerObject.GetComponent<CapsuleCollider>()!;
+        var wall = s.Wall.GetComponent<BoxCollider>()!;
+        var volume = s.Volume.GetComponent<BoxCollider>()!;
+
+        physics.IgnoreCollision(capsule, wall);
+        physics.IgnoreCollision(volume, capsule);
+        physics.MoveCapsule(capsule, new Vector3(12, 0, 0), stepOffset: 0f);
+        host.Step();
+        Assert.Equal(12f, s.PlayerObject.Position.X, 3);
+        Assert.True(physics.GetIgnoreCollision(wall, capsule));
+
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step();
+        Assert.Empty(s.Volume.Events);
+        Assert.Empty(s.Wall.Events);
+
+        physics.IgnoreCollision(volume, capsule, ignore: false);
+        host.Step();
+        Assert.Equal(["enter:hero:Player"], s.Volume.Events);
+    }
+
+    [Fact]
+    public void Events_reach_the_components_of_the_body_object_when_the_collider_sits_on_a_child()
+    {
+        using var host = new HeadlessHost();
+        Recorder root = null!, child = null!;
+        host.LoadFixture(e =>
+        {
+            SceneObject v = e.CreateObject("volume");
+            v.AddComponent<SphereCollider>(c => { c.Radius = 1f; c.IsTrigger = true; });
+            SceneObject body = e.CreateObject("npc");
+            body.Position = new Vector3(5, 0, 0);
+            body.AddComponent<KinematicBody>();
+            root = body.AddComponent<Recorder>();
+            SceneObject part = body.CreateChild("head");
+            part.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+            child = part.AddComponent<Recorder>();
+        });
+
+        root.Object.Position = Vector3.Zero;
+        host.Step();
+
+        Assert.Equal(["enter:volume:Untagged"], child.Events);
+        Assert.Equal(["enter:volume:Untagged"], root.Events);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_other_side_still_hears_of_the_contact()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        s.Volume.Object.AddComponent<Thrower>();
+
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step();
+
+        Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("volume (Thrower) failed in its trigger enter step", StringComparison.Ordinal));
+        Assert.Equal(["enter:volume:Untagged"], s.Player.Events);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
