@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.game;
@@ -40,6 +41,13 @@ public static class GamePlayScene
             return;
         }
 
+        engine.CreateObject("Environment").AddComponent<RenderSettings>(r =>
+        {
+            r.AmbientColor = new ColorRgba(0.07f, 0.07f, 0.1f);
+            r.Fog.Enabled = true;
+            r.Fog.Color = new ColorRgba(0.02f, 0.02f, 0.04f);
+            r.Fog.Density = 0.04f;
+        });
         var table = new List<LevelSetting>(LevelTable.Rows.Count);
         foreach (LevelLayout row in LevelTable.Rows) table.Add(LevelBuilder.Build(engine, row));
         LevelLayout level = LevelTable.Rows[selected - 1];
@@ -113,6 +121,14 @@ public static class GamePlayScene
     {
         SceneObject hints = engine.CreateObject("Hints");
         SceneObject arrow = hints.CreateChild("HintArrow");
+        arrow.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Cylinder;
+            r.Size = new Vector3(0.12f, 0.5f, 0.12f);
+            r.Color = new ColorRgba(0.95f, 0.3f, 0.2f);
+            r.Emissive = new ColorRgba(0.7f, 0.15f, 0.1f);
+            r.ShadowMode = ShadowMode.Off;
+        });
         arrow.SetActive(false);
         var starts = new List<SceneObject>(LevelTable.Rows.Count);
         var targets = new List<Vector3>(LevelTable.Rows.Count);

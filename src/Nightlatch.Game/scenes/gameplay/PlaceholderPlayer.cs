@@ -1,6 +1,8 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
+using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Game.Scenes.Gameplay;
 
@@ -39,12 +41,16 @@ internal static class PlaceholderPlayer
         SceneObject camera = body.CreateChild("MainCamera");
         camera.Tag = "MainCamera";
         camera.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        Prefabs.Camera(camera, priority: 0);
 
         SceneObject visible = body.CreateChild("VisibleBody");
         visible.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        // Seen only by other cameras (cut-scenes, the end camera); the eye sits inside it.
+        Prefabs.Shape(visible, new Vector3(0.6f, 1.8f, 0.6f), new ColorRgba(0.18f, 0.18f, 0.22f), glow: false, PrimitiveKind.Capsule).ShadowMode = ShadowMode.ShadowsOnly;
 
         SceneObject weapon = camera.CreateChild("WeaponBody");
-        weapon.LocalPosition = new Vector3(0.25f, -0.28f, 0.55f);
+        weapon.LocalPosition = new Vector3(0.2f, -0.17f, 0.5f);
+        Prefabs.Shape(weapon, new Vector3(0.04f, 0.05f, 0.2f), new ColorRgba(0.12f, 0.12f, 0.13f), glow: false);
 
         return new PlayerParts(root, body, camera, visible, weapon);
     }
