@@ -54,7 +54,8 @@ public sealed class PrimaryAdNetwork : IPrimaryAdNetwork
         });
     }
 
-    internal static Vector2 AnchorOf(AdPosition position) => position switch
+    /// <summary>Where a banner at this position sits: fractions of the screen, Y up.</summary>
+    public static Vector2 AnchorOf(AdPosition position) => position switch
     {
         AdPosition.Top => new Vector2(0.5f, 1f),
         AdPosition.TopLeft => new Vector2(0f, 1f),
