@@ -54,7 +54,7 @@ public static class GamePlayScene
 
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
-        PlayerParts player = PlaceholderPlayer.Build(engine);
+        PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
         SceneObject enemy = engine.CreateObject("Enemy");
         enemy.SetActive(false);
         SceneObject friend = engine.CreateObject("Friend");
@@ -95,12 +95,27 @@ public static class GamePlayScene
             u.AndroidLink = "https://nightlatch.example/more-games";
         });
         hud.Cash.Text = GameManager.Instance.GData.Cash.ToString(CultureInfo.InvariantCulture);
+        flow.AddComponent<PanelPointer>(p => p.Panels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo]);
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
             o.ObjectiveDescriptions = [.. ObjectiveTexts.All];
             o._text = panels.ObjectiveText;
             o.letterPause = LetterPause;
         });
+    }
+
+    /// <summary>The kit's fade at the player's death: over the HUD, under the level-failed panel it leads to.</summary>
+    private static UiImage DeathFadeImage(GameEngine engine)
+    {
+        SceneObject canvas = UiParts.Canvas(engine, "DeathFade", 15);
+        SceneObject o = UiParts.Stretched(canvas, "DeathFadeImage");
+        UiImage image = o.AddComponent<UiImage>(i =>
+        {
+            i.Color = new ColorRgba(0.08f, 0f, 0f);
+            i.Alpha = 0f;
+        });
+        o.SetActive(false);
+        return image;
     }
 
     private static UiImage FadeImage(GameEngine engine)
