@@ -100,6 +100,7 @@ public static class GamePlayScene
         {
             o.ObjectiveDescriptions = [.. ObjectiveTexts.All];
             o._text = panels.ObjectiveText;
+            o.OkButton = panels.ObjectiveOk;
             o.letterPause = LetterPause;
         });
     }
