@@ -44,8 +44,8 @@ public sealed class DesktopHost : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Primitive instances drawn in the last frame.</summary>
-    public int DrawnInstances => _scene?.DrawnInstances ?? 0;
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int DrawnShapes => _scene?.DrawnShapes ?? 0;
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => !_open || Raylib.WindowShouldClose() || Engine.Platform.QuitRequested;
@@ -110,7 +110,7 @@ public sealed class DesktopHost : IDisposable
         int h = Raylib.GetScreenHeight();
         FrameCapture? shot = null;
         Raylib.BeginDrawing();
-        _scene!.Draw(Engine.Rendering, w, h);
+        _scene!.Draw(Engine.Rendering);
         _ui!.Draw(Engine, w, h);
         if (capture) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();

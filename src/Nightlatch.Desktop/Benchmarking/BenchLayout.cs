@@ -25,6 +25,7 @@ internal static class BenchLayout
     public const float FieldOfView = 60f;
     public const float Near = 0.1f;
     public const float Far = 300f;
+    public const float SpotAngle = 70f;
 
     public static Item[] Items()
     {

@@ -44,7 +44,7 @@ internal static class BenchScene
                 l.Color = lamp.Color;
                 l.Intensity = lamp.Intensity;
                 l.Range = lamp.Range;
-                l.SpotAngle = 70f;
+                l.SpotAngle = BenchLayout.SpotAngle;
             });
         }
         SceneObject camera = engine.CreateObject(CameraName);

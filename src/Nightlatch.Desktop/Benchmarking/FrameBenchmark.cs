@@ -57,7 +57,7 @@ internal static class FrameBenchmark
         double engineFps = total / engineSeconds;
         double bareFps = total / bareSeconds;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {BenchLayout.PrimitiveCount} lit primitives, {host.DrawnInstances} drawn, 1280x720, {total} frames each"));
+        Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {BenchLayout.PrimitiveCount} lit primitives, {host.DrawnShapes} drawn, 1280x720, {total} frames each"));
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));

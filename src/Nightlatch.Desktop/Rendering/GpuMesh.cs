@@ -5,7 +5,9 @@ internal enum GpuMesh
 {
     Cube,
     Sphere,
+    SphereLow,
     Cylinder,
+    CylinderLow,
     Plane,
     Quad,
 }

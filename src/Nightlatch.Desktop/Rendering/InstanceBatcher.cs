@@ -1,121 +1,190 @@
 using System.Numerics;
-using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Turns the registered mesh renderers into per-mesh instance lists in Raylib's space, once per
-/// frame: hidden and shadows-only renderers and shapes outside the view are left out, capsules
-/// become a cylinder and two round ends, billboards turn to the camera, and see-through shapes go
-/// to their own lists sorted far to near.
+/// Turns the registered mesh renderers into merged world-space geometry in Raylib space.
+/// Renderers that have not changed for <see cref="SettleFrames"/> frames move into the static
+/// buffer, which is rebuilt only when one of its members changes or leaves; the rest (moving
+/// things, billboards) are rebuilt every frame in the dynamic buffer, and see-through shapes in
+/// their own buffer sorted far to near. Shadows-only and hidden renderers are left out; capsules
+/// become a cylinder and two round ends. Round shapes small on screen use the coarse meshes.
 /// </summary>
 internal sealed class InstanceBatcher
 {
-    public const int MeshCount = 5;
+    public const int SettleFrames = 30;
 
-    // Raylib's cylinder stands on its base; the engine's is centred. Raylib's plane faces +Y; the
-    // quad faces the viewer in front of it, which is +Z once Z is mirrored.
-    private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-    private static readonly Matrix4x4 QuadFromPlane = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+    // Size over distance above which round shapes get the fine mesh (about 40 pixels at 720 lines),
+    // with a margin so a shape at the limit does not flip every frame.
+    internal const float FineAbove = 0.06f;
+    private const float CoarseBelow = 0.05f;
 
-    private readonly InstanceList[] _opaque = CreateLists();
-    private readonly InstanceList[] _transparent = CreateLists();
-
-    public InstanceList Opaque(GpuMesh mesh) => _opaque[(int)mesh];
-
-    public InstanceList Transparent(GpuMesh mesh) => _transparent[(int)mesh];
-
-    /// <summary>Instances produced by the last <see cref="Build"/>.</summary>
-    public int InstanceCount { get; private set; }
-
-    public void Build(IReadOnlyList<MeshRenderer> renderers, Vector3 cameraPosition, Quaternion cameraRotation, in ViewFrustum frustum)
+    private sealed class Slot
     {
-        for (int i = 0; i < MeshCount; i++)
-        {
-            _opaque[i].Clear();
-            _transparent[i].Clear();
-        }
-        Matrix4x4 billboardRotation = Matrix4x4.CreateFromQuaternion(cameraRotation);
+        public RendererState State;
+        public int StableFrames;
+        public bool Static;
+        public bool Fine;
+        public long SeenFrame;
+    }
+
+    private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private long _frame;
+    private int _membershipVersion = -1;
+
+    public GeometryBuffer Static { get; } = new();
+    public GeometryBuffer Dynamic { get; } = new();
+    public GeometryBuffer Transparent { get; } = new();
+
+    /// <summary>Shapes drawn by the last <see cref="Build"/>.</summary>
+    public int ShapeCount => Static.ShapeCount + Dynamic.ShapeCount + Transparent.ShapeCount;
+
+    public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, Vector3 cameraPosition, Quaternion cameraRotation)
+    {
+        _frame++;
+        bool rebuildStatic = false;
+        Dynamic.Clear();
+        Transparent.Clear();
+        _seeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.ShadowMode == ShadowMode.ShadowsOnly || !r.IsActiveAndEnabled) continue;
-            Matrix4x4 world = r.WorldMatrix;
-            var position = new Vector3(world.M41, world.M42, world.M43);
-            Vector3 size = Vector3.Max(r.WorldSize, new Vector3(1e-4f));
-            if (!frustum.MayContain(position, 0.5f * size.Length())) continue;
-            if (r.Primitive == PrimitiveKind.Billboard)
+            if (!_slots.TryGetValue(r, out Slot? slot))
             {
-                world = billboardRotation * Matrix4x4.CreateTranslation(position);
-                size = Vector3.Max(r.Size * r.Object.LossyScale, new Vector3(1e-4f));
+                slot = new Slot { State = RendererState.Of(r) };
+                _slots.Add(r, slot);
             }
-            else
+            slot.SeenFrame = _frame;
+            bool visible = r.ShadowMode != ShadowMode.ShadowsOnly && r.IsActiveAndEnabled;
+            RendererState state = RendererState.Of(r);
+            if (!visible || state != slot.State)
             {
-                // The world scale is already in WorldSize; keep only rotation and position here.
-                float s = r.Object.LossyScale;
-                if (s != 0f && s != 1f) world = Matrix4x4.CreateScale(1f / s) * world;
+                slot.State = state;
+                slot.StableFrames = 0;
+                if (slot.Static)
+                {
+                    slot.Static = false;
+                    rebuildStatic = true;
+                }
+                if (!visible) continue;
             }
-            Matrix4x4 mirrored = SpaceConversion.MirrorZ(world);
-            bool seeThrough = r.Color.A < 0.999f;
-            float depth = seeThrough ? Vector3.DistanceSquared(position, cameraPosition) : 0f;
-            InstanceList[] lists = seeThrough ? _transparent : _opaque;
-            switch (r.Primitive)
+            else if (!slot.Static && ++slot.StableFrames >= SettleFrames && CanSettle(r))
             {
-                case PrimitiveKind.Cube:
-                    Add(lists, GpuMesh.Cube, Matrix4x4.CreateScale(size), mirrored, r, depth);
-                    break;
-                case PrimitiveKind.Sphere:
-                    Add(lists, GpuMesh.Sphere, Matrix4x4.CreateScale(size), mirrored, r, depth);
-                    break;
-                case PrimitiveKind.Cylinder:
-                    Add(lists, GpuMesh.Cylinder, CylinderBase * Matrix4x4.CreateScale(size), mirrored, r, depth);
-                    break;
-                case PrimitiveKind.Capsule:
-                    AddCapsule(lists, size, mirrored, r, depth);
-                    break;
-                case PrimitiveKind.Plane:
-                    Add(lists, GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z), mirrored, r, depth);
-                    break;
-                default:
-                    Add(lists, GpuMesh.Quad, QuadFromPlane * Matrix4x4.CreateScale(size.X, size.Y, 1f), mirrored, r, depth);
-                    break;
+                slot.Static = true;
+                rebuildStatic = true;
             }
+            bool fine = WantsFine(r, slot.Fine, cameraPosition);
+            if (fine != slot.Fine)
+            {
+                slot.Fine = fine;
+                rebuildStatic |= slot.Static;
+            }
+            if (slot.Static) continue;
+            if (r.Color.A < 0.999f) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
+            else AddShapes(Dynamic, r, fine, cameraRotation);
         }
-        int count = 0;
-        for (int i = 0; i < MeshCount; i++)
+        if (membershipVersion != _membershipVersion)
         {
-            _transparent[i].SortFarToNear();
-            count += _opaque[i].Count + _transparent[i].Count;
+            _membershipVersion = membershipVersion;
+            rebuildStatic |= SweepGone();
         }
-        InstanceCount = count;
+        if (rebuildStatic)
+        {
+            Static.Clear();
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                Slot slot = _slots[renderers[i]];
+                if (slot.Static) AddShapes(Static, renderers[i], slot.Fine, cameraRotation);
+            }
+        }
+        _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Fine, cameraRotation);
     }
 
-    private static void AddCapsule(InstanceList[] lists, Vector3 size, in Matrix4x4 mirrored, MeshRenderer r, float depth)
+    private static bool WantsFine(MeshRenderer r, bool wasFine, Vector3 cameraPosition)
     {
-        // The round ends are as tall as the capsule is wide, so the ends stay round when the height changes.
+        if (r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return false;
+        Vector3 size = r.Size * r.Object.LossyScale;
+        float extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float distance = MathF.Max(Vector3.Distance(r.Object.Position, cameraPosition), 1e-3f);
+        return extent / distance > (wasFine ? CoarseBelow : FineAbove);
+    }
+
+    private static bool CanSettle(MeshRenderer r) => r.Primitive != PrimitiveKind.Billboard && r.Color.A >= 0.999f;
+
+    /// <summary>Forgets renderers that left the registry; true when one of them was static.</summary>
+    private bool SweepGone()
+    {
+        bool wasStatic = false;
+        _gone.Clear();
+        foreach ((MeshRenderer r, Slot slot) in _slots)
+        {
+            if (slot.SeenFrame == _frame) continue;
+            _gone.Add(r);
+            wasStatic |= slot.Static;
+        }
+        foreach (MeshRenderer r in _gone) _slots.Remove(r);
+        return wasStatic;
+    }
+
+    private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, bool fine, Quaternion cameraRotation)
+    {
+        GpuMesh sphere = fine ? GpuMesh.Sphere : GpuMesh.SphereLow;
+        GpuMesh cylinder = fine ? GpuMesh.Cylinder : GpuMesh.CylinderLow;
+        Matrix4x4 world = r.WorldMatrix;
+        float scale = r.Object.LossyScale;
+        Vector3 size = Vector3.Max(r.Size * scale, new Vector3(1e-4f));
+        if (r.Primitive == PrimitiveKind.Billboard)
+        {
+            world = Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(world.Translation);
+        }
+        else if (scale != 0f && scale != 1f)
+        {
+            // The world scale is already in the size; keep only rotation and position here.
+            world = Matrix4x4.CreateScale(1f / scale) * world;
+        }
+        Matrix4x4 mirrored = SpaceConversion.MirrorZ(world);
+        switch (r.Primitive)
+        {
+            case PrimitiveKind.Cube:
+                buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                break;
+            case PrimitiveKind.Sphere:
+                buffer.Add(sphere, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                break;
+            case PrimitiveKind.Cylinder:
+                buffer.Add(cylinder, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                break;
+            case PrimitiveKind.Capsule:
+                AddCapsule(buffer, size, mirrored, r, sphere, cylinder);
+                break;
+            case PrimitiveKind.Plane:
+                buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * mirrored, r.Color, r.Emissive);
+                break;
+            default:
+                buffer.Add(GpuMesh.Quad, Matrix4x4.CreateScale(size.X, size.Y, 1f) * mirrored, r.Color, r.Emissive);
+                break;
+        }
+    }
+
+    private static void AddCapsule(GeometryBuffer buffer, Vector3 size, in Matrix4x4 mirrored, MeshRenderer r, GpuMesh sphere, GpuMesh cylinder)
+    {
+        // The round ends are as tall as the capsule is wide, so they stay round when the height changes.
         float cap = MathF.Min(size.Y, 0.5f * (size.X + size.Z));
         float body = size.Y - cap;
         var endScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
         if (body > 1e-4f)
         {
-            Add(lists, GpuMesh.Cylinder, CylinderBase * Matrix4x4.CreateScale(size.X, body, size.Z), mirrored, r, depth);
-            Add(lists, GpuMesh.Sphere, endScale * Matrix4x4.CreateTranslation(0f, 0.5f * body, 0f), mirrored, r, depth);
-            Add(lists, GpuMesh.Sphere, endScale * Matrix4x4.CreateTranslation(0f, -0.5f * body, 0f), mirrored, r, depth);
+            buffer.Add(cylinder, Matrix4x4.CreateScale(size.X, body, size.Z) * mirrored, r.Color, r.Emissive);
+            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, 0.5f * body, 0f) * mirrored, r.Color, r.Emissive);
+            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, -0.5f * body, 0f) * mirrored, r.Color, r.Emissive);
         }
         else
         {
-            Add(lists, GpuMesh.Sphere, endScale, mirrored, r, depth);
+            buffer.Add(sphere, endScale * mirrored, r.Color, r.Emissive);
         }
-    }
-
-    private static void Add(InstanceList[] lists, GpuMesh mesh, in Matrix4x4 local, in Matrix4x4 mirroredWorld, MeshRenderer r, float depth) =>
-        lists[(int)mesh].Add(SpaceConversion.ToInstance(local * mirroredWorld, r.Color, r.Emissive), depth);
-
-    private static InstanceList[] CreateLists()
-    {
-        var lists = new InstanceList[MeshCount];
-        for (int i = 0; i < MeshCount; i++) lists[i] = new InstanceList();
-        return lists;
     }
 }

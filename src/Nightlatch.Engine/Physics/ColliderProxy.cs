@@ -23,6 +23,10 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
     public JVector HalfExtents;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Quaternion InverseRotation = Quaternion.Identity;
+    public Vector3 SegmentA;
+    public Vector3 SegmentB;
     public float Radius;
     public float HalfLength;
 
@@ -67,6 +71,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         Radius = radius;
         HalfLength = halfLength;
         SetPose(center, rotation);
+        CapsuleSegment(out SegmentA, out SegmentB);
         Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * halfLength;
         Vector3 e = axis + new Vector3(radius);
         WorldBoundingBox = new JBoundingBox(center - e, center + e);
@@ -76,6 +81,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     {
         Position = center;
         Orientation = rotation;
+        Rotation = rotation;
+        InverseRotation = Quaternion.Inverse(rotation);
+        SegmentA = SegmentB = center;
     }
 
     /// <summary>World-space segment of a capsule's core (both ends equal for a sphere).</summary>
@@ -89,17 +97,39 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        return Kind switch
+        Vector3 dir = direction;
+        float length = dir.Length();
+        normal = JVector.Zero;
+        lambda = 0f;
+        if (!(length > 0f)) return false;
+        dir /= length;
+        Vector3 o = origin;
+        bool hit;
+        float t;
+        Vector3 n;
+        switch (Kind)
         {
-            ShapeKind.Box => NarrowPhase.RayCast(new Box(HalfExtents), Orientation, Position, origin, direction, out lambda, out normal),
-            ShapeKind.Sphere => NarrowPhase.RayCast(new Sphere(Radius), Orientation, Position, origin, direction, out lambda, out normal),
-            _ => NarrowPhase.RayCast(new Capsule(Radius, HalfLength), Orientation, Position, origin, direction, out lambda, out normal),
-        };
+            case ShapeKind.Box:
+                hit = RayTests.Box(Vector3.Transform(o - (Vector3)Position, InverseRotation), Vector3.Transform(dir, InverseRotation), HalfExtents, out t, out n);
+                n = Vector3.Transform(n, Rotation);
+                break;
+            case ShapeKind.Sphere:
+                hit = RayTests.Sphere(o, dir, Position, Radius, out t, out n);
+                break;
+            default:
+                hit = RayTests.Capsule(o, dir, SegmentA, SegmentB, Radius, out t, out n);
+                break;
+        }
+        if (!hit) return false;
+        normal = n;
+        lambda = t / length;
+        return true;
     }
 
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
         out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
+        if (typeof(T) == typeof(Sphere)) return SweepSphere(support, position, sweep, out pointA, out pointB, out normal, out lambda);
         JVector still = JVector.Zero;
         return Kind switch
         {
@@ -107,6 +137,45 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
             ShapeKind.Sphere => NarrowPhase.Sweep(support, new Sphere(Radius), orientation, Orientation, position, Position, sweep, still, out pointA, out pointB, out normal, out lambda),
             _ => NarrowPhase.Sweep(support, new Capsule(Radius, HalfLength), orientation, Orientation, position, Position, sweep, still, out pointA, out pointB, out normal, out lambda),
         };
+    }
+
+    /// <summary>A moving sphere in closed form: a ray from its centre against this shape grown by its radius.</summary>
+    private bool SweepSphere<T>(in T sphere, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        pointA = pointB = normal = JVector.Zero;
+        lambda = 0f;
+        sphere.SupportMap(JVector.UnitX, out JVector extreme);
+        float r = extreme.X;
+        Vector3 dir = sweep;
+        float length = dir.Length();
+        if (!(length > 0f)) return false;
+        dir /= length;
+        Vector3 o = position;
+        bool hit;
+        float t;
+        Vector3 n;
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+                hit = RayTests.SphereBox(Vector3.Transform(o - (Vector3)Position, InverseRotation), Vector3.Transform(dir, InverseRotation), HalfExtents, r, out t, out n);
+                n = Vector3.Transform(n, Rotation);
+                break;
+            case ShapeKind.Sphere:
+                hit = RayTests.Sphere(o, dir, Position, Radius + r, out t, out n);
+                break;
+            default:
+                hit = RayTests.Capsule(o, dir, SegmentA, SegmentB, Radius + r, out t, out n);
+                break;
+        }
+        if (!hit) return false;
+        if (t <= 0f) return true;
+        Vector3 contact = o + dir * t - n * r;
+        pointA = contact;
+        pointB = contact;
+        normal = -n;
+        lambda = t / length;
+        return true;
     }
 
     /// <summary>Signed penetration against another proxy (positive when overlapping) with the normal pointing from this shape to the other.</summary>

@@ -171,4 +171,20 @@ public class ContactEventTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Nothing_is_reported_while_the_game_is_paused_and_contacts_resume_with_time()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        host.Engine.Clock.TimeScale = 0f;
+
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step(3);
+        Assert.Empty(s.Volume.Events);
+
+        host.Engine.Clock.TimeScale = 1f;
+        host.Step();
+        Assert.Equal(["enter:hero:Player"], s.Volume.Events);
+    }
 }
