@@ -4,6 +4,7 @@ using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Storage;
+using Nightlatch.Game.Audio;
 using Nightlatch.Game.Scenes;
 
 namespace Nightlatch.Desktop;
@@ -54,6 +55,7 @@ public static class Program
             Platform = new DesktopPlatform(log),
             BuildList = scenes,
         });
+        SingletonEngine.Use(engine);
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
