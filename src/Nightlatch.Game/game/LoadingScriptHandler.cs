@@ -16,6 +16,9 @@ public sealed class LoadingScriptHandler : Component
     public SceneObject? Wheel1;
     public float Speed = 10f;
 
+    /// <summary>The load in progress, once the routine has started it.</summary>
+    public SceneLoadOperation? Operation { get; private set; }
+
     /// <summary>Build index of "GamePlay".</summary>
     public const int GamePlayIndex = 3;
 
@@ -24,6 +27,7 @@ public sealed class LoadingScriptHandler : Component
     public IEnumerator<Wait> LoadAsychronously(int sceneIndex)
     {
         SceneLoadOperation operation = Engine.Scenes.LoadSceneAsync(sceneIndex);
+        Operation = operation;
         while (!operation.IsDone)
         {
             LoadingBar.FillAmount = Math.Clamp(operation.Progress / 0.9f, 0f, 1f);
