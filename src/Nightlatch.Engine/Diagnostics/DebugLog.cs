@@ -12,6 +12,7 @@ public sealed class DebugLog : IDisposable
     private readonly StreamWriter? _file;
     private int _next;
     private int _count;
+    private int _subscriberFailed;
 
     public DebugLog(int capacity = 4096, string? filePath = null)
     {
@@ -46,6 +47,24 @@ public sealed class DebugLog : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, DateTime.UtcNow);
+        Store(line);
+        try
+        {
+            LineWritten?.Invoke(line);
+        }
+        catch (Exception e)
+        {
+            // A broken subscriber (a console that went away) must not turn every log line into a crash;
+            // its first failure is kept, the later ones are dropped.
+            if (Interlocked.Exchange(ref _subscriberFailed, 1) == 0)
+            {
+                Store(new LogLine(LogLevel.Warning, $"A log subscriber failed ({e.GetType().Name}: {e.Message}); its failures are ignored from now on.", DateTime.UtcNow));
+            }
+        }
+    }
+
+    private void Store(LogLine line)
+    {
         lock (_gate)
         {
             _ring[_next] = line;
@@ -60,7 +79,6 @@ public sealed class DebugLog : IDisposable
                 // A full disk must not take the game down with it.
             }
         }
-        LineWritten?.Invoke(line);
     }
 
     /// <summary>The lines still in the ring buffer, oldest first.</summary>
