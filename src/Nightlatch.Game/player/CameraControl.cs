@@ -87,7 +87,7 @@ public sealed class CameraControl : Component, IPlayerCameraRig
     public float tpModeSwitchZoomDist = 0.65f;
     public float distanceVelocity;
     public bool viewUnderwater;
-    public int clipMask = ~(1 << PhysicsLayers.Player);
+    public int clipMask = LayerMask.DefaultMask & ~(1 << PhysicsLayers.Player);
 
     /// <summary>Name of the input axis that zooms the third-person orbit.</summary>
     public const string ZoomAxis = "Mouse Scroll Wheel";

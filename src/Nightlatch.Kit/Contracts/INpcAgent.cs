@@ -19,6 +19,9 @@ namespace Nightlatch.Kit.Contracts;
 /// <item>Spawning: <see cref="Npc.NPCSpawner.Spawn"/> fills the spawn fields, then calls <see cref="SpawnNPC"/>.</item>
 /// <item>Commands: the player's use action calls <see cref="CommandNPC"/>; the registry and
 /// <see cref="Npc.MoveTrigger"/> send NPCs on with <see cref="GoToPosition"/>.</item>
+/// <item>Implementing it: the NPC keeps its own public fields under these names and implements the
+/// members explicitly, forwarding to them (<c>int INpcAgent.factionNum => factionNum;</c>); its own
+/// turn routine is started by <c>INpcAgent.RotateTowards</c>.</item>
 /// </list>
 /// </summary>
 public interface INpcAgent

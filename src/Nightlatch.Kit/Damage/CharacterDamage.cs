@@ -30,8 +30,6 @@ public sealed class CharacterDamage : Component
 
     public INpcAgent? AIComponent;
     public bool dead;
-    /// <summary>Game time of the last hit.</summary>
-    public float lastHitTime = -16f;
 
     protected override void OnCreate()
     {
@@ -53,7 +51,6 @@ public sealed class CharacterDamage : Component
 
         float now = Engine.Clock.Time;
         hitPoints -= damage;
-        lastHitTime = now;
         if (me is not null)
         {
             if (isPlayer && attacker is not null)

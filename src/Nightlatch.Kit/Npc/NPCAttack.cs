@@ -26,13 +26,12 @@ public sealed class NPCAttack : Component
     public int bulletsLeft = 20;
     public float reloadTime = 2f;
     /// <summary>Layers a shot can hit.</summary>
-    public int hitMask = LayerMaskDefaults.Shots;
+    public int hitMask = LayerMask.DefaultMask;
 
     public INpcAgent? AIComponent;
     public bool reloading;
-    /// <summary>Game time of the last shot, and what it hit.</summary>
+    /// <summary>Game time of the last shot.</summary>
     public float lastFireTime = -16f;
-    public SceneObject? lastHitObject;
 
     protected override void OnCreate() => AIComponent ??= GetComponent<INpcAgent>();
 
@@ -62,9 +61,7 @@ public sealed class NPCAttack : Component
             Quaternion off = MathX.Euler(Engine.Random.Range(-inaccuracy, inaccuracy), Engine.Random.Range(-inaccuracy, inaccuracy), 0f);
             dir = Vector3.Transform(Vector3.UnitZ, MathX.LookRotation(dir) * off);
         }
-        lastHitObject = null;
         if (!Engine.Physics.Raycast(eye, dir, out RaycastHit hit, range, hitMask)) return;
-        lastHitObject = hit.Object;
         CharacterDamage? npcHit = hit.Object.GetComponentInParent<CharacterDamage>();
         if (npcHit is not null && npcHit.Object != Object)
         {

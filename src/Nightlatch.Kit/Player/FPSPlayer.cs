@@ -21,11 +21,10 @@ namespace Nightlatch.Kit.Player;
 public sealed class FPSPlayer : Component
 {
     public float hitPoints = 100f;
-    public float maximumHitPoints = 100f;
     /// <summary>Farthest reach of the use action, metres.</summary>
     public float useRange = 2.5f;
-    /// <summary>What the use ray can touch (everything but the player's own layer).</summary>
-    public int useMask = ~(1 << PhysicsLayers.Player);
+    /// <summary>What the use ray can touch (what rays normally see, but the player's own layer).</summary>
+    public int useMask = LayerMask.DefaultMask & ~(1 << PhysicsLayers.Player);
     /// <summary>The player stands in the scene root rather than under <see cref="FPSRigidBodyWalker.mainObj"/>.</summary>
     public bool removeTemplateRoot = true;
 
@@ -82,12 +81,6 @@ public sealed class FPSPlayer : Component
         if (dead || !(damage > 0f)) return;
         hitPoints = MathF.Max(0f, hitPoints - damage);
         if (hitPoints <= 0f) Die();
-    }
-
-    public void HealPlayer(float amount)
-    {
-        if (dead || !(amount > 0f)) return;
-        hitPoints = MathF.Min(maximumHitPoints, hitPoints + amount);
     }
 
     private void Die()

@@ -81,8 +81,6 @@ public sealed class FPSRigidBodyWalker : Component
     /// <summary>Height the capsule is growing or shrinking to in the current stance.</summary>
     public float TargetHeight => prone ? proneHeight : crouched ? crouchHeight : standHeight;
 
-    public float CurrentHeight => _height;
-
     protected override void OnCreate()
     {
         capsule ??= GetComponent<CapsuleCollider>();

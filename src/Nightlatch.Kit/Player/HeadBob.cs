@@ -7,7 +7,9 @@ namespace Nightlatch.Kit.Player;
 /// <summary>
 /// Head-bob of the first-person view while the body walks: writes the camera's bob angles and its
 /// sideways and vertical offsets (<see cref="IPlayerCameraRig"/>), easing them back to rest when
-/// the body stands still. Faster and deeper while sprinting, shallower while crouched.
+/// the body stands still. Faster and deeper while sprinting, shallower while crouched. The camera
+/// eases its rotation back to rest every frame and adds the bob angles on top, so the angles written
+/// are this frame's share of the wanted tilt (the tilt times the frame time and the return rate).
 /// </summary>
 public sealed class HeadBob : Component
 {
@@ -24,6 +26,7 @@ public sealed class HeadBob : Component
     public float easeSpeed = 6f;
 
     public FPSRigidBodyWalker? FPSWalkerComponent;
+    public Ironsights? IronsightsComponent;
     public IPlayerCameraRig? CameraRig;
 
     private float _phase;
@@ -32,6 +35,7 @@ public sealed class HeadBob : Component
     protected override void OnStart()
     {
         FPSWalkerComponent ??= GetComponent<FPSRigidBodyWalker>();
+        IronsightsComponent ??= GetComponent<Ironsights>();
         CameraRig ??= GetComponent<FPSPlayer>()?.cameraObj?.GetComponent<IPlayerCameraRig>();
     }
 
@@ -46,12 +50,11 @@ public sealed class HeadBob : Component
         _strength += (target - _strength) * Math.Min(1f, dt * easeSpeed);
         float rate = bobRate * (walker.sprintActive ? sprintRateFactor : 1f);
         if (bobbing) _phase += dt * rate * MathF.PI * 2f;
-        float s = MathF.Sin(_phase);
         // Two vertical dips per stride, one sideways sway.
-        float v = -MathF.Abs(MathF.Sin(_phase)) * verticalAmount * _strength;
-        float h = MathF.Sin(_phase * 0.5f) * sideAmount * _strength;
-        rig.DampOriginY = v;
-        rig.DampOriginX = h;
-        rig.BobAngles = new Vector3(s * s * pitchAmount * _strength, 0f, MathF.Sin(_phase * 0.5f) * rollAmount * _strength);
+        float sway = MathF.Sin(_phase * 0.5f);
+        rig.DampOriginY = -MathF.Abs(MathF.Sin(_phase)) * verticalAmount * _strength;
+        rig.DampOriginX = sway * sideAmount * _strength;
+        float share = dt * (IronsightsComponent?.rollReturnSpeed ?? 4f);
+        rig.BobAngles = new Vector3(MathF.Cos(_phase) * pitchAmount, 0f, sway * rollAmount) * (_strength * share);
     }
 }

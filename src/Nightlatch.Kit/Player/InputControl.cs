@@ -7,7 +7,9 @@ namespace Nightlatch.Kit.Player;
 /// The player's controls for this frame, read once from the engine's input and kept as plain
 /// fields so the walker, the look, the weapons and the camera all see the same values. Put it
 /// first on the player so it updates before the components that read it. The keys are fields,
-/// so a scene can rebind them; a key of <see cref="Key.None"/> is never pressed.
+/// so a scene can rebind them; a key of <see cref="Key.None"/> is never pressed. When the pointer is
+/// captured for mouse look, the motion of the next <see cref="CaptureSettleFrames"/> frames is dropped:
+/// capturing moves the pointer to the window's centre, and that jump is not the player's.
 /// Desktop defaults: WASD move, mouse look, Shift sprint, C crouch, Z prone, Q/E lean, Space jump,
 /// left mouse fire, right mouse aim, R reload, 1-9 and the wheel switch weapons, F use, V camera.
 /// </summary>
@@ -49,6 +51,11 @@ public sealed class InputControl : Component
     /// <summary>Wheel notches this frame (away from the player positive).</summary>
     public float wheel;
 
+    public const int CaptureSettleFrames = 2;
+
+    private bool _wasLocked;
+    private int _settleFrames;
+
     protected override void OnUpdate()
     {
         InputState input = Engine.Input;
@@ -57,10 +64,20 @@ public sealed class InputControl : Component
             Clear();
             return;
         }
+        if (input.CursorLocked && !_wasLocked) _settleFrames = CaptureSettleFrames;
+        _wasLocked = input.CursorLocked;
         moveX = Axis(input, rightKey, leftKey);
         moveY = Axis(input, forwardKey, backKey);
-        lookX = input.PointerDelta.X;
-        lookY = input.PointerDelta.Y;
+        if (_settleFrames > 0)
+        {
+            _settleFrames--;
+            lookX = lookY = 0f;
+        }
+        else
+        {
+            lookX = input.PointerDelta.X;
+            lookY = input.PointerDelta.Y;
+        }
         sprintHold = input.IsHeld(sprintKey);
         crouchPress = input.WasPressed(crouchKey);
         pronePress = input.WasPressed(proneKey);

@@ -45,8 +45,8 @@ public sealed class WeaponBehavior : Component
     /// <summary>Largest random deviation from the aim at the hip, degrees.</summary>
     public float spread = 1.5f;
     public bool silentShots;
-    /// <summary>Layers a shot can hit (everything but the player's own layer).</summary>
-    public int hitMask = ~(1 << PhysicsLayers.Player);
+    /// <summary>Layers a shot can hit (what rays normally see, but the player's own layer).</summary>
+    public int hitMask = LayerMask.DefaultMask & ~(1 << PhysicsLayers.Player);
     /// <summary>Shown for a moment at each shot.</summary>
     public MeshRenderer? muzzleFlash;
     public float muzzleFlashTime = 0.05f;

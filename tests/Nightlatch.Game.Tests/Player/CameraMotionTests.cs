@@ -1,6 +1,8 @@
 using System.Numerics;
+using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.player;
 using Nightlatch.Kit.Player;
@@ -156,5 +158,62 @@ public class CameraMotionTests
         Assert.True(deepest < -0.01f, $"the weapon dipped by {deepest}");
         Assert.Equal(0f, ironsights.jumpAmt);
         Assert.Equal(0f, room.Camera.landValue);
+    }
+
+    [Fact]
+    public void When_the_world_is_recentred_the_camera_jumps_with_the_player_instead_of_sweeping_across()
+    {
+        using var room = new CameraRoom(tune: c => c.playerObj!.AddComponent<WorldRecenter>(w => w.threshold = 6f));
+        WorldRecenter recenter = room.Body.GetComponent<WorldRecenter>()!;
+        room.Host.Input.SetKey(Key.W, true);
+        for (int i = 0; i < 300 && recenter.worldRecenterTime < 0f; i++) room.Host.Step();
+        Assert.True(recenter.worldRecenterTime >= 0f, "the walk went past the threshold");
+
+        room.Host.Step();
+
+        Assert.True(room.Body.Position.Z < 1f, $"the player is back near the origin, z = {room.Body.Position.Z}");
+        float behind = Vector3.Distance(room.Body.Position, room.Camera.tempLerpPos);
+        Assert.True(behind < 0.1f, $"the camera is {behind} from the player after a jump of six metres");
+    }
+
+    [Fact]
+    public void Walking_bobs_the_view_a_little_and_standing_still_settles_it()
+    {
+        using var room = new CameraRoom();
+        room.Host.AdvanceGameSeconds(1.2f);
+        room.Host.Input.SetKey(Key.W, true);
+        float deepest = 0f, steepest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            room.Host.Step();
+            deepest = MathF.Min(deepest, room.Camera.dampOriginY);
+            steepest = MathF.Max(steepest, MathF.Abs(MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X)));
+        }
+        room.Host.Input.SetKey(Key.W, false);
+        room.Host.AdvanceGameSeconds(1.5f);
+
+        Assert.InRange(deepest, -0.06f, -0.01f);
+        Assert.InRange(steepest, 0.05f, 2f);
+        Assert.Equal(0f, room.Camera.dampOriginY, 3);
+        Assert.Equal(0f, MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X), 1);
+    }
+
+    [Fact]
+    public void A_camera_clip_drives_the_pitch_rate_while_it_plays_and_the_rates_reset_when_none_plays()
+    {
+        using var room = new CameraRoom();
+        LegacyAnimation anim = room.MainCamera.GetComponent<LegacyAnimation>()!;
+        anim.AddClip(new AnimationClip("nod", 0.5f, WrapMode.Once, s => room.Camera.CameraPitchAmt = 2f * (1f - s.NormalizedTime)));
+        room.Host.AdvanceGameSeconds(1.2f);
+        float rest = MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X);
+
+        anim.Play("nod");
+        room.Host.AdvanceGameSeconds(0.25f);
+        Assert.True(room.Camera.CameraPitchAmt > 0f);
+        Assert.True(MathX.DeltaAngle(0f, room.MainCamera.LocalEulerAngles.X) > rest + 0.5f, "the clip tips the view down");
+
+        room.Host.AdvanceGameSeconds(0.4f);
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(0f, room.Camera.CameraPitchAmt);
     }
 }

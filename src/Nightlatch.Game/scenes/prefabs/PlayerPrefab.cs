@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.game;
 using Nightlatch.Game.player;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
@@ -17,8 +18,8 @@ namespace Nightlatch.Game.Scenes.Prefabs;
 /// slot 5 and a rifle in slot 6, drawn from primitives.
 /// The body's position is the player's eye; its feet are <see cref="EyeHeight"/> below.
 /// Hooks to bind: <c>FPSPlayer.DeathFade.onFadeComplete</c> (after "PlayerDead": the level-failed
-/// panel), <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade), and <paramref name="levelSource"/>
-/// (the level being played, for the starting weapon).
+/// panel) and <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade); the starting weapon follows the
+/// selected level by itself.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -26,7 +27,7 @@ public static class PlayerPrefab
     public const string PlayerTag = "Player";
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly ColorRgba GunMetal = new(0.16f, 0.17f, 0.19f);
+    private static readonly ColorRgba GunMetal = new(0.3f, 0.31f, 0.34f);
     private static readonly ColorRgba Grip = new(0.09f, 0.08f, 0.07f);
     private static readonly ColorRgba Wood = new(0.36f, 0.22f, 0.12f);
     private static readonly ColorRgba Sleeve = new(0.12f, 0.14f, 0.2f);
@@ -35,7 +36,8 @@ public static class PlayerPrefab
     /// <summary>
     /// Builds the player under <paramref name="parent"/> (or at the scene root) with its feet at the
     /// parent's origin. <paramref name="levelSource"/> tells the weapon holder which level is played;
-    /// without it the holder takes its <see cref="PlayerWeapons.startLevel"/> (level 1, empty hands).
+    /// without it the holder reads <see cref="GameManager.SelectedLevel"/>, or, with no game state,
+    /// its <see cref="PlayerWeapons.startLevel"/> (level 1, empty hands).
     /// </summary>
     public static SceneObject Build(GameEngine engine, SceneObject? parent = null, Func<int>? levelSource = null)
     {
@@ -101,7 +103,7 @@ public static class PlayerPrefab
         holder.AddComponent<GunSway>(g => g.InputComponent = input);
         PlayerWeapons weapons = holder.AddComponent<PlayerWeapons>(w =>
         {
-            w.levelSource = levelSource;
+            w.levelSource = levelSource ?? (() => GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : w.startLevel);
             w.cameraObj = camera;
             w.FPSPlayerComponent = player;
             w.InputComponent = input;
@@ -156,7 +158,7 @@ public static class PlayerPrefab
     private static void Rifle(SceneObject holder)
     {
         SceneObject gun = holder.CreateChild("Rifle");
-        gun.LocalPosition = new Vector3(0.2f, -0.22f, 0.4f);
+        gun.LocalPosition = new Vector3(0.19f, -0.21f, 0.46f);
         Box(gun, "Receiver", new Vector3(0f, 0f, 0.05f), new Vector3(0.06f, 0.08f, 0.36f), GunMetal);
         Box(gun, "Stock", new Vector3(0f, -0.02f, -0.22f), new Vector3(0.05f, 0.09f, 0.2f), Wood);
         Box(gun, "Handguard", new Vector3(0f, -0.01f, 0.3f), new Vector3(0.055f, 0.06f, 0.18f), Wood);
