@@ -47,6 +47,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes => _scene?.DrawnShapes ?? 0;
 
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
+
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => !_open || Raylib.WindowShouldClose() || Engine.Platform.QuitRequested;
 
@@ -134,7 +137,8 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private bool SaveScreenshot(FrameCapture shot, string path)
+    /// <summary>Writes a captured frame as a PNG, making its folder; false (with a log line) when it cannot.</summary>
+    public bool SaveScreenshot(FrameCapture shot, string path)
     {
         string full = Path.GetFullPath(path);
         try

@@ -6,6 +6,7 @@ using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Storage;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.Scenes;
+using Nightlatch.Game.Scenes.Gameplay;
 
 namespace Nightlatch.Desktop;
 
@@ -32,7 +33,7 @@ public static class Program
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames) : RunGame(options, log);
+        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
@@ -47,7 +48,7 @@ public static class Program
     private static int RunGame(DesktopOptions options, DebugLog log)
     {
         BuildList scenes = GameScenes.CreateBuildList();
-        string first = ChooseScene(scenes, options.Scene, log);
+        string first = ChooseScene(scenes, options.Scene ?? (options.Level is null ? null : GameScenes.GamePlay), log);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -61,6 +62,8 @@ public static class Program
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        // A level started straight from the command line gets the game state the main menu would hold.
+        if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }

@@ -12,6 +12,8 @@ public class OptionParserTests
         { new[] { "--frames", "60", "--screenshot", "out/shot.png" }, new DesktopOptions { Frames = 60, Screenshot = "out/shot.png" } },
         { new[] { "--bench", "--frames", "300" }, new DesktopOptions { Bench = true, Frames = 300 } },
         { new[] { "--help" }, new DesktopOptions { Help = true } },
+        { new[] { "--scene", "GamePlay", "--level", "7" }, new DesktopOptions { Scene = "GamePlay", Level = 7 } },
+        { new[] { "--level=10" }, new DesktopOptions { Level = 10 } },
     };
 
     [Theory]
@@ -36,6 +38,8 @@ public class OptionParserTests
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--bench=yes", "--bench takes no value")]
     [InlineData("--scene A --scene B", "--scene is given more than once")]
+    [InlineData("--level 0", "--level takes a level number from 1 to 10, not '0'")]
+    [InlineData("--scene GamePlay --level 11", "--level takes a level number from 1 to 10, not '11'")]
     public void Refuses_bad_command_lines_with_a_reason(string commandLine, string reason)
     {
         (DesktopOptions? options, string? error) = OptionParser.Parse(commandLine.Split(' '));

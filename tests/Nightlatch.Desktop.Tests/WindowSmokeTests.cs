@@ -140,7 +140,8 @@ public class WindowSmokeTests : IClassFixture<WindowSmokeTests.Window>
         FrameCapture shot = _window.Host.RunFrame(capture: true)!;
 
         Assert.True(DistinctColours(shot) > 50, $"\"{scene}\" drew a nearly blank frame");
-        Assert.True(_window.Host.DrawnShapes > 0);
+        // Menus are all interface; play scenes are lit rooms: either way something was drawn.
+        Assert.True(_window.Host.DrawnShapes > 0 || _window.Engine.Ui.DrawList.Length > 0, $"\"{scene}\" drew neither shapes nor widgets");
         Assert.DoesNotContain(_window.Log.Lines, l => l.Level == LogLevel.Error);
     }
 

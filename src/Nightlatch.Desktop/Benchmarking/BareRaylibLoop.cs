@@ -29,8 +29,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Vector3 camera = BenchLayout.CameraAt(0).Position;
         foreach (BenchLayout.Item item in BenchLayout.Items())
         {
-            // The same choice of fine or coarse mesh as the renderer makes for the first view.
-            bool fine = MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)) / Vector3.Distance(item.Position, camera) > InstanceBatcher.FineAbove;
+            // The same level of detail as the renderer picks for the first view.
+            int detail = InstanceBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
             // Raylib space: Z mirrored, so a turn to the right about Y becomes a negative angle.
             Matrix4x4 world = Matrix4x4.CreateScale(item.Size)
                 * Matrix4x4.CreateRotationY(-item.YawDegrees * MathF.PI / 180f)
@@ -38,12 +38,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             GpuMesh mesh = item.Kind switch
             {
                 PrimitiveKind.Cube => GpuMesh.Cube,
-                PrimitiveKind.Sphere => fine ? GpuMesh.Sphere : GpuMesh.SphereLow,
-                _ => fine ? GpuMesh.Cylinder : GpuMesh.CylinderLow,
+                PrimitiveKind.Sphere => InstanceBatcher.SphereAt(detail),
+                _ => InstanceBatcher.CylinderAt(detail),
             };
             merged.Add(mesh, world, item.Color, item.Emissive);
         }
         for (int i = 0; i < merged.ChunkCount; i++) _meshes.Add(Upload(merged.Chunk(i)));
+        TriangleCount = merged.TriangleCount;
 
         BenchLayout.Lamp[] lamps = BenchLayout.Lamps();
         var posType = new Vector4[lamps.Length];
@@ -53,7 +54,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             BenchLayout.Lamp l = lamps[i];
             Vector3 dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(l.EulerDegrees));
-            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, l.Type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f });
+            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, 0f);
             dirRange[i] = new Vector4(dir.X, dir.Y, -dir.Z, MathF.Max(l.Range, 1e-3f));
             colorCone[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, MathF.Cos(BenchLayout.SpotAngle * MathF.PI / 360f));
         }
@@ -61,11 +62,16 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), Rgb(BenchLayout.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogColor"), Rgb(BenchLayout.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), BenchLayout.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lamps.Length, ShaderUniformDataType.Int);
+        // The layout lists its lamps grouped by kind, as the shader wants them.
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "directionalCount"), lamps.Count(l => l.Type == LightType.Directional), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointCount"), lamps.Count(l => l.Type == LightType.Point), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "spotCount"), lamps.Count(l => l.Type == LightType.Spot), ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPosType"), posType, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDirRange"), dirRange, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColorCone"), colorCone, ShaderUniformDataType.Vec4, lamps.Length);
     }
+
+    public int TriangleCount { get; }
 
     public void DrawFrame(int frame)
     {

@@ -20,6 +20,16 @@ internal sealed class GeometryBuffer
     /// <summary>Shapes added since the last <see cref="Clear"/>.</summary>
     public int ShapeCount { get; private set; }
 
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++) n += _chunks[i].IndexCount / 3;
+            return n;
+        }
+    }
+
     /// <summary>Bumped by every <see cref="Clear"/>, so the GPU copy knows when to upload again.</summary>
     public int Version { get; private set; }
 

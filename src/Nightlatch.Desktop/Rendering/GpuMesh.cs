@@ -6,8 +6,10 @@ internal enum GpuMesh
     Cube,
     Sphere,
     SphereLow,
+    SphereTiny,
     Cylinder,
     CylinderLow,
+    CylinderTiny,
     Plane,
     Quad,
 }

@@ -9,23 +9,27 @@ namespace Nightlatch.Desktop.Rendering;
 /// buffer, which is rebuilt only when one of its members changes or leaves; the rest (moving
 /// things, billboards) are rebuilt every frame in the dynamic buffer, and see-through shapes in
 /// their own buffer sorted far to near. Shadows-only and hidden renderers are left out; capsules
-/// become a cylinder and two round ends. Round shapes small on screen use the coarse meshes.
+/// become a cylinder and two round ends. Round shapes small on screen use coarser meshes.
 /// </summary>
 internal sealed class InstanceBatcher
 {
     public const int SettleFrames = 30;
 
-    // Size over distance above which round shapes get the fine mesh (about 40 pixels at 720 lines),
-    // with a margin so a shape at the limit does not flip every frame.
-    internal const float FineAbove = 0.06f;
-    private const float CoarseBelow = 0.05f;
+    // Size over distance at which round shapes step up a level of detail (the fine mesh from about
+    // 40 pixels at 720 lines, the tiny one below about 17); a step down waits for a fifth less, so
+    // a shape at a limit does not flip every frame.
+    private static readonly float[] StepUpAt = { 0.025f, 0.06f };
+    private const float StepDownFactor = 0.8f;
+
+    /// <summary>Levels of detail of round shapes: 0 tiny, 1 low, 2 fine.</summary>
+    public const int FineDetail = 2;
 
     private sealed class Slot
     {
         public RendererState State;
         public int StableFrames;
         public bool Static;
-        public bool Fine;
+        public int Detail = -1;
         public long SeenFrame;
     }
 
@@ -41,6 +45,8 @@ internal sealed class InstanceBatcher
 
     /// <summary>Shapes drawn by the last <see cref="Build"/>.</summary>
     public int ShapeCount => Static.ShapeCount + Dynamic.ShapeCount + Transparent.ShapeCount;
+
+    public int TriangleCount => Static.TriangleCount + Dynamic.TriangleCount + Transparent.TriangleCount;
 
     public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, Vector3 cameraPosition, Quaternion cameraRotation)
     {
@@ -76,15 +82,15 @@ internal sealed class InstanceBatcher
                 slot.Static = true;
                 rebuildStatic = true;
             }
-            bool fine = WantsFine(r, slot.Fine, cameraPosition);
-            if (fine != slot.Fine)
+            int detail = DetailOf(r, slot.Detail, cameraPosition);
+            if (detail != slot.Detail)
             {
-                slot.Fine = fine;
+                slot.Detail = detail;
                 rebuildStatic |= slot.Static;
             }
             if (slot.Static) continue;
             if (r.Color.A < 0.999f) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
-            else AddShapes(Dynamic, r, fine, cameraRotation);
+            else AddShapes(Dynamic, r, detail, cameraRotation);
         }
         if (membershipVersion != _membershipVersion)
         {
@@ -97,21 +103,36 @@ internal sealed class InstanceBatcher
             for (int i = 0; i < renderers.Count; i++)
             {
                 Slot slot = _slots[renderers[i]];
-                if (slot.Static) AddShapes(Static, renderers[i], slot.Fine, cameraRotation);
+                if (slot.Static) AddShapes(Static, renderers[i], slot.Detail, cameraRotation);
             }
         }
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Fine, cameraRotation);
+        foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Detail, cameraRotation);
     }
 
-    private static bool WantsFine(MeshRenderer r, bool wasFine, Vector3 cameraPosition)
+    private static int DetailOf(MeshRenderer r, int current, Vector3 cameraPosition)
     {
-        if (r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return false;
+        if (r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return FineDetail;
         Vector3 size = r.Size * r.Object.LossyScale;
-        float extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        float distance = MathF.Max(Vector3.Distance(r.Object.Position, cameraPosition), 1e-3f);
-        return extent / distance > (wasFine ? CoarseBelow : FineAbove);
+        return DetailFor(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), Vector3.Distance(r.Object.Position, cameraPosition), current);
     }
+
+    /// <summary>The level of detail for a round shape of this extent at this distance; <paramref name="current"/> -1 for a first choice.</summary>
+    public static int DetailFor(float extent, float distance, int current)
+    {
+        float ratio = extent / MathF.Max(distance, 1e-3f);
+        int detail = 0;
+        for (int i = 0; i < StepUpAt.Length; i++)
+        {
+            float limit = current > i ? StepUpAt[i] * StepDownFactor : StepUpAt[i];
+            if (ratio > limit) detail = i + 1;
+        }
+        return detail;
+    }
+
+    public static GpuMesh SphereAt(int detail) => detail switch { 0 => GpuMesh.SphereTiny, 1 => GpuMesh.SphereLow, _ => GpuMesh.Sphere };
+
+    public static GpuMesh CylinderAt(int detail) => detail switch { 0 => GpuMesh.CylinderTiny, 1 => GpuMesh.CylinderLow, _ => GpuMesh.Cylinder };
 
     private static bool CanSettle(MeshRenderer r) => r.Primitive != PrimitiveKind.Billboard && r.Color.A >= 0.999f;
 
@@ -130,10 +151,10 @@ internal sealed class InstanceBatcher
         return wasStatic;
     }
 
-    private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, bool fine, Quaternion cameraRotation)
+    private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, int detail, Quaternion cameraRotation)
     {
-        GpuMesh sphere = fine ? GpuMesh.Sphere : GpuMesh.SphereLow;
-        GpuMesh cylinder = fine ? GpuMesh.Cylinder : GpuMesh.CylinderLow;
+        GpuMesh sphere = SphereAt(detail);
+        GpuMesh cylinder = CylinderAt(detail);
         Matrix4x4 world = r.WorldMatrix;
         float scale = r.Object.LossyScale;
         Vector3 size = Vector3.Max(r.Size * scale, new Vector3(1e-4f));

@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Unit-sized, centred shapes for every <see cref="GpuMesh"/>, built once. Curved shapes come
-/// in a fine and a coarse version, the coarse one for shapes small on screen, because a software
+/// Unit-sized, centred shapes for every <see cref="GpuMesh"/>, built once. Round shapes come
+/// in three levels of detail, the coarser ones for shapes small on screen, because a software
 /// GL driver sets up every triangle on one thread. Flat shapes carry both faces so the whole
 /// scene can be drawn with back-face culling on.
 /// </summary>
 internal static class PrimitiveGeometry
 {
-    private static readonly MeshShape[] Shapes = { Cube(), Sphere(10, 16), Sphere(4, 8), Cylinder(16), Cylinder(8), Plane(), Quad() };
+    private static readonly MeshShape[] Shapes =
+    {
+        Cube(), Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(),
+    };
 
     public static MeshShape Get(GpuMesh mesh) => Shapes[(int)mesh];
 

@@ -34,6 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes => _batcher.ShapeCount;
 
+    public int DrawnTriangles => _batcher.TriangleCount;
+
     public void Draw(RenderWorld world)
     {
         ViewCamera? camera = world.View;

@@ -42,10 +42,17 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public JVector Velocity => JVector.Zero;
     public JBoundingBox WorldBoundingBox { get; private set; }
 
+    /// <summary>
+    /// True while the object is scaled down to nothing (a body tweened up from scale 0): the shape has no
+    /// volume, so it is neither hit nor touched until it grows again.
+    /// </summary>
+    public bool Collapsed { get; private set; }
+
     public void SetBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         Kind = ShapeKind.Box;
         HalfExtents = halfExtents;
+        Collapsed = !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f);
         SetPose(center, rotation);
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         // Half extents of the rotated box along the world axes.
@@ -60,6 +67,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     {
         Kind = ShapeKind.Sphere;
         Radius = radius;
+        Collapsed = !(radius > 0f);
         SetPose(center, rotation);
         var e = new Vector3(radius);
         WorldBoundingBox = new JBoundingBox(center - e, center + e);
@@ -70,6 +78,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         Kind = ShapeKind.Capsule;
         Radius = radius;
         HalfLength = halfLength;
+        Collapsed = !(radius > 0f) || halfLength < 0f;
         SetPose(center, rotation);
         CapsuleSegment(out SegmentA, out SegmentB);
         Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * halfLength;
@@ -101,7 +110,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         float length = dir.Length();
         normal = JVector.Zero;
         lambda = 0f;
-        if (!(length > 0f)) return false;
+        if (!(length > 0f) || Collapsed) return false;
         dir /= length;
         Vector3 o = origin;
         bool hit;
@@ -129,6 +138,12 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
         out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
+        if (Collapsed)
+        {
+            pointA = pointB = normal = JVector.Zero;
+            lambda = 0f;
+            return false;
+        }
         if (typeof(T) == typeof(Sphere)) return SweepSphere(support, position, sweep, out pointA, out pointB, out normal, out lambda);
         JVector still = JVector.Zero;
         return Kind switch
@@ -181,6 +196,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     /// <summary>Signed penetration against another proxy (positive when overlapping) with the normal pointing from this shape to the other.</summary>
     public bool Contact(ColliderProxy other, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
     {
+        if (Collapsed) return NoContact(out pointA, out pointB, out normal, out penetration);
         return Kind switch
         {
             ShapeKind.Box => other.ContactWith(new Box(HalfExtents), Orientation, Position, out pointA, out pointB, out normal, out penetration),
@@ -193,6 +209,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public bool ContactWith<T>(in T support, in JQuaternion orientation, in JVector position,
         out JVector pointA, out JVector pointB, out JVector normal, out float penetration) where T : ISupportMappable
     {
+        if (Collapsed) return NoContact(out pointA, out pointB, out normal, out penetration);
         return Kind switch
         {
             ShapeKind.Box => NarrowPhase.Collision(support, new Box(HalfExtents), orientation, Orientation, position, Position, out pointA, out pointB, out normal, out penetration),
@@ -203,6 +220,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool Overlaps<T>(in T support, in JQuaternion orientation, in JVector position) where T : ISupportMappable
     {
+        if (Collapsed) return false;
         return Kind switch
         {
             ShapeKind.Box => NarrowPhase.Overlap(support, new Box(HalfExtents), orientation, Orientation, position, Position),
@@ -213,11 +231,19 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool Overlaps(ColliderProxy other)
     {
+        if (Collapsed) return false;
         return Kind switch
         {
             ShapeKind.Box => other.Overlaps(new Box(HalfExtents), Orientation, Position),
             ShapeKind.Sphere => other.Overlaps(new Sphere(Radius), Orientation, Position),
             _ => other.Overlaps(new Capsule(Radius, HalfLength), Orientation, Position),
         };
+    }
+
+    private static bool NoContact(out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+    {
+        pointA = pointB = normal = JVector.Zero;
+        penetration = 0f;
+        return false;
     }
 }

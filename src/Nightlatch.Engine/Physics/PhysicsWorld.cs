@@ -434,12 +434,14 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(capsule);
         if (!IsFinite(displacement)) return default;
         ColliderProxy p = capsule.EnsureProxy();
-        if (!p.IsRegistered)
+        if (p.IsRegistered) Sync(p);
+        if (!p.IsRegistered || p.Collapsed)
         {
+            // Outside the world, or scaled to nothing: nothing to collide with, so it moves freely.
             capsule.Object.Position += displacement;
+            if (p.IsRegistered) Sync(p);
             return new CharacterMoveResult(displacement, CollisionFlags.None, false, Vector3.UnitY, null);
         }
-        Sync(p);
         CharacterMoveResult result = _mover.Move(p, displacement, MathF.Max(0f, stepOffset), slopeLimit, layerMask);
         if (result.Displacement != Vector3.Zero) capsule.Object.Position += result.Displacement;
         Sync(p);

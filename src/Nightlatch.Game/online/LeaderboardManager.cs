@@ -3,6 +3,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.frontend;
 
 namespace Nightlatch.Game.online;
 
@@ -44,6 +45,7 @@ public sealed class LeaderboardManager : Component
     {
         Engine.Log.Info("Leader Board Ready to Show Event Calling");
         PopulateLeaderboard(entries);
+        if (MainMenuHandler.Instance.Exists()) MainMenuHandler.Instance.OnLeaderboardReadyToShow();
     }
 
     public void OpenLeaderBoard() => LeaderBoardBg.SetActive(true);

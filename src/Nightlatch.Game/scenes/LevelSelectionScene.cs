@@ -1,10 +1,77 @@
+using System.Globalization;
+using System.Numerics;
 using Nightlatch.Engine.Core;
-using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.Audio;
+using Nightlatch.Game.game;
+using Nightlatch.Game.Scenes.Menu;
+using Nightlatch.Game.Scenes.Theme;
 
 namespace Nightlatch.Game.Scenes;
 
-/// <summary>Builds the "LevelSelection" scene: for now a lit courtyard standing in for level selection.</summary>
+/// <summary>
+/// Builds "LevelSelection": eight level buttons in two rows, every one from level 2 on locked
+/// (not interactable, under a padlock) until the handler unlocks it; back and next below.
+/// </summary>
 public static class LevelSelectionScene
 {
-    public static void Build(GameEngine engine) => PlaceholderRoom.Build(engine, new ColorRgba(0.2f, 0.45f, 0.8f));
+    /// <summary>The houses' names on the buttons, by level.</summary>
+    public static readonly IReadOnlyList<string> HouseNames =
+    [
+        "THE COTTAGE", "ELM STREET", "THE FARMHOUSE", "THE MANOR", "THE BUNGALOW", "HARBOUR HOUSE", "THE VICARAGE", "THE COMPOUND",
+    ];
+
+    public static void Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        GameData record = GameManager.Instance.Exists() ? GameManager.Instance.GData : new GameData();
+        engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
+
+        SceneObject canvas = MenuWidgets.Canvas(engine, "SelectionCanvas", 0);
+        NightBackdrop.Build(canvas);
+        MenuWidgets.Label(canvas, "Heading", "CHOOSE A HOUSE", 96f, MenuWidgets.Top, new Vector2(0f, -70f), new Vector2(1400f, 130f), bold: true);
+        MenuWidgets.Label(canvas, "Hint", "Finish a night to open the next door.", MenuTheme.BodySize, MenuWidgets.Top, new Vector2(0f, -190f),
+            new Vector2(1200f, 50f), color: MenuTheme.Faded);
+
+        LevelSelectionHandler? handler = null;
+        var levels = new List<SceneObject>();
+        var locks = new List<SceneObject>();
+        for (int i = 0; i < HouseNames.Count; i++)
+        {
+            int level = i + 1;
+            int row = i / 4;
+            var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 130f : -200f);
+            (SceneObject button, SceneObject? padlock) = LevelButton(canvas, level, at, () => handler!.LevelButtonPressed(level));
+            levels.Add(button);
+            if (padlock is not null) locks.Add(padlock);
+        }
+        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 150f), new Vector2(300f, MenuTheme.ButtonHeight),
+            () => handler!.BackButtonClick());
+        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 150f), new Vector2(340f, MenuTheme.ButtonHeight),
+            () => handler!.NextButtonClick());
+
+        handler = engine.CreateObject("LevelSelection").AddComponent<LevelSelectionHandler>(h =>
+        {
+            h.LevelObjs = levels;
+            h.LockObjs = locks;
+            h.GData = record;
+        });
+    }
+
+    /// <summary>A level's card; from level 2 on it starts locked under a padlock (returned).</summary>
+    private static (SceneObject Button, SceneObject? Padlock) LevelButton(SceneObject canvas, int level, Vector2 at, Action pressed)
+    {
+        string number = level.ToString(CultureInfo.InvariantCulture);
+        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 280f), pressed);
+        SceneObject o = button.Object;
+        MenuWidgets.Label(o, "Number", number, 120f, MenuWidgets.Middle, new Vector2(0f, 30f), new Vector2(300f, 150f), bold: true, color: MenuTheme.Ember);
+        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 24f), new Vector2(310f, 50f), color: MenuTheme.Ink);
+        if (level == 1) return (o, null);
+        button.Interactable = false;
+        SceneObject padlock = MenuWidgets.Stretched(o, "Padlock");
+        MenuWidgets.Image(padlock, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.78f), MenuTheme.Slate, MenuTheme.Corner));
+        SceneObject icon = MenuWidgets.Rect(padlock, "Icon", MenuWidgets.Middle, new Vector2(0f, 20f), new Vector2(120f, 120f));
+        MenuWidgets.Image(icon, Nightlatch.Engine.Ui.UiSprite.IconOf(UiIcons.Padlock, MenuTheme.Faded) with { Thickness = 8f });
+        return (o, padlock);
+    }
 }

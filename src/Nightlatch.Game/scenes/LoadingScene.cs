@@ -1,10 +1,46 @@
+using System.Numerics;
 using Nightlatch.Engine.Core;
-using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.game;
+using Nightlatch.Game.Scenes.Menu;
+using Nightlatch.Game.Scenes.Theme;
 
 namespace Nightlatch.Game.Scenes;
 
-/// <summary>Builds the "Loading" scene: for now a lit courtyard standing in for the loading screen.</summary>
+/// <summary>Builds "Loading": the night backdrop, the house about to be entered and a bar that fills as "GamePlay" loads.</summary>
 public static class LoadingScene
 {
-    public static void Build(GameEngine engine) => PlaceholderRoom.Build(engine, new ColorRgba(0.55f, 0.55f, 0.6f));
+    public static void Build(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SceneObject canvas = MenuWidgets.Canvas(engine, "LoadingCanvas", 0);
+        NightBackdrop.Build(canvas);
+        int level = GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : 1;
+        string house = level >= 1 && level <= LevelSelectionScene.HouseNames.Count ? LevelSelectionScene.HouseNames[level - 1] : "THE NEXT HOUSE";
+        MenuWidgets.Label(canvas, "Heading", "NIGHT " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, MenuWidgets.Middle,
+            new Vector2(0f, 170f), new Vector2(1200f, 140f), bold: true);
+        MenuWidgets.Label(canvas, "House", house, MenuTheme.HeadingSize, MenuWidgets.Middle, new Vector2(0f, 60f), new Vector2(1200f, 90f), color: MenuTheme.Ember);
+
+        SceneObject track = MenuWidgets.Rect(canvas, "BarTrack", MenuWidgets.Middle, new Vector2(0f, -80f), new Vector2(1000f, 44f));
+        MenuWidgets.Image(track, MenuWidgets.Plate(MenuTheme.Night, MenuTheme.Slate, 22f));
+        SceneObject bar = MenuWidgets.Stretched(track, "LoadingBar", 6f);
+        UiImage fill = bar.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = UiSprite.Gradient(MenuTheme.Blood, MenuTheme.BloodBright, horizontal: true) with { CornerRadius = 16f };
+            i.FillMethod = UiFillMethod.Horizontal;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
+        UiLabel progress = MenuWidgets.Label(canvas, "LoadingProgress", "Picking the lock...", MenuTheme.BodySize, MenuWidgets.Middle, new Vector2(0f, -160f),
+            new Vector2(1000f, 50f), color: MenuTheme.Faded);
+        SceneObject wheel = MenuWidgets.Rect(canvas, "Wheel1", MenuWidgets.BottomRight, new Vector2(-80f, 80f), new Vector2(90f, 90f));
+        MenuWidgets.Image(wheel, UiSprite.Ring(8f, MenuTheme.Ember.WithAlpha(0.7f)));
+
+        engine.CreateObject("Loading").AddComponent<LoadingScriptHandler>(h =>
+        {
+            h.LoadingBar = fill;
+            h.LoadingProgress = progress;
+            h.Wheel1 = wheel;
+        });
+    }
 }

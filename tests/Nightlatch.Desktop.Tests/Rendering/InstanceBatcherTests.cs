@@ -137,22 +137,35 @@ public class InstanceBatcherTests
     }
 
     [Fact]
-    public void Round_shapes_near_the_camera_get_the_fine_mesh_and_far_ones_the_coarse()
+    public void Round_shapes_get_coarser_meshes_the_smaller_they_are_on_screen()
     {
         using var host = new HeadlessHost();
+        MeshRenderer moving = null!;
         host.LoadFixture(e =>
         {
             Shape(e, "Near", PrimitiveKind.Sphere, new Vector3(0f, 1f, -8f), Vector3.One, ColorRgba.White);
-            Shape(e, "Far", PrimitiveKind.Sphere, new Vector3(0f, 1f, 90f), Vector3.One, ColorRgba.White);
+            Shape(e, "Middle", PrimitiveKind.Sphere, new Vector3(0f, 1f, 15f), Vector3.One, ColorRgba.White);
+            moving = Shape(e, "Far", PrimitiveKind.Sphere, new Vector3(0f, 1f, 90f), Vector3.One, ColorRgba.White);
         });
         var batcher = new InstanceBatcher();
+        int fine = PrimitiveGeometry.Get(GpuMesh.Sphere).Positions.Length;
+        int low = PrimitiveGeometry.Get(GpuMesh.SphereLow).Positions.Length;
+        int tiny = PrimitiveGeometry.Get(GpuMesh.SphereTiny).Positions.Length;
+        Assert.True(fine > low && low > tiny);
 
         Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
 
-        int fine = PrimitiveGeometry.Get(GpuMesh.Sphere).Positions.Length;
-        int coarse = PrimitiveGeometry.Get(GpuMesh.SphereLow).Positions.Length;
-        Assert.True(fine > coarse);
-        Assert.Equal(fine + coarse, Vertices(batcher.Dynamic).Count);
+        // Just inside the step-down margin the detail holds; well inside it, it steps down.
+        moving.Object.Position = new Vector3(0f, 1f, 10f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        moving.Object.Position = new Vector3(0f, 1f, 35f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        moving.Object.Position = new Vector3(0f, 1f, 60f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
     }
 
     [Fact]

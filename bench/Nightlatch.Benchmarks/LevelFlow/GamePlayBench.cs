@@ -1,0 +1,24 @@
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Scenes;
+using Nightlatch.Game.Audio;
+using Nightlatch.Game.Scenes;
+using Nightlatch.Game.Scenes.Gameplay;
+
+namespace Nightlatch.Benchmarks.LevelFlow;
+
+/// <summary>A headless host with "GamePlay" in its build list and the game state of a direct start.</summary>
+internal static class GamePlayBench
+{
+    public static HeadlessHost CreateHost(int level)
+    {
+        var scenes = new BuildList()
+            .Add("MainMenu", e => e.CreateObject("Menu"))
+            .Add("LevelSelection", e => e.CreateObject("Selection"))
+            .Add("Loading", e => e.CreateObject("Loading"))
+            .Add(GamePlayScene.Name, GamePlayScene.Build);
+        var host = new HeadlessHost(scenes);
+        SingletonEngine.Use(host.Engine);
+        DirectLevelStart.CreateGameState(host.Engine, level);
+        return host;
+    }
+}

@@ -1,0 +1,33 @@
+using BenchmarkDotNet.Attributes;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Game.Scenes;
+
+namespace Nightlatch.Benchmarks.LevelFlow;
+
+/// <summary>Loading "GamePlay" with all ten level roots: building the scene and its first frame (creation and start steps).</summary>
+[MemoryDiagnoser]
+public class GamePlayLoadBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [Params(1, 10)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = GamePlayBench.CreateHost(Level);
+        // The game's clips are synthesized once per process, before the first level loads.
+        LoadAndStart();
+    }
+
+    [Benchmark]
+    public void LoadAndStart()
+    {
+        _host.LoadScene(GamePlayScene.Name);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

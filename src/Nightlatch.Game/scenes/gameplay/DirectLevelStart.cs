@@ -1,0 +1,47 @@
+using System.Globalization;
+using Nightlatch.Engine.Core;
+using Nightlatch.Game.game;
+
+namespace Nightlatch.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Starting a level without going through the menus (the desktop's "--scene GamePlay --level N"):
+/// checks the level number and creates the game state the main menu would otherwise hold.
+/// </summary>
+public static class DirectLevelStart
+{
+    public static int LevelCount => LevelTable.Rows.Count;
+
+    /// <summary>The level number in <paramref name="text"/>, or null with <paramref name="error"/> saying why it is refused.</summary>
+    public static int? ParseLevel(string text, out string? error)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1 && level <= LevelCount)
+        {
+            error = null;
+            return level;
+        }
+        error = "--level takes a level number from 1 to " + LevelCount.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'";
+        return null;
+    }
+
+    /// <summary>
+    /// Creates the run's game state with a fresh progress record and <paramref name="level"/>
+    /// selected, unless a live one exists (then only the level changes).
+    /// </summary>
+    public static GameManager CreateGameState(GameEngine engine, int level)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (GameManager.Instance.Exists())
+        {
+            GameManager.Instance.SelectedLevel = level;
+            return GameManager.Instance;
+        }
+        SceneObject holder = engine.CreateObject("GameManager");
+        GameManager game = holder.AddComponent<GameManager>(g =>
+        {
+            g.GData = new GameData();
+            g.SelectedLevel = level;
+        });
+        return game;
+    }
+}

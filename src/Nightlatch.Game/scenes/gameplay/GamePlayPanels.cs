@@ -1,0 +1,135 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Input;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.ads;
+using Nightlatch.Game.game;
+
+namespace Nightlatch.Game.Scenes.Gameplay;
+
+/// <summary>The five panels of "GamePlay" and the label the objective is typed into.</summary>
+internal sealed record PanelParts(SceneObject Objective, UiLabel ObjectiveText, SceneObject ObjectiveOk, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Pause, SceneObject WatchVideo);
+
+/// <summary>
+/// Builds the panels over the HUD. Each panel is a full-screen dimmer whose first child is the
+/// window the flow grows and shrinks; their buttons call the HUD's operations.
+/// </summary>
+internal static class GamePlayPanels
+{
+    private static readonly Vector2 ButtonSize = new(460f, 96f);
+
+    public static PanelParts Build(GameEngine engine, Func<UIManager> ui)
+    {
+        SceneObject canvas = UiParts.Canvas(engine, "Panels", 20);
+        (SceneObject objective, UiLabel text, SceneObject ok) = Objective(canvas, ui);
+        return new PanelParts(objective, text, ok, LevelComplete(canvas, ui), LevelFailed(canvas, ui), Pause(canvas, ui), WatchVideo(canvas, ui));
+    }
+
+    private static SceneObject Panel(SceneObject canvas, string name)
+    {
+        SceneObject panel = UiParts.Stretched(canvas, name);
+        UiParts.Image(panel, UiSprite.Rect(ColorRgba.White), new ColorRgba(0f, 0f, 0f, 0.55f));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Header(SceneObject window, string text, ColorRgba color, float y)
+    {
+        UiLabel header = UiParts.Label(window, "Header", text, 76f, UiParts.Middle, new Vector2(0f, y), new Vector2(900f, 110f), bold: true);
+        header.Color = color;
+        header.Object.SetActive(false);
+        return header.Object;
+    }
+
+    private static (SceneObject Panel, UiLabel Text, SceneObject Ok) Objective(SceneObject canvas, Func<UIManager> ui)
+    {
+        SceneObject panel = Panel(canvas, "ObjectivePannel");
+        SceneObject window = UiParts.Window(panel, new Vector2(1200f, 520f), 1f);
+        // The window's first child is the objective text.
+        UiLabel text = UiParts.Label(window, "ObjectiveText", "", 44f, UiParts.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
+        UiParts.Label(window, "Title", "OBJECTIVE", 40f, UiParts.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = UiParts.Blood;
+        UiButton ok = UiParts.Button(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), UiParts.Blood, () => ui().ObjectPannelOKBtnClick());
+        return (panel, text, ok.Object);
+    }
+
+    private static SceneObject LevelComplete(SceneObject canvas, Func<UIManager> ui)
+    {
+        SceneObject panel = Panel(canvas, "LevelCompletePannel");
+        SceneObject window = UiParts.Window(panel, new Vector2(820f, 660f), 0f);
+        SceneObject header = Header(window, "LEVEL COMPLETE", new ColorRgba(0.55f, 0.85f, 0.6f), 220f);
+        SceneObject menu = UiParts.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 60f), ButtonSize, UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
+        SceneObject restart = UiParts.FillButton(window, "RestartBtn", "RESTART", Key.R, new Vector2(0f, -60f), ButtonSize, UiParts.Blood, () => ui().OnRestartLevel());
+        SceneObject next = UiParts.FillButton(window, "NextLevelBtn", "NEXT LEVEL", Key.Enter, new Vector2(0f, -180f), ButtonSize, UiParts.Moss, () => ui().OnNextLevel());
+        panel.AddComponent<LevelCompleteHandler>(h =>
+        {
+            h.Header = header;
+            h.MainMenuBtn = menu;
+            h.RestartBtn = restart;
+            h.NextLevelBtn = next;
+        });
+        return panel;
+    }
+
+    private static SceneObject LevelFailed(SceneObject canvas, Func<UIManager> ui)
+    {
+        SceneObject panel = Panel(canvas, "LevelFailedPannel");
+        SceneObject window = UiParts.Window(panel, new Vector2(820f, 560f), 0f);
+        SceneObject header = Header(window, "YOU WERE CAUGHT", UiParts.Blood with { R = 0.85f }, 170f);
+        SceneObject menu = UiParts.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
+        SceneObject restart = UiParts.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, UiParts.Blood, () => ui().OnRestartLevel());
+        panel.AddComponent<levelFailedHandler>(h =>
+        {
+            h.Header = header;
+            h.MainMenuBtn = menu;
+            h.RestartBtn = restart;
+        });
+        return panel;
+    }
+
+    private static SceneObject Pause(SceneObject canvas, Func<UIManager> ui)
+    {
+        SceneObject panel = Panel(canvas, "PausePannel");
+        SceneObject window = UiParts.Window(panel, new Vector2(600f, 560f), 0f);
+        SceneObject header = Header(window, "PAUSED", UiParts.Ink, 190f);
+        UiButton menu = UiParts.Button(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
+        UiButton restart = UiParts.Button(window, "Restart", "RESTART", Key.R, new Vector2(0f, -60f), new Vector2(400f, 90f), UiParts.Blood, () => ui().OnRestartLevel());
+        UiButton resume = UiParts.Button(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -170f), new Vector2(400f, 90f), UiParts.Moss, () => ui().OnGameResume());
+        foreach (UiButton b in new[] { menu, restart, resume }) b.Object.LocalScale = 0f;
+        panel.AddComponent<PausePannelHandler>(h =>
+        {
+            h.Header = header;
+            h.MainMenu = menu.Object;
+            h.Restart = restart.Object;
+            h.Resume = resume.Object;
+        });
+        return panel;
+    }
+
+    private static SceneObject WatchVideo(SceneObject canvas, Func<UIManager> ui)
+    {
+        SceneObject panel = Panel(canvas, "WatchVideoPannel");
+        SceneObject window = UiParts.Window(panel, new Vector2(900f, 600f), 0f);
+        UiParts.Label(window, "Title", "TIME IS UP", 76f, UiParts.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = UiParts.Blood with { R = 0.85f };
+        UiParts.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiParts.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
+        WatchVideoHandler? handler = null;
+        UiButton watch = UiParts.Button(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), UiParts.Moss, () =>
+        {
+            ui().watchRewardedVideo();
+            MonetizationManager.instance?.ShowRewardedVideoMediation();
+        });
+        UiButton decline = UiParts.Button(window, "NoThanksBtn", "NO THANKS", Key.Escape, new Vector2(0f, -190f), new Vector2(400f, 80f), UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => handler!.NoThanksBtnClicked());
+        foreach (UiButton b in new[] { watch, decline })
+        {
+            b.Object.LocalScale = 0f;
+            b.Object.SetActive(false);
+        }
+        handler = panel.AddComponent<WatchVideoHandler>(h =>
+        {
+            h.WatchVideoBtn = watch.Object;
+            h.NoThanksBtn = decline.Object;
+            h.WatchVideoPannel = panel;
+        });
+        return panel;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.online;
+using Nightlatch.Game.Scenes.Theme;
+
+namespace Nightlatch.Game.Scenes.Menu;
+
+/// <summary>
+/// The leaderboard panel: a scrolling list of rows stamped out of a row template (children 1 to 3
+/// the rank, name and score labels; "GooglePlay" and "GameCenter" the origin marks), best first.
+/// </summary>
+public static class LeaderboardPanelBuilder
+{
+    /// <summary>What the four best rows show in place of a number.</summary>
+    public const string TopRankMark = "\u2605";
+
+    public static SceneObject Build(GameEngine engine, SceneObject canvas)
+    {
+        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "LeaderBoardPannel", new Vector2(1200f, 880f), "LEADERBOARD");
+        SceneObject view = MenuWidgets.Rect(window, "ScrollView", MenuWidgets.Middle, new Vector2(0f, -60f), new Vector2(1080f, 600f));
+        MenuWidgets.Image(view, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.8f), MenuTheme.Slate, 12f), catchesPointer: true);
+        MenuWidgets.Label(view, "Empty", "The board fills in once you are signed in.", MenuTheme.SmallSize, MenuWidgets.Middle, Vector2.Zero,
+            new Vector2(900f, 50f), color: MenuTheme.Faded);
+        SceneObject rows = MenuWidgets.Rect(view, "Rows", MenuWidgets.Top, Vector2.Zero, new Vector2(1060f, 0f));
+        UiRect rowsRect = rows.GetComponent<UiRect>()!;
+        rows.AddComponent<UiLayoutVertical>(l =>
+        {
+            l.Spacing = 8f;
+            l.PaddingTop = 10f;
+            l.PaddingBottom = 10f;
+        });
+        view.AddComponent<UiScrollView>(s => s.Content = rowsRect);
+
+        SceneObject templates = engine.CreateObject("LeaderboardTemplates", canvas);
+        SceneObject tab = RowTemplate(templates);
+        templates.SetActive(false);
+
+        LeaderboardManager? board = null;
+        MenuWidgets.CloseButton(window, () => board!.CloseLeaderBoard());
+        MenuWidgets.Button(window, "TopButton", "TOP", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f),
+            () => board!.Showfromfirst(), MenuTheme.SmallSize);
+        // On an object that is always active: the board must register at scene start, before the panel first opens.
+        board = canvas.CreateChild("Leaderboard").AddComponent<LeaderboardManager>(l =>
+        {
+            l.Parent = rows;
+            l.Tab = tab;
+            l.LeaderBoardPannel = window;
+            l.LeaderBoardBg = panel;
+        });
+        return panel;
+    }
+
+    private static SceneObject RowTemplate(SceneObject templates)
+    {
+        SceneObject tab = MenuWidgets.Rect(templates, "Tab", MenuWidgets.Top, Vector2.Zero, new Vector2(1040f, 76f));
+        MenuWidgets.Image(tab, MenuWidgets.Plate(MenuTheme.Slate.WithAlpha(0.85f), MenuTheme.PanelEdge, 10f));
+        SceneObject plate = MenuWidgets.Rect(tab, "RankPlate", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f));
+        MenuWidgets.Image(plate, UiSprite.Rounded(10f, MenuTheme.Blood));
+        MenuWidgets.Label(tab, "Rank", TopRankMark, 34f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: MenuTheme.Ember);
+        UiLabel name = MenuWidgets.Label(tab, "Name", "", 34f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
+        name.WordWrap = false;
+        MenuWidgets.Label(tab, "Score", "0", 34f, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 60f), UiAlignment.Right, bold: true, color: MenuTheme.Ember);
+        foreach ((string origin, string icon) in new[] { ("GooglePlay", UiIcons.Star), ("GameCenter", UiIcons.Trophy) })
+        {
+            SceneObject mark = MenuWidgets.Rect(tab, origin, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(56f, 56f));
+            MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Faded) with { Thickness = 5f });
+            mark.SetActive(false);
+        }
+        return tab;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.Scenes.Theme;
+
+namespace Nightlatch.Game.Scenes.Menu;
+
+/// <summary>Makers of the menus' widgets in the look of <see cref="MenuTheme"/>, in reference pixels (1920x1080, Y up).</summary>
+public static class MenuWidgets
+{
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder)
+    {
+        SceneObject o = engine.CreateObject(name);
+        o.AddComponent<UiCanvas>(c => c.SortOrder = sortOrder);
+        return o;
+    }
+
+    /// <summary>A widget pinned at <paramref name="anchor"/> of its parent, offset by <paramref name="position"/>.</summary>
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        SceneObject o = parent.CreateChild(name);
+        o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
+        return o;
+    }
+
+    public static SceneObject Stretched(SceneObject parent, string name, float inset = 0f)
+    {
+        SceneObject o = parent.CreateChild(name);
+        o.AddComponent<UiRect>(r => r.Stretch(inset));
+        return o;
+    }
+
+    public static UiImage Image(SceneObject o, UiSprite sprite, bool catchesPointer = false) =>
+        o.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.RaycastTarget = catchesPointer;
+        });
+
+    public static UiSprite Plate(ColorRgba fill, ColorRgba edge, float corner = MenuTheme.Corner) =>
+        UiSprite.Rounded(corner, fill) with { OutlineColor = edge, OutlineWidth = MenuTheme.EdgeWidth };
+
+    public static UiLabel Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        UiAlignment alignment = UiAlignment.Center, bool bold = false, ColorRgba? color = null)
+    {
+        SceneObject o = Rect(parent, name, anchor, position, size);
+        return o.AddComponent<UiLabel>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Alignment = alignment;
+            l.Bold = bold;
+            l.Color = color ?? MenuTheme.Ink;
+            l.ShadowColor = new ColorRgba(0f, 0f, 0f, 0.6f);
+        });
+    }
+
+    /// <summary>A label filling its parent.</summary>
+    public static UiLabel Caption(SceneObject parent, string text, float fontSize, ColorRgba color, bool bold = true)
+    {
+        SceneObject o = Stretched(parent, "Text");
+        return o.AddComponent<UiLabel>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Bold = bold;
+            l.Color = color;
+        });
+    }
+
+    /// <summary>A plate with a caption that runs <paramref name="onClick"/> when pressed.</summary>
+    public static UiButton Button(SceneObject parent, string name, string text, MenuButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size,
+        Action? onClick, float fontSize = MenuTheme.ButtonTextSize)
+    {
+        SceneObject o = Rect(parent, name, anchor, position, size);
+        Image(o, Plate(style.Plate, style.Edge), catchesPointer: true);
+        UiButton button = o.AddComponent<UiButton>(b => b.Colors = style.States);
+        Caption(o, text, fontSize, style.Text);
+        if (onClick is not null) button.OnClick.Add(onClick);
+        return button;
+    }
+
+    /// <summary>A round button showing <paramref name="icon"/>, with a caption under it when one is given.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, string icon, string? caption, MenuButtonStyle style, Vector2 anchor, Vector2 position,
+        float size, Action? onClick)
+    {
+        SceneObject o = Rect(parent, name, anchor, position, new Vector2(size, size));
+        Image(o, UiSprite.Circle(style.Plate) with { OutlineColor = style.Edge, OutlineWidth = MenuTheme.EdgeWidth }, catchesPointer: true);
+        UiButton button = o.AddComponent<UiButton>(b => b.Colors = style.States);
+        SceneObject mark = Stretched(o, "Icon", size * 0.22f);
+        Image(mark, UiSprite.IconOf(icon, style.Text) with { Thickness = 6f });
+        if (caption is not null) Label(o, "Caption", caption, MenuTheme.SmallSize, Bottom, new Vector2(0f, -44f), new Vector2(size + 120f, 40f), color: MenuTheme.Faded);
+        if (onClick is not null) button.OnClick.Add(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A box that clips what is drawn inside it (the returned child), so text of any length stays
+    /// within its place on screen.
+    /// </summary>
+    public static SceneObject ClipBox(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        SceneObject box = Rect(parent, name, anchor, position, size);
+        box.AddComponent<UiScrollView>(s =>
+        {
+            s.Vertical = false;
+            s.Horizontal = false;
+        });
+        return Stretched(box, "Inside");
+    }
+
+    /// <summary>
+    /// A menu panel: a shroud over the whole screen that keeps the pointer from the menu beneath,
+    /// and as child 0 a window (at scale 0, as panels rest) with a title. The panel starts switched off.
+    /// </summary>
+    public static (SceneObject Panel, SceneObject Window) Panel(SceneObject canvas, string name, Vector2 windowSize, string title)
+    {
+        SceneObject panel = Stretched(canvas, name);
+        Image(panel, UiSprite.Rect(MenuTheme.Shroud), catchesPointer: true);
+        SceneObject window = Rect(panel, "Window", Middle, Vector2.Zero, windowSize);
+        Image(window, Plate(MenuTheme.Panel, MenuTheme.PanelEdge, 26f), catchesPointer: true);
+        window.LocalScale = 0f;
+        Label(window, "Title", title, MenuTheme.HeadingSize, Top, new Vector2(0f, -30f), new Vector2(windowSize.X - 80f, 90f), bold: true, color: MenuTheme.Ink);
+        Rect(window, "Rule", Top, new Vector2(0f, -126f), new Vector2(windowSize.X - 160f, 4f)).AddComponent<UiImage>(i =>
+        {
+            i.Sprite = UiSprite.Gradient(MenuTheme.Blood.WithAlpha(0f), MenuTheme.BloodBright, horizontal: true);
+            i.RaycastTarget = false;
+        });
+        panel.SetActive(false);
+        return (panel, window);
+    }
+
+    /// <summary>A small round close button in the window's top right corner.</summary>
+    public static UiButton CloseButton(SceneObject window, Action onClick) =>
+        IconButton(window, "CloseButton", UiIcons.Close, null, MenuTheme.Secondary, TopRight, new Vector2(-24f, -24f), 84f, onClick);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.Scenes.Theme;
+
+namespace Nightlatch.Game.Scenes.Menu;
+
+/// <summary>
+/// The picture behind every menu screen: a night sky going violet at the horizon, a pale moon
+/// in its halo, a street of dark houses with one lit window, and ground fog.
+/// </summary>
+public static class NightBackdrop
+{
+    public static SceneObject Build(SceneObject canvas)
+    {
+        SceneObject root = MenuWidgets.Stretched(canvas, "Backdrop");
+        MenuWidgets.Image(root, UiSprite.Gradient(MenuTheme.Night, MenuTheme.Dusk), catchesPointer: true);
+
+        SceneObject halo = MenuWidgets.Rect(root, "MoonHalo", MenuWidgets.TopRight, new Vector2(-60f, -20f), new Vector2(380f, 380f));
+        MenuWidgets.Image(halo, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.035f)));
+        SceneObject ring = MenuWidgets.Rect(root, "MoonRing", MenuWidgets.TopRight, new Vector2(-110f, -70f), new Vector2(280f, 280f));
+        MenuWidgets.Image(ring, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.05f)));
+        SceneObject moon = MenuWidgets.Rect(root, "Moon", MenuWidgets.TopRight, new Vector2(-160f, -120f), new Vector2(180f, 180f));
+        MenuWidgets.Image(moon, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.85f)));
+
+        var houses = new (float X, float Width, float Height, float Roof)[]
+        {
+            (-60f, 360f, 250f, 120f), (250f, 300f, 330f, 0f), (520f, 260f, 210f, 90f), (760f, 420f, 300f, 140f),
+            (1140f, 280f, 240f, 0f), (1380f, 340f, 350f, 120f), (1690f, 300f, 230f, 90f),
+        };
+        foreach ((float x, float w, float h, float roof) in houses)
+        {
+            SceneObject house = MenuWidgets.Rect(root, "House", MenuWidgets.BottomLeft, new Vector2(x, 0f), new Vector2(w, h));
+            MenuWidgets.Image(house, UiSprite.Rect(MenuTheme.Silhouette));
+            if (roof > 0f)
+            {
+                // A roof from a narrower block stacked on top: the silhouette reads as gabled from afar.
+                SceneObject top = MenuWidgets.Rect(house, "Roof", MenuWidgets.Top, new Vector2(0f, roof * 0.5f), new Vector2(w * 0.55f, roof));
+                MenuWidgets.Image(top, UiSprite.Rect(MenuTheme.Silhouette));
+            }
+        }
+        SceneObject window = MenuWidgets.Rect(root, "LitWindow", MenuWidgets.BottomLeft, new Vector2(1256f, 130f), new Vector2(46f, 62f));
+        MenuWidgets.Image(window, UiSprite.Gradient(MenuTheme.Ember, MenuTheme.Blood with { A = 0.9f }));
+        SceneObject glow = MenuWidgets.Rect(root, "WindowGlow", MenuWidgets.BottomLeft, new Vector2(1201f, 80f), new Vector2(156f, 162f));
+        MenuWidgets.Image(glow, UiSprite.Circle(MenuTheme.Ember.WithAlpha(0.07f)));
+
+        SceneObject fog = MenuWidgets.Rect(root, "Fog", MenuWidgets.Bottom, Vector2.Zero, new Vector2(1920f, 260f));
+        MenuWidgets.Image(fog, UiSprite.Gradient(new ColorRgba(0.3f, 0.28f, 0.36f, 0f), new ColorRgba(0.3f, 0.28f, 0.36f, 0.28f)));
+        return root;
+    }
+}

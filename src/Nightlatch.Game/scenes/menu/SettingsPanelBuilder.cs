@@ -1,0 +1,57 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.frontend;
+using Nightlatch.Game.Scenes.Theme;
+
+namespace Nightlatch.Game.Scenes.Menu;
+
+/// <summary>The settings panel: the sound-effects and music switches and a back button.</summary>
+public static class SettingsPanelBuilder
+{
+    public sealed record Parts(SceneObject Panel, UiButton EffectsButton, UiButton MusicButton);
+
+    public static Parts Build(SceneObject canvas, Func<MainMenuHandler> menu)
+    {
+        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "SettingPannel", new Vector2(900f, 660f), "SETTINGS");
+        SceneObject header = window.Find("Title")!;
+        header.SetActive(false);
+
+        (SceneObject sound, UiButton effects) = SwitchRow(window, "Sound", "SOUND EFFECTS", UiIcons.Speaker, 90f, () =>
+        {
+            menu().EffectsEnable();
+            menu().SoundOnOffButtonClick();
+        });
+        (SceneObject music, UiButton musicButton) = SwitchRow(window, "Music", "MUSIC", UiIcons.Music, -90f, () =>
+        {
+            menu().MusicEnable();
+            menu().MusicOnOffButtonClick();
+        });
+        SettingPanelHandler? handler = null;
+        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
+            () => handler!.CloseSettingPanel());
+        back.Object.LocalScale = 0f;
+
+        handler = panel.AddComponent<SettingPanelHandler>(h =>
+        {
+            h.Header = header;
+            h.Sound = sound;
+            h.Music = music;
+            h.BackButton = back.Object;
+        });
+        return new Parts(panel, effects, musicButton);
+    }
+
+    /// <summary>A row with a round switch showing its on picture and a caption; the row rests at scale 0.</summary>
+    private static (SceneObject Row, UiButton Switch) SwitchRow(SceneObject window, string name, string caption, string icon, float y, Action onClick)
+    {
+        SceneObject row = MenuWidgets.Rect(window, name, MenuWidgets.Middle, new Vector2(0f, y), new Vector2(700f, 140f));
+        row.LocalScale = 0f;
+        SceneObject o = MenuWidgets.Rect(row, "Switch", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(130f, 130f));
+        MenuWidgets.Image(o, MenuIcons.SwitchPicture(icon, on: true), catchesPointer: true);
+        UiButton button = o.AddComponent<UiButton>(b => b.Colors = MenuTheme.Secondary.States);
+        button.OnClick.Add(onClick);
+        MenuWidgets.Label(row, "Caption", caption, MenuTheme.ButtonTextSize, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(480f, 80f), UiAlignment.Left, bold: true);
+        return (row, button);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Ui;
+using Nightlatch.Game.frontend;
+using Nightlatch.Game.Scenes.Theme;
+
+namespace Nightlatch.Game.Scenes.Menu;
+
+/// <summary>The tutorial: five screens on the game's goal and controls, paged with arrows.</summary>
+public static class TutorialPanelBuilder
+{
+    /// <summary>Each screen's icon, heading and text, in order.</summary>
+    public static readonly IReadOnlyList<(string Icon, string Heading, string Text)> Screens =
+    [
+        (UiIcons.Door, "THE JOB",
+            "Each night you break into a house. Read the objective, find every marked item and take it. " +
+            "Some nights you must reach a place or silence the people guarding it. Beat the clock."),
+        (UiIcons.Person, "MOVING",
+            "W A S D walk and the mouse looks around. Hold Shift to run, C to crouch, Z to lie flat. " +
+            "Q and E lean round corners, Space jumps. V swaps to a view from behind you."),
+        (UiIcons.Hand, "TAKING THINGS",
+            "When the dot in the middle turns red you can use what you look at. Press F, or the hand " +
+            "button on screen, to grab an item, pick up a weapon or open a door. Locked doors open after the first item is yours."),
+        (UiIcons.Star, "STAYING UNSEEN",
+            "Something walks these houses. Keep out of its sight, and break the line of sight if it runs at you. " +
+            "Cameras sweep the rooms: stay out of their light. If time runs out, a short video buys the night back."),
+        (UiIcons.Trophy, "FIGHTING BACK",
+            "On the gun nights, left click fires, R reloads and the number keys pick a weapon. " +
+            "Every finished night adds to your score on the leaderboard. Escape pauses the game."),
+    ];
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "TutorialPannel", new Vector2(1300f, 800f), "HOW TO PLAY");
+        SceneObject screens = MenuWidgets.Stretched(window, "TutorialScreens");
+        for (int i = 0; i < Screens.Count; i++)
+        {
+            (string icon, string heading, string text) = Screens[i];
+            SceneObject screen = MenuWidgets.Stretched(screens, "Screen" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            SceneObject mark = MenuWidgets.Rect(screen, "Icon", MenuWidgets.Top, new Vector2(-430f, -190f), new Vector2(170f, 170f));
+            MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 7f });
+            MenuWidgets.Label(screen, "Heading", heading, MenuTheme.HeadingSize * 0.8f, MenuWidgets.Top, new Vector2(110f, -200f), new Vector2(860f, 80f),
+                UiAlignment.Left, bold: true, color: MenuTheme.BloodBright);
+            UiLabel body = MenuWidgets.Label(screen, "Text", text, MenuTheme.BodySize, MenuWidgets.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
+                UiAlignment.TopLeft);
+            body.LineSpacing = 1.3f;
+            MenuWidgets.Label(screen, "Page", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Screens.Count.ToString(CultureInfo.InvariantCulture),
+                MenuTheme.SmallSize, MenuWidgets.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: MenuTheme.Faded);
+            screen.SetActive(i == 0);
+        }
+
+        TutorialPannelHandler? handler = null;
+        MenuWidgets.IconButton(window, "LeftBtn", UiIcons.Back, null, MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(-240f, 50f), 100f,
+            () => handler!.TutorialScreenLeftBtnClick());
+        MenuWidgets.IconButton(window, "RightBtn", UiIcons.Next, null, MenuTheme.Primary, MenuWidgets.Bottom, new Vector2(240f, 50f), 100f,
+            () => handler!.TutorialScreenRightBtnClick());
+        MenuWidgets.CloseButton(window, () => handler!.TutorialCloseBtnClick());
+        handler = panel.AddComponent<TutorialPannelHandler>(h =>
+        {
+            h.TutorialPannel = panel;
+            h.TutorialScreens = screens;
+        });
+        return panel;
+    }
+}
