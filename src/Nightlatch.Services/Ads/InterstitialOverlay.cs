@@ -12,6 +12,7 @@ namespace Nightlatch.Services.Ads;
 public sealed class InterstitialOverlay : FullScreenAdOverlay
 {
     private Action? _closed;
+    private int _shownSeconds = int.MinValue;
 
     public float CloseAfterSeconds { get; private set; }
 
@@ -55,7 +56,11 @@ public sealed class InterstitialOverlay : FullScreenAdOverlay
         bool canClose = Elapsed >= CloseAfterSeconds;
         CloseButton.Object.SetActive(canClose);
         Countdown.Object.SetActive(!canClose);
-        Countdown.Text = ((int)MathF.Ceiling(CloseAfterSeconds - Elapsed)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int left = (int)MathF.Ceiling(CloseAfterSeconds - Elapsed);
+        // The text changes once a second; building it only then keeps the frames free of garbage.
+        if (left == _shownSeconds) return;
+        _shownSeconds = left;
+        Countdown.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void Close()

@@ -14,6 +14,7 @@ namespace Nightlatch.Services.Ads;
 public sealed class RewardedVideoOverlay : FullScreenAdOverlay
 {
     private Action<VideoEnd>? _ended;
+    private int _shownSeconds = int.MinValue;
 
     public float LengthSeconds { get; private set; }
 
@@ -83,7 +84,12 @@ public sealed class RewardedVideoOverlay : FullScreenAdOverlay
         float t = LengthSeconds <= 0f ? 1f : MathX.Clamp01(Elapsed / LengthSeconds);
         Progress.FillAmount = t;
         int left = (int)MathF.Ceiling(LengthSeconds - Elapsed);
-        Remaining.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
+        if (left != _shownSeconds)
+        {
+            // The text changes once a second; building it only then keeps the frames free of garbage.
+            _shownSeconds = left;
+            Remaining.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
+        }
         SkipButton.Object.SetActive(Elapsed >= SkipAfterSeconds);
         // The torch sweeps across the house while the video plays.
         var sweep = new Vector2(MathF.Sin(Elapsed * 1.3f) * 520f + 520f, MathF.Sin(Elapsed * 2.1f) * 60f);
