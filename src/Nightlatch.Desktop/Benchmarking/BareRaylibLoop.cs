@@ -9,8 +9,7 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// <summary>
 /// The yardstick for the renderer: the benchmark field drawn straight through Raylib, with no
 /// engine, no scene objects and no UI. The same shader and the same triangles, merged once up
-/// front into static meshes (the fastest a hand-written loop gets on a software GL driver), and
-/// each frame only the camera moves.
+/// front into static meshes, the fastest a hand-written loop gets on a software GL driver.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -26,10 +25,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         _material.Shader = _shader;
 
         var merged = new GeometryBuffer();
-        Vector3 camera = BenchLayout.CameraAt(0).Position;
+        Vector3 camera = BenchLayout.Camera().Position;
         foreach (BenchLayout.Item item in BenchLayout.Items())
         {
-            // The same level of detail as the renderer picks for the first view.
+            // The same level of detail as the renderer picks for this view.
             int detail = InstanceBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
             // Raylib space: Z mirrored, so a turn to the right about Y becomes a negative angle.
             Matrix4x4 world = Matrix4x4.CreateScale(item.Size)
@@ -73,9 +72,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public int TriangleCount { get; }
 
-    public void DrawFrame(int frame)
+    public void DrawFrame()
     {
-        (Vector3 position, Quaternion rotation) = BenchLayout.CameraAt(frame);
+        (Vector3 position, Quaternion rotation) = BenchLayout.Camera();
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         var eye = new Vector3(position.X, position.Y, -position.Z);

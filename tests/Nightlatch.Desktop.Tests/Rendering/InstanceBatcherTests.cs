@@ -97,22 +97,45 @@ public class InstanceBatcherTests
         var batcher = new InstanceBatcher();
 
         Build(batcher, world, InstanceBatcher.SettleFrames - 1);
-        Assert.Equal((0, 2), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Assert.Equal((0, 2), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
 
         Build(batcher, world);
-        Assert.Equal((2, 0), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
-        int cached = batcher.Static.Version;
+        Assert.Equal((2, 0), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+        int rebuilds = batcher.StaticRebuilds;
         Build(batcher, world, 5);
-        Assert.Equal(cached, batcher.Static.Version);
+        Assert.Equal(rebuilds, batcher.StaticRebuilds);
 
         door.Object.Position += new Vector3(0.1f, 0f, 0f);
         Build(batcher, world);
-        Assert.Equal((1, 1), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Assert.Equal((1, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
 
         wall.Object.Destroy();
         host.Step();
         Build(batcher, world);
-        Assert.Equal((0, 1), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Assert.Equal((0, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+    }
+
+    [Fact]
+    public void A_change_rebuilds_only_the_group_of_the_shape_that_changed()
+    {
+        using var host = new HeadlessHost();
+        var boxes = new List<MeshRenderer>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), Vector3.One, ColorRgba.White));
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var batcher = new InstanceBatcher();
+        Build(batcher, world, InstanceBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        int rebuilds = batcher.StaticRebuilds;
+
+        boxes[3].Color = ColorRgba.Red;
+        Build(batcher, world);
+
+        Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
+        Assert.Equal(boxes.Count - 1, batcher.StaticShapeCount);
+        Assert.Equal(1, batcher.Dynamic.ShapeCount);
     }
 
     [Fact]
@@ -133,7 +156,7 @@ public class InstanceBatcherTests
         Assert.Equal(48, seeThrough.Count);
         Assert.Equal((0, 0, 255, 128), (seeThrough[0].R, seeThrough[0].G, seeThrough[0].B, seeThrough[0].A));
         Assert.Equal((255, 0, 0, 128), (seeThrough[^1].R, seeThrough[^1].G, seeThrough[^1].B, seeThrough[^1].A));
-        Assert.Equal(1, batcher.Static.ShapeCount);
+        Assert.Equal(1, batcher.StaticShapeCount);
     }
 
     [Fact]
