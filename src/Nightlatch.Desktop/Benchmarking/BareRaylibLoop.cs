@@ -53,7 +53,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             BenchLayout.Lamp l = lamps[i];
             Vector3 dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(l.EulerDegrees));
-            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, 0f);
+            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, l.Type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f });
             dirRange[i] = new Vector4(dir.X, dir.Y, -dir.Z, MathF.Max(l.Range, 1e-3f));
             colorCone[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, MathF.Cos(BenchLayout.SpotAngle * MathF.PI / 360f));
         }
@@ -61,10 +61,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), Rgb(BenchLayout.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogColor"), Rgb(BenchLayout.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), BenchLayout.FogDensity, ShaderUniformDataType.Float);
-        // The layout lists its lamps grouped by kind, as the shader wants them.
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "directionalCount"), lamps.Count(l => l.Type == LightType.Directional), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointCount"), lamps.Count(l => l.Type == LightType.Point), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "spotCount"), lamps.Count(l => l.Type == LightType.Spot), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lamps.Length, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPosType"), posType, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDirRange"), dirRange, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColorCone"), colorCone, ShaderUniformDataType.Vec4, lamps.Length);
