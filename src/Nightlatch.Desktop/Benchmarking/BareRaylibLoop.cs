@@ -29,7 +29,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         foreach (BenchLayout.Item item in BenchLayout.Items())
         {
             // The same level of detail as the renderer picks for this view.
-            int detail = InstanceBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
+            int detail = ShapeBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
             // Raylib space: Z mirrored, so a turn to the right about Y becomes a negative angle.
             Matrix4x4 world = Matrix4x4.CreateScale(item.Size)
                 * Matrix4x4.CreateRotationY(-item.YawDegrees * MathF.PI / 180f)
@@ -37,8 +37,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             GpuMesh mesh = item.Kind switch
             {
                 PrimitiveKind.Cube => GpuMesh.Cube,
-                PrimitiveKind.Sphere => InstanceBatcher.SphereAt(detail),
-                _ => InstanceBatcher.CylinderAt(detail),
+                PrimitiveKind.Sphere => ShapeBatcher.SphereAt(detail),
+                _ => ShapeBatcher.CylinderAt(detail),
             };
             merged.Add(mesh, world, item.Color, item.Emissive);
         }

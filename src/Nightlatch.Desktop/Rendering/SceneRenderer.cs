@@ -15,7 +15,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit;
     private readonly SkyRenderer _sky;
-    private readonly InstanceBatcher _batcher = new();
+    private readonly ShapeBatcher _batcher = new();
     private readonly LightUniforms _lights = new();
     private readonly List<GpuGeometry> _static = new();
     private readonly GpuGeometry _dynamic = new();

@@ -11,7 +11,7 @@ namespace Nightlatch.Desktop.Rendering;
 /// their own buffer sorted far to near. Shadows-only and hidden renderers are left out; capsules
 /// become a cylinder and two round ends. Round shapes small on screen use coarser meshes.
 /// </summary>
-internal sealed class InstanceBatcher
+internal sealed class ShapeBatcher
 {
     public const int SettleFrames = 30;
 
