@@ -90,14 +90,9 @@ public sealed class AudioMixer
 
         for (int i = _count - 1; i >= 0; i--)
         {
+            if (!MovesOn(i)) continue;
             Voice v = _active[i];
             AudioChannel ch = v.Owner!;
-            if (!ch.IsActiveAndEnabled)
-            {
-                Release(i);
-                continue;
-            }
-            if (ch.Paused) continue;
             Gains(ch, v, hasListener, listenerPos, toListener, out float left, out float right);
             if (v.Fresh)
             {
@@ -120,14 +115,9 @@ public sealed class AudioMixer
         double seconds = _engine.Clock.UnscaledDeltaTime;
         for (int i = _count - 1; i >= 0; i--)
         {
+            if (!MovesOn(i)) continue;
             Voice v = _active[i];
             AudioChannel ch = v.Owner!;
-            if (!ch.IsActiveAndEnabled)
-            {
-                Release(i);
-                continue;
-            }
-            if (ch.Paused) continue;
             v.Fresh = true;
             v.Position += seconds * SampleRate * Step(ch, v);
             int n = v.Clip!.Frames;
@@ -178,6 +168,21 @@ public sealed class AudioMixer
         v.Scale = scale;
         _active[_count++] = v;
         return v;
+    }
+
+    /// <summary>
+    /// Whether the voice at <paramref name="index"/> plays on this block: not while its channel is paused,
+    /// and never again once the channel is off (the voice is released; callers walk the voices from the end).
+    /// </summary>
+    private bool MovesOn(int index)
+    {
+        AudioChannel ch = _active[index].Owner!;
+        if (!ch.IsActiveAndEnabled)
+        {
+            Release(index);
+            return false;
+        }
+        return !ch.Paused;
     }
 
     private int IndexOf(Voice v)

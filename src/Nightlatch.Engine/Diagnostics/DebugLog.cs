@@ -20,11 +20,12 @@ public sealed class DebugLog : IDisposable
         if (filePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            string fullPath = Path.GetFullPath(filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            _file = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = filePath;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Without a writable log folder the game still runs; the lines stay in memory.
             Write(LogLevel.Warning, $"The log file '{filePath}' cannot be written ({e.Message}); logging to memory only.");

@@ -26,4 +26,17 @@ public class DebugLogTests
         Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("console closed", StringComparison.Ordinal));
         Assert.Equal("still here", lines[^1].Text);
     }
+
+    [Theory]
+    [InlineData("bad\0name.log")]
+    [InlineData("")]
+    public void A_log_file_that_cannot_be_opened_leaves_a_memory_log_with_a_warning(string path)
+    {
+        using var log = new DebugLog(filePath: path);
+        log.Info("kept");
+
+        Assert.Null(log.FilePath);
+        Assert.Equal(LogLevel.Warning, log.Lines[0].Level);
+        Assert.Equal("kept", log.Lines[^1].Text);
+    }
 }
