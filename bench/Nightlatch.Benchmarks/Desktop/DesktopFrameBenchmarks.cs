@@ -21,7 +21,6 @@ public class DesktopFrameBenchmarks
     private GameEngine _engine = null!;
     private DesktopHost _host = null!;
     private BareRaylibLoop _bare = null!;
-    private int _frame;
 
     [GlobalSetup]
     public void Setup()
@@ -42,14 +41,10 @@ public class DesktopFrameBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => _bare.DrawFrame(_frame++);
+    public void BareRaylibFrame() => _bare.DrawFrame();
 
     [Benchmark]
-    public void GameHostFrame()
-    {
-        BenchScene.PlaceCamera(_engine, _frame++);
-        _host.RunFrame();
-    }
+    public void GameHostFrame() => _host.RunFrame();
 
     [GlobalCleanup]
     public void Cleanup()

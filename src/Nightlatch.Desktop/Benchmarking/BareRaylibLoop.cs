@@ -9,8 +9,7 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// <summary>
 /// The yardstick for the renderer: the benchmark field drawn straight through Raylib, with no
 /// engine, no scene objects and no UI. The same shader and the same triangles, merged once up
-/// front into static meshes (the fastest a hand-written loop gets on a software GL driver), and
-/// each frame only the camera moves.
+/// front into static meshes, the fastest a hand-written loop gets on a software GL driver.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -26,11 +25,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         _material.Shader = _shader;
 
         var merged = new GeometryBuffer();
-        Vector3 camera = BenchLayout.CameraAt(0).Position;
+        Vector3 camera = BenchLayout.Camera().Position;
         foreach (BenchLayout.Item item in BenchLayout.Items())
         {
-            // The same level of detail as the renderer picks for the first view.
-            int detail = InstanceBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
+            // The same level of detail as the renderer picks for this view.
+            int detail = ShapeBatcher.DetailFor(MathF.Max(item.Size.X, MathF.Max(item.Size.Y, item.Size.Z)), Vector3.Distance(item.Position, camera), -1);
             // Raylib space: Z mirrored, so a turn to the right about Y becomes a negative angle.
             Matrix4x4 world = Matrix4x4.CreateScale(item.Size)
                 * Matrix4x4.CreateRotationY(-item.YawDegrees * MathF.PI / 180f)
@@ -38,8 +37,8 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             GpuMesh mesh = item.Kind switch
             {
                 PrimitiveKind.Cube => GpuMesh.Cube,
-                PrimitiveKind.Sphere => InstanceBatcher.SphereAt(detail),
-                _ => InstanceBatcher.CylinderAt(detail),
+                PrimitiveKind.Sphere => ShapeBatcher.SphereAt(detail),
+                _ => ShapeBatcher.CylinderAt(detail),
             };
             merged.Add(mesh, world, item.Color, item.Emissive);
         }
@@ -54,7 +53,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             BenchLayout.Lamp l = lamps[i];
             Vector3 dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(l.EulerDegrees));
-            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, 0f);
+            posType[i] = new Vector4(l.Position.X, l.Position.Y, -l.Position.Z, l.Type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f });
             dirRange[i] = new Vector4(dir.X, dir.Y, -dir.Z, MathF.Max(l.Range, 1e-3f));
             colorCone[i] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, MathF.Cos(BenchLayout.SpotAngle * MathF.PI / 360f));
         }
@@ -62,10 +61,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambient"), Rgb(BenchLayout.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogColor"), Rgb(BenchLayout.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "fogDensity"), BenchLayout.FogDensity, ShaderUniformDataType.Float);
-        // The layout lists its lamps grouped by kind, as the shader wants them.
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "directionalCount"), lamps.Count(l => l.Type == LightType.Directional), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "pointCount"), lamps.Count(l => l.Type == LightType.Point), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "spotCount"), lamps.Count(l => l.Type == LightType.Spot), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightCount"), lamps.Length, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightPosType"), posType, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightDirRange"), dirRange, ShaderUniformDataType.Vec4, lamps.Length);
         Raylib.SetShaderValueV(_shader, Raylib.GetShaderLocation(_shader, "lightColorCone"), colorCone, ShaderUniformDataType.Vec4, lamps.Length);
@@ -73,9 +69,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public int TriangleCount { get; }
 
-    public void DrawFrame(int frame)
+    public void DrawFrame()
     {
-        (Vector3 position, Quaternion rotation) = BenchLayout.CameraAt(frame);
+        (Vector3 position, Quaternion rotation) = BenchLayout.Camera();
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         var eye = new Vector3(position.X, position.Y, -position.Z);

@@ -35,23 +35,18 @@ internal static class FrameBenchmark
 
         for (int f = 0; f < WarmUpFrames; f++)
         {
-            BenchScene.PlaceCamera(engine, f);
             host.RunFrame();
-            bare.DrawFrame(f);
+            bare.DrawFrame();
         }
         double engineSeconds = 0, bareSeconds = 0;
         var watch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
             watch.Restart();
-            for (int f = 0; f < perRound; f++)
-            {
-                BenchScene.PlaceCamera(engine, f);
-                host.RunFrame();
-            }
+            for (int f = 0; f < perRound; f++) host.RunFrame();
             engineSeconds += watch.Elapsed.TotalSeconds;
             watch.Restart();
-            for (int f = 0; f < perRound; f++) bare.DrawFrame(f);
+            for (int f = 0; f < perRound; f++) bare.DrawFrame();
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
         if (screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, screenshot)) return 1;

@@ -5,18 +5,20 @@ namespace Nightlatch.Desktop.Rendering;
 /// <summary>
 /// Up to <see cref="MaxVertices"/> world-space vertices with 16-bit indices, the most one
 /// Raylib mesh takes: positions, normals, colours (RGBA bytes) and emissive colours (RGBA floats,
-/// carried in the tangent slot).
+/// carried in the tangent slot). The arrays grow as shapes are added and are kept for reuse.
 /// </summary>
 internal sealed class GeometryChunk
 {
     public const int MaxVertices = 65535;
     public const int MaxIndices = MaxVertices * 6;
 
-    public float[] Positions { get; } = new float[MaxVertices * 3];
-    public float[] Normals { get; } = new float[MaxVertices * 3];
-    public byte[] Colors { get; } = new byte[MaxVertices * 4];
-    public float[] Emissive { get; } = new float[MaxVertices * 4];
-    public ushort[] Indices { get; } = new ushort[MaxIndices];
+    private const int InitialVertices = 1024;
+
+    public float[] Positions { get; private set; } = new float[InitialVertices * 3];
+    public float[] Normals { get; private set; } = new float[InitialVertices * 3];
+    public byte[] Colors { get; private set; } = new byte[InitialVertices * 4];
+    public float[] Emissive { get; private set; } = new float[InitialVertices * 4];
+    public ushort[] Indices { get; private set; } = new ushort[InitialVertices * 6];
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -34,6 +36,7 @@ internal sealed class GeometryChunk
     public void Append(MeshShape shape, in Matrix4x4 world, in Matrix4x4 normalMatrix, uint rgba, Vector4 emissive)
     {
         int baseVertex = VertexCount;
+        Reserve(VertexCount + shape.Positions.Length, IndexCount + shape.Indices.Length);
         Vector3[] positions = shape.Positions;
         Vector3[] normals = shape.Normals;
         byte r = (byte)(rgba >> 24), g = (byte)(rgba >> 16), b = (byte)(rgba >> 8), a = (byte)rgba;
@@ -61,5 +64,25 @@ internal sealed class GeometryChunk
         for (int i = 0; i < indices.Length; i++) Indices[IndexCount + i] = (ushort)(indices[i] + baseVertex);
         VertexCount += positions.Length;
         IndexCount += indices.Length;
+    }
+
+    private void Reserve(int vertices, int indices)
+    {
+        if (vertices * 3 > Positions.Length)
+        {
+            int n = Math.Min(MaxVertices, Math.Max(vertices, Positions.Length / 3 * 2));
+            Positions = Grow(Positions, n * 3);
+            Normals = Grow(Normals, n * 3);
+            Colors = Grow(Colors, n * 4);
+            Emissive = Grow(Emissive, n * 4);
+        }
+        if (indices > Indices.Length) Indices = Grow(Indices, Math.Min(MaxIndices, Math.Max(indices, Indices.Length * 2)));
+    }
+
+    private static T[] Grow<T>(T[] old, int length)
+    {
+        var bigger = new T[length];
+        Array.Copy(old, bigger, old.Length);
+        return bigger;
     }
 }

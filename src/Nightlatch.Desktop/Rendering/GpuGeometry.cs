@@ -10,6 +10,7 @@ namespace Nightlatch.Desktop.Rendering;
 internal sealed unsafe class GpuGeometry : IDisposable
 {
     private readonly List<Mesh> _meshes = new();
+    private readonly List<(int Vertices, int Indices)> _capacity = new();
     private readonly List<(int Vertices, int Indices)> _counts = new();
     private int _uploadedVersion = -1;
 
@@ -20,8 +21,21 @@ internal sealed unsafe class GpuGeometry : IDisposable
         _counts.Clear();
         for (int i = 0; i < buffer.ChunkCount; i++)
         {
-            if (i == _meshes.Count) _meshes.Add(CreateMesh());
             GeometryChunk c = buffer.Chunk(i);
+            if (i == _meshes.Count)
+            {
+                _meshes.Add(default);
+                _capacity.Add((0, 0));
+            }
+            if (c.VertexCount > _capacity[i].Vertices || c.IndexCount > _capacity[i].Indices)
+            {
+                if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
+                // Room to grow, so a chunk that gains a few shapes does not make a new mesh every time.
+                int vertices = Math.Min(GeometryChunk.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 1024)));
+                int indices = Math.Min(GeometryChunk.MaxIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 6144)));
+                _meshes[i] = CreateMesh(vertices, indices);
+                _capacity[i] = (vertices, indices);
+            }
             Mesh m = _meshes[i];
             fixed (float* p = c.Positions) Raylib.UpdateMeshBuffer(m, 0, p, c.VertexCount * 3 * sizeof(float), 0);
             fixed (float* n = c.Normals) Raylib.UpdateMeshBuffer(m, 2, n, c.VertexCount * 3 * sizeof(float), 0);
@@ -46,21 +60,20 @@ internal sealed unsafe class GpuGeometry : IDisposable
     }
 
     /// <summary>
-    /// A mesh with GPU buffers of a full chunk's size. Its CPU arrays are freed once uploaded,
+    /// A mesh with GPU buffers of the given size. Its CPU arrays are freed once uploaded,
     /// except the indices: Raylib draws a mesh as indexed only while it has them.
     /// </summary>
-    private static Mesh CreateMesh()
+    private static Mesh CreateMesh(int v, int indices)
     {
-        const int v = GeometryChunk.MaxVertices;
         var m = new Mesh
         {
             VertexCount = v,
-            TriangleCount = GeometryChunk.MaxIndices / 3,
+            TriangleCount = indices / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
             Tangents = (float*)Raylib.MemAlloc((uint)(v * 4 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(GeometryChunk.MaxIndices * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
         };
         Raylib.UploadMesh(ref m, true);
         Raylib.MemFree(m.Vertices);
@@ -76,7 +89,11 @@ internal sealed unsafe class GpuGeometry : IDisposable
 
     public void Dispose()
     {
-        foreach (Mesh m in _meshes) Raylib.UnloadMesh(m);
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
+        }
         _meshes.Clear();
+        _capacity.Clear();
     }
 }

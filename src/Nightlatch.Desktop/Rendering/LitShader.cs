@@ -11,9 +11,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
-    private readonly int _directionalCount;
-    private readonly int _pointCount;
-    private readonly int _spotCount;
+    private readonly int _lightCount;
     private readonly int _lightPosType;
     private readonly int _lightDirRange;
     private readonly int _lightColorCone;
@@ -26,9 +24,7 @@ internal sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _directionalCount = Raylib.GetShaderLocation(shader, "directionalCount");
-        _pointCount = Raylib.GetShaderLocation(shader, "pointCount");
-        _spotCount = Raylib.GetShaderLocation(shader, "spotCount");
+        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
         _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
         _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
         _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
@@ -50,9 +46,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _directionalCount, lights.DirectionalCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointCount, lights.PointCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _spotCount, lights.SpotCount, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
         if (lights.Count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
         Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);

@@ -44,62 +44,47 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int directionalCount;
-        uniform int pointCount;
-        uniform int spotCount;
+        uniform int lightCount;
         uniform vec4 lightPosType[MAX_LIGHTS];
         uniform vec4 lightDirRange[MAX_LIGHTS];
         uniform vec4 lightColorCone[MAX_LIGHTS];
         out vec4 finalColor;
 
-        vec3 n;
-        vec3 v;
-        vec3 diffuse;
-        vec3 specular;
-
-        void shine(vec3 l, vec3 c)
-        {
-            float ndl = max(dot(n, l), 0.0);
-            diffuse += c * ndl;
-            specular += c * (pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.2 * float(ndl > 0.0));
-        }
-
-        float falloff(int i, out vec3 l)
-        {
-            vec3 d = lightPosType[i].xyz - fragPosition;
-            float dist = length(d);
-            l = d / max(dist, 1e-4);
-            float r = dist / lightDirRange[i].w;
-            float f = clamp(1.0 - r * r, 0.0, 1.0);
-            return f * f;
-        }
-
         void main()
         {
-            n = normalize(fragNormal);
+            vec3 n = normalize(fragNormal);
             vec3 toView = viewPos - fragPosition;
             float viewDistance = length(toView);
-            v = toView / max(viewDistance, 1e-4);
-            diffuse = ambient;
-            specular = vec3(0.0);
-            // Lights come grouped by kind, so no loop has to branch on the kind.
-            int i = 0;
-            for (; i < directionalCount; i++) shine(-lightDirRange[i].xyz, lightColorCone[i].rgb);
-            int points = directionalCount + pointCount;
-            for (; i < points; i++)
+            vec3 v = toView / max(viewDistance, 1e-4);
+            vec3 diffuse = ambient;
+            vec3 specular = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;
-                float att = falloff(i, l);
-                shine(l, lightColorCone[i].rgb * att);
-            }
-            int spots = points + spotCount;
-            for (; i < spots; i++)
-            {
-                vec3 l;
-                float att = falloff(i, l);
-                float outer = lightColorCone[i].w;
-                att *= smoothstep(outer, mix(outer, 1.0, 0.25), dot(-l, lightDirRange[i].xyz));
-                shine(l, lightColorCone[i].rgb * att);
+                float att = 1.0;
+                if (lightPosType[i].w > 1.5)
+                {
+                    l = -lightDirRange[i].xyz;
+                }
+                else
+                {
+                    vec3 d = lightPosType[i].xyz - fragPosition;
+                    float dist = length(d);
+                    l = d / max(dist, 1e-4);
+                    float r = dist / lightDirRange[i].w;
+                    float f = clamp(1.0 - r * r, 0.0, 1.0);
+                    att = f * f;
+                    if (lightPosType[i].w > 0.5)
+                    {
+                        float outer = lightColorCone[i].w;
+                        float inner = mix(outer, 1.0, 0.25);
+                        att *= smoothstep(outer, inner, dot(-l, lightDirRange[i].xyz));
+                    }
+                }
+                float ndl = max(dot(n, l), 0.0);
+                vec3 c = lightColorCone[i].rgb * att;
+                diffuse += c * ndl;
+                if (ndl > 0.0) specular += c * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.2;
             }
             vec3 color = fragColor.rgb * diffuse + specular + fragEmissive;
             float fog = fogDensity * viewDistance;

@@ -15,9 +15,9 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit;
     private readonly SkyRenderer _sky;
-    private readonly InstanceBatcher _batcher = new();
+    private readonly ShapeBatcher _batcher = new();
     private readonly LightUniforms _lights = new();
-    private readonly GpuGeometry _static = new();
+    private readonly List<GpuGeometry> _static = new();
     private readonly GpuGeometry _dynamic = new();
     private readonly GpuGeometry _transparent = new();
 
@@ -56,7 +56,9 @@ internal sealed class SceneRenderer : IDisposable
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, position, rotation);
         _lights.Build(world.ActiveLights, position);
-        _static.Upload(_batcher.Static);
+        IReadOnlyList<StaticGroup> groups = _batcher.StaticGroups;
+        while (_static.Count < groups.Count) _static.Add(new GpuGeometry());
+        for (int i = 0; i < groups.Count; i++) _static[i].Upload(groups[i].Geometry);
         _dynamic.Upload(_batcher.Dynamic);
         _transparent.Upload(_batcher.Transparent);
 
@@ -72,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         if (sky is not null) _sky.Draw(sky, eye, near, far);
         Fog fog = settings.Fog;
         _lit.SetFrame(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, _lights);
-        _static.Draw(_lit.Material);
+        foreach (GpuGeometry g in _static) g.Draw(_lit.Material);
         _dynamic.Draw(_lit.Material);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
@@ -84,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _static.Dispose();
+        foreach (GpuGeometry g in _static) g.Dispose();
         _dynamic.Dispose();
         _transparent.Dispose();
         _sky.Dispose();

@@ -7,7 +7,7 @@ using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
 
-public class InstanceBatcherTests
+public class ShapeBatcherTests
 {
     private static readonly Vector3 Camera = new(0f, 1f, -10f);
 
@@ -20,7 +20,7 @@ public class InstanceBatcherTests
             r.Color = color;
         });
 
-    private static void Build(InstanceBatcher batcher, RenderWorld world, int frames = 1)
+    private static void Build(ShapeBatcher batcher, RenderWorld world, int frames = 1)
     {
         for (int i = 0; i < frames; i++) batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, Camera, Quaternion.Identity);
     }
@@ -46,7 +46,7 @@ public class InstanceBatcherTests
     {
         using var host = new HeadlessHost();
         host.LoadFixture(e => Shape(e, "Box", PrimitiveKind.Cube, new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f), new ColorRgba(1f, 0.5f, 0f)));
-        var batcher = new InstanceBatcher();
+        var batcher = new ShapeBatcher();
 
         Build(batcher, host.Engine.Rendering);
 
@@ -72,7 +72,7 @@ public class InstanceBatcherTests
             off = Shape(e, "Off", PrimitiveKind.Sphere, Vector3.Zero, Vector3.One, ColorRgba.White);
             off.Enabled = false;
         });
-        var batcher = new InstanceBatcher();
+        var batcher = new ShapeBatcher();
 
         Build(batcher, host.Engine.Rendering);
         Assert.Equal(1, batcher.ShapeCount);
@@ -94,25 +94,48 @@ public class InstanceBatcherTests
             door = Shape(e, "Door", PrimitiveKind.Cube, new Vector3(1f, 0f, 5f), new Vector3(1f, 2f, 0.1f), ColorRgba.White);
         });
         RenderWorld world = host.Engine.Rendering;
-        var batcher = new InstanceBatcher();
+        var batcher = new ShapeBatcher();
 
-        Build(batcher, world, InstanceBatcher.SettleFrames - 1);
-        Assert.Equal((0, 2), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Build(batcher, world, ShapeBatcher.SettleFrames - 1);
+        Assert.Equal((0, 2), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
 
         Build(batcher, world);
-        Assert.Equal((2, 0), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
-        int cached = batcher.Static.Version;
+        Assert.Equal((2, 0), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+        int rebuilds = batcher.StaticRebuilds;
         Build(batcher, world, 5);
-        Assert.Equal(cached, batcher.Static.Version);
+        Assert.Equal(rebuilds, batcher.StaticRebuilds);
 
         door.Object.Position += new Vector3(0.1f, 0f, 0f);
         Build(batcher, world);
-        Assert.Equal((1, 1), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Assert.Equal((1, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
 
         wall.Object.Destroy();
         host.Step();
         Build(batcher, world);
-        Assert.Equal((0, 1), (batcher.Static.ShapeCount, batcher.Dynamic.ShapeCount));
+        Assert.Equal((0, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+    }
+
+    [Fact]
+    public void A_change_rebuilds_only_the_group_of_the_shape_that_changed()
+    {
+        using var host = new HeadlessHost();
+        var boxes = new List<MeshRenderer>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), Vector3.One, ColorRgba.White));
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var batcher = new ShapeBatcher();
+        Build(batcher, world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        int rebuilds = batcher.StaticRebuilds;
+
+        boxes[3].Color = ColorRgba.Red;
+        Build(batcher, world);
+
+        Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
+        Assert.Equal(boxes.Count - 1, batcher.StaticShapeCount);
+        Assert.Equal(1, batcher.Dynamic.ShapeCount);
     }
 
     [Fact]
@@ -125,15 +148,15 @@ public class InstanceBatcherTests
             Shape(e, "Far", PrimitiveKind.Cube, new Vector3(0f, 1f, 20f), Vector3.One, new ColorRgba(0f, 0f, 1f, 0.5f));
             Shape(e, "Solid", PrimitiveKind.Cube, Vector3.Zero, Vector3.One, ColorRgba.White);
         });
-        var batcher = new InstanceBatcher();
+        var batcher = new ShapeBatcher();
 
-        Build(batcher, host.Engine.Rendering, InstanceBatcher.SettleFrames + 1);
+        Build(batcher, host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
 
         var seeThrough = Vertices(batcher.Transparent);
         Assert.Equal(48, seeThrough.Count);
         Assert.Equal((0, 0, 255, 128), (seeThrough[0].R, seeThrough[0].G, seeThrough[0].B, seeThrough[0].A));
         Assert.Equal((255, 0, 0, 128), (seeThrough[^1].R, seeThrough[^1].G, seeThrough[^1].B, seeThrough[^1].A));
-        Assert.Equal(1, batcher.Static.ShapeCount);
+        Assert.Equal(1, batcher.StaticShapeCount);
     }
 
     [Fact]
@@ -147,7 +170,7 @@ public class InstanceBatcherTests
             Shape(e, "Middle", PrimitiveKind.Sphere, new Vector3(0f, 1f, 15f), Vector3.One, ColorRgba.White);
             moving = Shape(e, "Far", PrimitiveKind.Sphere, new Vector3(0f, 1f, 90f), Vector3.One, ColorRgba.White);
         });
-        var batcher = new InstanceBatcher();
+        var batcher = new ShapeBatcher();
         int fine = PrimitiveGeometry.Get(GpuMesh.Sphere).Positions.Length;
         int low = PrimitiveGeometry.Get(GpuMesh.SphereLow).Positions.Length;
         int tiny = PrimitiveGeometry.Get(GpuMesh.SphereTiny).Positions.Length;

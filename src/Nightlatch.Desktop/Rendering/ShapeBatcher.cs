@@ -5,13 +5,13 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// Turns the registered mesh renderers into merged world-space geometry in Raylib space.
-/// Renderers that have not changed for <see cref="SettleFrames"/> frames move into the static
-/// buffer, which is rebuilt only when one of its members changes or leaves; the rest (moving
-/// things, billboards) are rebuilt every frame in the dynamic buffer, and see-through shapes in
+/// Renderers that have not changed for <see cref="SettleFrames"/> frames move into a
+/// <see cref="StaticGroup"/>, whose geometry is rebuilt only when one of its members changes or
+/// leaves; the rest (moving things, billboards) are rebuilt every frame in the dynamic buffer, and see-through shapes in
 /// their own buffer sorted far to near. Shadows-only and hidden renderers are left out; capsules
 /// become a cylinder and two round ends. Round shapes small on screen use coarser meshes.
 /// </summary>
-internal sealed class InstanceBatcher
+internal sealed class ShapeBatcher
 {
     public const int SettleFrames = 30;
 
@@ -28,7 +28,7 @@ internal sealed class InstanceBatcher
     {
         public RendererState State;
         public int StableFrames;
-        public bool Static;
+        public StaticGroup? Group;
         public int Detail = -1;
         public long SeenFrame;
     }
@@ -36,22 +36,27 @@ internal sealed class InstanceBatcher
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = new();
     private readonly List<MeshRenderer> _gone = new();
+    private readonly List<StaticGroup> _groups = new();
     private long _frame;
     private int _membershipVersion = -1;
 
-    public GeometryBuffer Static { get; } = new();
+    public IReadOnlyList<StaticGroup> StaticGroups => _groups;
     public GeometryBuffer Dynamic { get; } = new();
     public GeometryBuffer Transparent { get; } = new();
 
-    /// <summary>Shapes drawn by the last <see cref="Build"/>.</summary>
-    public int ShapeCount => Static.ShapeCount + Dynamic.ShapeCount + Transparent.ShapeCount;
+    /// <summary>Group rebuilds so far; unchanged while the settled shapes stay as they are.</summary>
+    public int StaticRebuilds { get; private set; }
 
-    public int TriangleCount => Static.TriangleCount + Dynamic.TriangleCount + Transparent.TriangleCount;
+    public int StaticShapeCount => _groups.Sum(g => g.Geometry.ShapeCount);
+
+    /// <summary>Shapes drawn by the last <see cref="Build"/>.</summary>
+    public int ShapeCount => StaticShapeCount + Dynamic.ShapeCount + Transparent.ShapeCount;
+
+    public int TriangleCount => _groups.Sum(g => g.Geometry.TriangleCount) + Dynamic.TriangleCount + Transparent.TriangleCount;
 
     public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, Vector3 cameraPosition, Quaternion cameraRotation)
     {
         _frame++;
-        bool rebuildStatic = false;
         Dynamic.Clear();
         Transparent.Clear();
         _seeThrough.Clear();
@@ -70,41 +75,35 @@ internal sealed class InstanceBatcher
             {
                 slot.State = state;
                 slot.StableFrames = 0;
-                if (slot.Static)
-                {
-                    slot.Static = false;
-                    rebuildStatic = true;
-                }
+                Unsettle(r, slot);
                 if (!visible) continue;
             }
-            else if (!slot.Static && ++slot.StableFrames >= SettleFrames && CanSettle(r))
+            else if (slot.Group is null && ++slot.StableFrames >= SettleFrames && CanSettle(r))
             {
-                slot.Static = true;
-                rebuildStatic = true;
+                Settle(r, slot);
             }
             int detail = DetailOf(r, slot.Detail, cameraPosition);
             if (detail != slot.Detail)
             {
                 slot.Detail = detail;
-                rebuildStatic |= slot.Static;
+                if (slot.Group is not null) slot.Group.Dirty = true;
             }
-            if (slot.Static) continue;
+            if (slot.Group is not null) continue;
             if (r.Color.A < 0.999f) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
             else AddShapes(Dynamic, r, detail, cameraRotation);
         }
         if (membershipVersion != _membershipVersion)
         {
             _membershipVersion = membershipVersion;
-            rebuildStatic |= SweepGone();
+            SweepGone();
         }
-        if (rebuildStatic)
+        foreach (StaticGroup group in _groups)
         {
-            Static.Clear();
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                Slot slot = _slots[renderers[i]];
-                if (slot.Static) AddShapes(Static, renderers[i], slot.Detail, cameraRotation);
-            }
+            if (!group.Dirty) continue;
+            group.Dirty = false;
+            group.Geometry.Clear();
+            foreach (MeshRenderer member in group.Members) AddShapes(group.Geometry, member, _slots[member].Detail, cameraRotation);
+            StaticRebuilds++;
         }
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Detail, cameraRotation);
@@ -136,19 +135,40 @@ internal sealed class InstanceBatcher
 
     private static bool CanSettle(MeshRenderer r) => r.Primitive != PrimitiveKind.Billboard && r.Color.A >= 0.999f;
 
-    /// <summary>Forgets renderers that left the registry; true when one of them was static.</summary>
-    private bool SweepGone()
+    private void Settle(MeshRenderer r, Slot slot)
     {
-        bool wasStatic = false;
+        StaticGroup? group = _groups.Find(g => g.HasRoom);
+        if (group is null)
+        {
+            group = new StaticGroup();
+            _groups.Add(group);
+        }
+        group.Members.Add(r);
+        group.Dirty = true;
+        slot.Group = group;
+    }
+
+    private static void Unsettle(MeshRenderer r, Slot slot)
+    {
+        if (slot.Group is null) return;
+        slot.Group.Members.Remove(r);
+        slot.Group.Dirty = true;
+        slot.Group = null;
+    }
+
+    /// <summary>Forgets renderers that left the registry, taking them out of their groups.</summary>
+    private void SweepGone()
+    {
         _gone.Clear();
         foreach ((MeshRenderer r, Slot slot) in _slots)
         {
-            if (slot.SeenFrame == _frame) continue;
-            _gone.Add(r);
-            wasStatic |= slot.Static;
+            if (slot.SeenFrame != _frame) _gone.Add(r);
         }
-        foreach (MeshRenderer r in _gone) _slots.Remove(r);
-        return wasStatic;
+        foreach (MeshRenderer r in _gone)
+        {
+            Unsettle(r, _slots[r]);
+            _slots.Remove(r);
+        }
     }
 
     private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, int detail, Quaternion cameraRotation)
