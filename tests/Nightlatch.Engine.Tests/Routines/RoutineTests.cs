@@ -17,6 +17,18 @@ public class RoutineTests
             Marks.Add(mark);
         }
 
+        public IEnumerator<Wait> Guarded()
+        {
+            try
+            {
+                while (true) yield return Wait.Frame;
+            }
+            finally
+            {
+                Marks.Add("cleaned up");
+            }
+        }
+
         public IEnumerator<Wait> Ticker()
         {
             while (true)
@@ -133,6 +145,28 @@ public class RoutineTests
             Assert.True(routine.IsDone);
             Assert.Empty(r.Marks);
             Assert.Contains(host.Log.Lines, l => l.Text.Contains("could not start", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Enders))]
+    public void An_ended_routine_runs_its_finally_block(string how)
+    {
+        (HeadlessHost host, Runner r) = Fixture();
+        using (host)
+        {
+            r.StartRoutine(r.Guarded(), "Ticker");
+            host.Step();
+            switch (how)
+            {
+                case "destroy": r.Object.Destroy(); break;
+                case "deactivate": r.Object.SetActive(false); break;
+                case "stop all": r.StopAllRoutines(); break;
+                default: r.StopRoutine("Ticker"); break;
+            }
+            host.Step(2);
+
+            Assert.Equal(["cleaned up"], r.Marks);
         }
     }
 }
