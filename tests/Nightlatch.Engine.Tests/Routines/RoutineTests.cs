@@ -106,6 +106,17 @@ public class RoutineTests
         }
     }
 
+    private static void End(Runner r, string how)
+    {
+        switch (how)
+        {
+            case "destroy": r.Object.Destroy(); break;
+            case "deactivate": r.Object.SetActive(false); break;
+            case "stop all": r.StopAllRoutines(); break;
+            default: r.StopRoutine("Ticker"); break;
+        }
+    }
+
     public static TheoryData<string> Enders => new() { "destroy", "deactivate", "stop all", "stop by name" };
 
     [Theory]
@@ -117,13 +128,7 @@ public class RoutineTests
         {
             r.StartRoutine(r.Ticker(), "Ticker");
             host.Step();
-            switch (how)
-            {
-                case "destroy": r.Object.Destroy(); break;
-                case "deactivate": r.Object.SetActive(false); break;
-                case "stop all": r.StopAllRoutines(); break;
-                default: r.StopRoutine("Ticker"); break;
-            }
+            End(r, how);
             host.Step();
             int ticks = r.Marks.Count;
             if (how == "deactivate") r.Object.SetActive(true);
@@ -157,13 +162,7 @@ public class RoutineTests
         {
             r.StartRoutine(r.Guarded(), "Ticker");
             host.Step();
-            switch (how)
-            {
-                case "destroy": r.Object.Destroy(); break;
-                case "deactivate": r.Object.SetActive(false); break;
-                case "stop all": r.StopAllRoutines(); break;
-                default: r.StopRoutine("Ticker"); break;
-            }
+            End(r, how);
             host.Step(2);
 
             Assert.Equal(["cleaned up"], r.Marks);
