@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     /// <summary>Where to save a screenshot of the last frame before exiting.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>A file of player actions to play while the game runs.</summary>
+    public string? InputScript { get; init; }
+
     public bool Bench { get; init; }
 
     public bool Help { get; init; }

@@ -15,6 +15,7 @@ public static class OptionParser
         new("--scene", "NAME", "start in this scene (default MainMenu)", static (o, v) => o with { Scene = v }),
         new("--frames", "N", "run N frames, then exit", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save the last frame as a PNG, then exit", static (o, v) => o with { Screenshot = v }),
+        new("--input-script", "FILE", "play the player actions in FILE (see InputScript)", static (o, v) => o with { InputScript = v }),
         new("--bench", null, "measure frame rates of the 1,500-primitive scene and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
         new("--help", null, "show this help", static (o, _) => o with { Help = true }),
     };

@@ -46,6 +46,16 @@ public static class Program
 
     private static int RunGame(DesktopOptions options, DebugLog log)
     {
+        InputScript? script = null;
+        if (options.InputScript is not null)
+        {
+            (script, string? error) = InputScript.Load(options.InputScript);
+            if (script is null)
+            {
+                log.Error(error!);
+                return BadOptions;
+            }
+        }
         BuildList scenes = GameScenes.CreateBuildList();
         string first = ChooseScene(scenes, options.Scene, log);
         var engine = new GameEngine(new EngineServices
@@ -59,6 +69,7 @@ public static class Program
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        if (script is not null) host.Script = new InputScriptPlayer(script, log);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }
