@@ -40,7 +40,7 @@ public static class LevelSelectionScene
         {
             int level = i + 1;
             int row = i / 4;
-            var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 130f : -200f);
+            var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 150f : -150f);
             (SceneObject button, SceneObject? padlock) = LevelButton(canvas, level, at, () => handler!.LevelButtonPressed(level));
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
@@ -62,10 +62,10 @@ public static class LevelSelectionScene
     private static (SceneObject Button, SceneObject? Padlock) LevelButton(SceneObject canvas, int level, Vector2 at, Action pressed)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 280f), pressed);
+        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 260f), pressed);
         SceneObject o = button.Object;
-        MenuWidgets.Label(o, "Number", number, 120f, MenuWidgets.Middle, new Vector2(0f, 30f), new Vector2(300f, 150f), bold: true, color: MenuTheme.Ember);
-        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 24f), new Vector2(310f, 50f), color: MenuTheme.Ink);
+        MenuWidgets.Label(o, "Number", number, 110f, MenuWidgets.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: MenuTheme.Ember);
+        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: MenuTheme.Ink);
         if (level == 1) return (o, null);
         button.Interactable = false;
         SceneObject padlock = MenuWidgets.Stretched(o, "Padlock");

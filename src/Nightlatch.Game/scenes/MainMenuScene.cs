@@ -34,6 +34,10 @@ public static class MainMenuScene
             // One manager serves the whole run: the level flow saves through it long after the menu is gone.
             backend.KeepAcrossScenes();
         }
+        else
+        {
+            managers.AddComponent<LeaderboardRefresh>();
+        }
         MonetizationSetup.Create(engine, managers);
         managers.CreateChild("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 

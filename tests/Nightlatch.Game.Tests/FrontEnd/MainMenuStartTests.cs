@@ -77,9 +77,10 @@ public sealed class MainMenuStartTests
     }
 
     [Fact]
-    public void Every_menu_load_makes_a_new_menu_with_both_switches_on_and_keeps_one_game_state()
+    public void Every_menu_load_makes_a_new_menu_with_both_switches_on_keeps_one_game_state_and_refreshes_the_board()
     {
         using var f = new MenuFixture();
+        f.Until(() => f.Manager.IsLogin);
         var first = f.Menu;
         first.EffectsEnable();
         first.MusicEnable();
@@ -96,6 +97,8 @@ public sealed class MainMenuStartTests
         Assert.Single(f.Engine.FindAll<Nightlatch.Game.game.GameManager>());
         f.Menu.EffectsEnable();
         Assert.Equal(2, f.LogCount("Effects StatusFalse"));
+        // The run's one back-end manager fetches the board again for the new menu's button.
+        f.Until(() => f.Menu.LeaderboardButton.Interactable);
     }
 
     [Fact]

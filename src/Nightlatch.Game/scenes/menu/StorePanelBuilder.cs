@@ -33,7 +33,7 @@ public static class StorePanelBuilder
             int inRow = row == 0 ? 4 : 3;
             int col = row == 0 ? i : i - 4;
             float x = (col - (inRow - 1) / 2f) * 340f;
-            float y = row == 0 ? 110f : -200f;
+            float y = row == 0 ? 70f : -250f;
             Card(window, name, icon, note, new Vector2(x, y));
         }
         InAppPurchaseHandler? handler = null;
