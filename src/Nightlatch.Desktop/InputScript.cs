@@ -11,7 +11,8 @@ namespace Nightlatch.Desktop;
 /// wait SECONDS        let real time pass
 /// scene NAME          wait (at most 30 s) until the scene NAME is up
 /// click X Y           click at a point in reference pixels (1920x1080, from the top left)
-/// press NAME          click the middle of the shown widget of that object name
+/// press NAME          click the middle of the widget of that object name once it is shown (at most 10 s)
+/// hover NAME          move the pointer onto that widget without clicking
 /// key NAME [FRAMES]   hold a key (Escape, Enter, M, ...) for FRAMES frames, 3 unless given
 /// type TEXT           type the rest of the line
 /// shot FILE           save the next frame as a PNG
@@ -78,7 +79,7 @@ public sealed class InputScript
                 if (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)) return "key frames must be a whole number above 0";
                 step = new InputScriptStep(verb, key.ToString(), frames, 0f, line);
                 return null;
-            case "scene" or "press" or "shot":
+            case "scene" or "press" or "hover" or "shot":
                 if (words.Length != 1) return $"{verb} needs one name";
                 step = new InputScriptStep(verb, words[0], 0f, 0f, line);
                 return null;

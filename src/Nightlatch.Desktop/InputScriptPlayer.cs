@@ -9,12 +9,13 @@ namespace Nightlatch.Desktop;
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the engine's input, after the window's own input was
 /// written each frame: the pointer moves onto a target one frame, presses the next and lets go
-/// the one after, as a hand on a mouse does. A step that cannot be done (no such widget, a scene
-/// that never comes) is logged as an error and ends the run with a failure.
+/// the one after, as a hand on a mouse does. A step that cannot be done (a widget or a scene that
+/// never comes) is logged as an error and ends the run with a failure.
 /// </summary>
 public sealed class InputScriptPlayer
 {
     public const float SceneTimeoutSeconds = 30f;
+    public const float WidgetTimeoutSeconds = 10f;
 
     private readonly InputScript _script;
     private readonly DebugLog _log;
@@ -66,18 +67,26 @@ public sealed class InputScriptPlayer
             case "click":
                 Click(input, ToWindow(input, new Vector2(step.X, step.Y)));
                 break;
-            case "press":
+            case "press" or "hover":
                 if (_phase == 0)
                 {
                     Vector2? at = WidgetCentre(engine, step.Argument);
                     if (at is null)
                     {
-                        Fail(step, $"there is no shown widget named '{step.Argument}' in '{engine.ActiveScene.Name}'");
+                        // A widget of a scene still being built or a panel still opening shows a little later.
+                        if (now - _since > WidgetTimeoutSeconds) Fail(step, $"no widget named '{step.Argument}' was shown in '{engine.ActiveScene.Name}' within {WidgetTimeoutSeconds} s");
                         return;
                     }
                     _pointer = at.Value;
                 }
-                Click(input, _pointer);
+                if (step.Verb == "press")
+                {
+                    Click(input, _pointer);
+                    break;
+                }
+                _pointerSet = true;
+                input.PointerPosition = _pointer;
+                Next();
                 break;
             case "key":
                 var key = Enum.Parse<Key>(step.Argument);

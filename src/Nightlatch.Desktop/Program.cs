@@ -68,7 +68,7 @@ public static class Program
         SingletonEngine.Use(engine);
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
-        if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
