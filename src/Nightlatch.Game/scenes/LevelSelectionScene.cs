@@ -45,9 +45,9 @@ public static class LevelSelectionScene
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
         }
-        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 150f), new Vector2(300f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, MenuTheme.ButtonHeight),
             () => handler!.BackButtonClick());
-        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 150f), new Vector2(340f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, MenuTheme.ButtonHeight),
             () => handler!.NextButtonClick());
 
         handler = engine.CreateObject("LevelSelection").AddComponent<LevelSelectionHandler>(h =>

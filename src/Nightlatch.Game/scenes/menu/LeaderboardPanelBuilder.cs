@@ -58,7 +58,8 @@ public static class LeaderboardPanelBuilder
         SceneObject plate = MenuWidgets.Rect(tab, "RankPlate", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f));
         MenuWidgets.Image(plate, UiSprite.Rounded(10f, MenuTheme.Blood));
         MenuWidgets.Label(tab, "Rank", TopRankMark, 30f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: MenuTheme.Ember);
-        UiLabel name = MenuWidgets.Label(tab, "Name", "", 34f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
+        // Display names have at most 25 characters (the back-end's rule): even in the widest letters they end before the score.
+        UiLabel name = MenuWidgets.Label(tab, "Name", "", 28f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
         name.WordWrap = false;
         MenuWidgets.Label(tab, "Score", "0", 34f, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 60f), UiAlignment.Right, bold: true, color: MenuTheme.Ember);
         foreach ((string origin, string icon) in new[] { ("GooglePlay", UiIcons.Star), ("GameCenter", UiIcons.Trophy) })
