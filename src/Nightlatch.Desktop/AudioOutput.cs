@@ -21,7 +21,15 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         _mixer = mixer;
         if (!enabled) return;
+        if (!DeviceLikely())
+        {
+            log.Warning("No audio device found; the game runs without sound.");
+            return;
+        }
+        // Our own line says what happened; Raylib's would only repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened; the game runs without sound.");
@@ -40,6 +48,19 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     public bool IsOpen => _open;
+
+    /// <summary>
+    /// On Linux, false when there is neither a sound card nor a sound server to talk to (CI,
+    /// containers): trying anyway only fills the terminal with the sound library's complaints.
+    /// </summary>
+    private static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
 
     /// <summary>Refills every buffer the device has played since the last call.</summary>
     public void Pump()

@@ -47,8 +47,11 @@ public sealed class DesktopHost : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Primitive instances drawn in the last frame.</summary>
-    public int DrawnInstances => _scene?.DrawnInstances ?? 0;
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int DrawnShapes => _scene?.DrawnShapes ?? 0;
+
+    /// <summary>Triangles sent to the GPU in the last frame.</summary>
+    public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
 
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => !_open || Raylib.WindowShouldClose() || Engine.Platform.QuitRequested;
@@ -115,7 +118,7 @@ public sealed class DesktopHost : IDisposable
         int h = Raylib.GetScreenHeight();
         FrameCapture? shot = null;
         Raylib.BeginDrawing();
-        _scene!.Draw(Engine.Rendering, w, h);
+        _scene!.Draw(Engine.Rendering);
         _ui!.Draw(Engine, w, h);
         if (capture || scriptShot is not null) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
@@ -145,7 +148,8 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private bool SaveScreenshot(FrameCapture shot, string path)
+    /// <summary>Writes a captured frame as a PNG, making its folder; false (with a log line) when it cannot.</summary>
+    public bool SaveScreenshot(FrameCapture shot, string path)
     {
         string full = Path.GetFullPath(path);
         try

@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     /// <summary>The scene to start in; null for the main menu.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The level to play straight away, skipping the menus; null to start as the scene would.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Frames to run before exiting; null to run until the window closes.</summary>
     public int? Frames { get; init; }
 

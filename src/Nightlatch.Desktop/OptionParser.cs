@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nightlatch.Game.Scenes.Gameplay;
 
 namespace Nightlatch.Desktop;
 
@@ -13,6 +14,7 @@ public static class OptionParser
     private static readonly Option[] Options =
     {
         new("--scene", "NAME", "start in this scene (default MainMenu)", static (o, v) => o with { Scene = v }),
+        new("--level", "N", "play level N at once (1 to 10); starts in GamePlay unless --scene says otherwise", static (o, v) => o with { Level = LevelNumber(v) }),
         new("--frames", "N", "run N frames, then exit", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save the last frame as a PNG, then exit", static (o, v) => o with { Screenshot = v }),
         new("--window", "WxH", "open the window at this size (default 1280x720)", static (o, v) => o with { Window = Size(v) }),
@@ -83,6 +85,8 @@ public static class OptionParser
         }
         throw new FormatException($"--window needs a size such as 1920x1080 (at least 320x180), not '{value}'");
     }
+
+    private static int LevelNumber(string value) => DirectLevelStart.ParseLevel(value, out string? error) ?? throw new FormatException(error);
 
     private static int PositiveInt(string option, string value)
     {

@@ -6,6 +6,7 @@ using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Storage;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.Scenes;
+using Nightlatch.Game.Scenes.Gameplay;
 
 namespace Nightlatch.Desktop;
 
@@ -32,7 +33,7 @@ public static class Program
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames) : RunGame(options, log);
+        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
@@ -57,7 +58,7 @@ public static class Program
             }
         }
         BuildList scenes = GameScenes.CreateBuildList();
-        string first = ChooseScene(scenes, options.Scene, log);
+        string first = ChooseScene(scenes, options.Scene ?? (options.Level is null ? null : GameScenes.GamePlay), log);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -65,11 +66,15 @@ public static class Program
             Platform = new DesktopPlatform(log),
             BuildList = scenes,
         });
+        // The game's class-wide managers (sound, clips) look things up in this engine.
         SingletonEngine.Use(engine);
+        GameClips.Preload();
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
+        // A level started straight from the command line gets the game state the main menu would hold.
+        if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }

@@ -25,6 +25,7 @@ internal static class BenchLayout
     public const float FieldOfView = 60f;
     public const float Near = 0.1f;
     public const float Far = 300f;
+    public const float SpotAngle = 70f;
 
     public static Item[] Items()
     {
@@ -60,12 +61,13 @@ internal static class BenchLayout
         return lamps.ToArray();
     }
 
-    /// <summary>The camera circles the field, one turn every 600 frames, so both loops see the same views.</summary>
-    public static (Vector3 Position, Quaternion Rotation) CameraAt(int frame)
+    /// <summary>
+    /// The camera looks over the whole field from one place, so the game host and the bare loop
+    /// draw exactly the same triangles and pixels and only their own work differs.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) Camera()
     {
-        float a = frame * (MathF.Tau / 600f);
-        var position = new Vector3(MathF.Sin(a) * 42f, 26f, -MathF.Cos(a) * 42f);
-        Vector3 forward = Vector3.Normalize(-position);
-        return (position, MathX.LookRotation(forward, Vector3.UnitY));
+        var position = new Vector3(0f, 26f, -42f);
+        return (position, MathX.LookRotation(Vector3.Normalize(-position), Vector3.UnitY));
     }
 }

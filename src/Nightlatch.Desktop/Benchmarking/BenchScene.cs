@@ -7,8 +7,6 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// <summary>The benchmark field built as an engine scene: one object with a renderer per primitive.</summary>
 internal static class BenchScene
 {
-    public const string CameraName = "Bench Camera";
-
     public static void Build(GameEngine engine)
     {
         SceneObject environment = engine.CreateObject("Environment");
@@ -44,11 +42,11 @@ internal static class BenchScene
                 l.Color = lamp.Color;
                 l.Intensity = lamp.Intensity;
                 l.Range = lamp.Range;
-                l.SpotAngle = 70f;
+                l.SpotAngle = BenchLayout.SpotAngle;
             });
         }
-        SceneObject camera = engine.CreateObject(CameraName);
-        (camera.Position, camera.Rotation) = BenchLayout.CameraAt(0);
+        SceneObject camera = engine.CreateObject("Bench Camera");
+        (camera.Position, camera.Rotation) = BenchLayout.Camera();
         camera.AddComponent<ViewCamera>(c =>
         {
             c.FieldOfView = BenchLayout.FieldOfView;
@@ -56,13 +54,5 @@ internal static class BenchScene
             c.FarClip = BenchLayout.Far;
             c.Background = BenchLayout.Background;
         });
-    }
-
-    /// <summary>Moves the camera to where the bare loop's camera is at <paramref name="frame"/>.</summary>
-    public static void PlaceCamera(GameEngine engine, int frame)
-    {
-        SceneObject? camera = engine.FindObject(CameraName);
-        if (camera is null) return;
-        (camera.Position, camera.Rotation) = BenchLayout.CameraAt(frame);
     }
 }

@@ -5,7 +5,11 @@ internal enum GpuMesh
 {
     Cube,
     Sphere,
+    SphereLow,
+    SphereTiny,
     Cylinder,
+    CylinderLow,
+    CylinderTiny,
     Plane,
     Quad,
 }

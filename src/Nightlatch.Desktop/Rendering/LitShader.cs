@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>The compiled lit-primitive shader, its uniform locations and the material that carries it.</summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
     private readonly int _viewPos;
     private readonly int _ambient;
@@ -20,8 +20,6 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         IsValid = shader.Id != Rlgl.GetShaderIdDefault();
-        // Raylib feeds per-instance matrices to the attribute at the model-matrix location.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
@@ -53,15 +51,6 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
         Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);
         Raylib.SetShaderValueV(Shader, _lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, lights.Count);
-    }
-
-    public void Draw(Mesh mesh, InstanceList instances)
-    {
-        if (instances.Count == 0) return;
-        fixed (Matrix4x4* p = instances.Items)
-        {
-            Raylib.DrawMeshInstanced(mesh, Material, p, instances.Count);
-        }
     }
 
     public void Dispose()

@@ -3,8 +3,9 @@ namespace Nightlatch.Desktop.Rendering;
 /// <summary>
 /// GLSL 330 for the lit primitives: per-pixel Lambert and Blinn-Phong from up to
 /// <see cref="MaxLights"/> point, spot and directional lights, ambient light, emissive colour
-/// and squared-exponential fog. Colour, emissive colour and alpha arrive in the instance
-/// matrix's bottom row (see <see cref="SpaceConversion.ToInstance"/>).
+/// and squared-exponential fog. Vertices arrive in world space (see <see cref="GeometryBuffer"/>),
+/// the emissive colour in the tangent slot. Colours are flat (one per shape), which spares a
+/// software driver interpolating them.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -14,35 +15,21 @@ internal static class LitShaderSource
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec3 fragEmissive;
 
-        vec3 unpackRgb(float v)
-        {
-            float x = floor(v + 0.5);
-            return vec3(floor(x / 65536.0), mod(floor(x / 256.0), 256.0), mod(x, 256.0)) / 255.0;
-        }
-
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(unpackRgb(m[0][3]), m[2][3]);
-            fragEmissive = unpackRgb(m[1][3]);
-            m[0][3] = 0.0;
-            m[1][3] = 0.0;
-            m[2][3] = 0.0;
-            m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // Normals of a scaled shape: M * (n / scale^2) equals R * (n / scale) for M = R * scale.
-            mat3 b = mat3(m);
-            vec3 inv = vec3(1.0 / dot(b[0], b[0]), 1.0 / dot(b[1], b[1]), 1.0 / dot(b[2], b[2]));
-            fragNormal = b * (vertexNormal * inv);
-            gl_Position = mvp * world;
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragEmissive = vertexTangent.rgb;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -66,7 +53,6 @@ internal static class LitShaderSource
         void main()
         {
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 toView = viewPos - fragPosition;
             float viewDistance = length(toView);
             vec3 v = toView / max(viewDistance, 1e-4);

@@ -7,20 +7,22 @@ using Raylib_cs;
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's rendering data through Raylib: the sky, then every visible primitive as
-/// one instanced draw per mesh (opaque first, then see-through shapes far to near), lit per pixel.
+/// Draws the engine's rendering data through Raylib: the sky, then the primitives merged into
+/// world-space geometry (settled shapes, moving shapes, then see-through shapes far to near), lit
+/// per pixel. Merging keeps the draw calls to a handful, which a software GL driver needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly PrimitiveMeshes _meshes;
     private readonly LitShader _lit;
     private readonly SkyRenderer _sky;
-    private readonly InstanceBatcher _batcher = new();
+    private readonly ShapeBatcher _batcher = new();
     private readonly LightUniforms _lights = new();
+    private readonly List<GpuGeometry> _static = new();
+    private readonly GpuGeometry _dynamic = new();
+    private readonly GpuGeometry _transparent = new();
 
     public SceneRenderer(DebugLog log)
     {
-        _meshes = new PrimitiveMeshes();
         _lit = new LitShader();
         _sky = new SkyRenderer();
         if (!_lit.IsValid || !_sky.IsValid)
@@ -29,10 +31,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Primitive instances drawn in the last frame.</summary>
-    public int DrawnInstances => _batcher.InstanceCount;
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int DrawnShapes => _batcher.ShapeCount;
 
-    public void Draw(RenderWorld world, int width, int height)
+    public int DrawnTriangles => _batcher.TriangleCount;
+
+    public void Draw(RenderWorld world)
     {
         ViewCamera? camera = world.View;
         if (camera is null)
@@ -50,9 +54,13 @@ internal sealed class SceneRenderer : IDisposable
         float near = MathF.Max(camera.NearClip, 1e-3f);
         float far = MathF.Max(camera.FarClip, near * 2f);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        var frustum = new ViewFrustum(position, rotation, fov, width / (float)Math.Max(height, 1), near, far);
-        _batcher.Build(world.MeshRenderers, position, rotation, frustum);
+        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, position, rotation);
         _lights.Build(world.ActiveLights, position);
+        IReadOnlyList<StaticGroup> groups = _batcher.StaticGroups;
+        while (_static.Count < groups.Count) _static.Add(new GpuGeometry());
+        for (int i = 0; i < groups.Count; i++) _static[i].Upload(groups[i].Geometry);
+        _dynamic.Upload(_batcher.Dynamic);
+        _transparent.Upload(_batcher.Transparent);
 
         Vector3 eye = SpaceConversion.ToRaylib(position);
         var view = new Camera3D(
@@ -66,29 +74,23 @@ internal sealed class SceneRenderer : IDisposable
         if (sky is not null) _sky.Draw(sky, eye, near, far);
         Fog fog = settings.Fog;
         _lit.SetFrame(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, _lights);
-        for (int i = 0; i < InstanceBatcher.MeshCount; i++) DrawList((GpuMesh)i, _batcher.Opaque((GpuMesh)i));
+        foreach (GpuGeometry g in _static) g.Draw(_lit.Material);
+        _dynamic.Draw(_lit.Material);
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < InstanceBatcher.MeshCount; i++) DrawList((GpuMesh)i, _batcher.Transparent((GpuMesh)i));
+        _transparent.Draw(_lit.Material);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
         Raylib.EndMode3D();
     }
 
-    private void DrawList(GpuMesh mesh, InstanceList list)
-    {
-        if (list.Count == 0) return;
-        bool flat = PrimitiveMeshes.IsFlat(mesh);
-        if (flat) Rlgl.DisableBackfaceCulling();
-        _lit.Draw(_meshes[mesh], list);
-        if (flat) Rlgl.EnableBackfaceCulling();
-    }
-
     public void Dispose()
     {
+        foreach (GpuGeometry g in _static) g.Dispose();
+        _dynamic.Dispose();
+        _transparent.Dispose();
         _sky.Dispose();
         _lit.Dispose();
-        _meshes.Dispose();
     }
 
     private static Color ToColor(ColorRgba c) => new(

@@ -15,10 +15,6 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(GameEngine engine) => _ = engine;
 
-    public int PlayerCount => _players.Count - CountGone(_players);
-
-    public int ControllerCount => _controllers.Count - CountGone(_controllers);
-
     internal void Register(LegacyAnimation player) => _players.Add(player);
 
     internal void Register(AnimationController controller) => _controllers.Add(controller);
@@ -44,15 +40,5 @@ public sealed class AnimationSystem
         if (i < 0) return;
         list[i] = null;
         _dirty = true;
-    }
-
-    private static int CountGone<T>(List<T?> list) where T : class
-    {
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is null) n++;
-        }
-        return n;
     }
 }

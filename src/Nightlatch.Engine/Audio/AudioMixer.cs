@@ -9,10 +9,10 @@ namespace Nightlatch.Engine.Audio;
 /// <list type="bullet">
 /// <item>Everything here runs on the main thread. The host calls <see cref="Render"/> after
 /// <see cref="GameEngine.Frame"/> with as many frames as its device stream needs; rendering is what
-/// moves playback on.</item>
-/// <item>Without a device (<see cref="DeviceAvailable"/> false, the default until a host opens one)
-/// the frame step moves playback on by the real frame time instead, so clips still end on time and
-/// the game behaves the same, only silently. Tests may still call <see cref="Render"/> to hear it.</item>
+/// moves playback on, and the first call marks the device as present.</item>
+/// <item>Until something renders (<see cref="DeviceAvailable"/> false: no device, a failed one, a
+/// headless run) the frame step moves playback on by the real frame time instead, so clips still end
+/// on time and the game behaves the same, only silently.</item>
 /// <item>Rendering allocates nothing: voices are pooled, mixing writes straight into the caller's
 /// span, and the output is soft-limited to [-1, 1].</item>
 /// </list>
@@ -54,7 +54,7 @@ public sealed class AudioMixer
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>True once the host has opened a device that pulls <see cref="Render"/>.</summary>
+    /// <summary>True once a device pulls the mix: after <see cref="DeviceOpened"/> or the first <see cref="Render"/>.</summary>
     public bool DeviceAvailable { get; private set; }
 
     /// <summary>Voices sounding now (main clips and one-shots).</summary>
@@ -78,6 +78,7 @@ public sealed class AudioMixer
     /// </summary>
     public void Render(Span<float> interleavedStereo)
     {
+        DeviceAvailable = true;
         interleavedStereo.Clear();
         int frames = interleavedStereo.Length / 2;
         if (frames == 0) return;
@@ -89,14 +90,9 @@ public sealed class AudioMixer
 
         for (int i = _count - 1; i >= 0; i--)
         {
+            if (!MovesOn(i)) continue;
             Voice v = _active[i];
             AudioChannel ch = v.Owner!;
-            if (!ch.IsActiveAndEnabled)
-            {
-                Release(i);
-                continue;
-            }
-            if (ch.Paused) continue;
             Gains(ch, v, hasListener, listenerPos, toListener, out float left, out float right);
             if (v.Fresh)
             {
@@ -119,14 +115,9 @@ public sealed class AudioMixer
         double seconds = _engine.Clock.UnscaledDeltaTime;
         for (int i = _count - 1; i >= 0; i--)
         {
+            if (!MovesOn(i)) continue;
             Voice v = _active[i];
             AudioChannel ch = v.Owner!;
-            if (!ch.IsActiveAndEnabled)
-            {
-                Release(i);
-                continue;
-            }
-            if (ch.Paused) continue;
             v.Fresh = true;
             v.Position += seconds * SampleRate * Step(ch, v);
             int n = v.Clip!.Frames;
@@ -179,6 +170,21 @@ public sealed class AudioMixer
         return v;
     }
 
+    /// <summary>
+    /// Whether the voice at <paramref name="index"/> plays on this block: not while its channel is paused,
+    /// and never again once the channel is off (the voice is released; callers walk the voices from the end).
+    /// </summary>
+    private bool MovesOn(int index)
+    {
+        AudioChannel ch = _active[index].Owner!;
+        if (!ch.IsActiveAndEnabled)
+        {
+            Release(index);
+            return false;
+        }
+        return !ch.Paused;
+    }
+
     private int IndexOf(Voice v)
     {
         for (int i = 0; i < _count; i++)
@@ -206,7 +212,8 @@ public sealed class AudioMixer
 
     private void ResolveListener()
     {
-        if (!_listenerDirty && _listener is { IsActiveAndEnabled: true }) return;
+        // Listeners report their enable, disable and destruction, so the search runs only after a change.
+        if (!_listenerDirty) return;
         _listener = _engine.FindFirst<AudioListener>();
         _listenerDirty = false;
     }
@@ -270,10 +277,10 @@ public sealed class AudioMixer
                 float a = data[i0], b = i1 < 0 ? 0f : data[i1];
                 sl = sr = a + (b - a) * frac;
             }
-            gl += dl;
-            gr += dr;
-            output[2 * f] += sl * gl;
-            output[2 * f + 1] += sr * gr;
+            // Worked out from the block start each frame, so the ramp lands exactly on the new level.
+            float k = f + 1;
+            output[2 * f] += sl * (gl + dl * k);
+            output[2 * f + 1] += sr * (gr + dr * k);
             pos += step;
             if (pos >= n)
             {

@@ -49,7 +49,7 @@ internal sealed class DelayedCallRunner
             if (c.Cancelled || c.Owner.IsDestroyed) continue;
             if (c.Repeat > 0f) c.At += c.Repeat;
             else c.Cancelled = true;
-            // Like routines, calls on an inactive object wait until it is active again.
+            // A repeating call skips its turns while its object is inactive; a one-off call still runs.
             if (!c.Owner.Object.ActiveInHierarchy && c.Repeat > 0f) continue;
             try
             {

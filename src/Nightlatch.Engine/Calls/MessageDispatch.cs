@@ -38,12 +38,12 @@ internal sealed class MessageDispatch
         foreach (SceneObject child in target.Children.ToArray()) Send(child, method, argument, true);
     }
 
-    /// <summary>A delegate for the parameterless method of this name, or null.</summary>
+    /// <summary>A delegate for the parameterless method of this name, or null. What the method throws reaches the caller unwrapped.</summary>
     public Action? Bind(Component c, string method)
     {
         foreach (MethodInfo m in Methods(c.GetType(), method))
         {
-            if (m.GetParameters().Length == 0) return () => m.Invoke(c, null);
+            if (m.GetParameters().Length == 0) return () => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
         return null;
     }

@@ -132,7 +132,17 @@ public sealed class GameEngine
     {
         for (int i = 0; i < _systems.Count; i++)
         {
-            if (_systems[i].Phase == phase) _systems[i].Step();
+            IEngineSystem system = _systems[i];
+            if (system.Phase != phase) continue;
+            try
+            {
+                system.Step();
+            }
+            catch (Exception e)
+            {
+                // Like a faulty component, a faulty system is logged and the frame goes on.
+                Log.Exception(e, $"{system.GetType().Name} failed in its frame step");
+            }
         }
     }
 

@@ -7,7 +7,11 @@ public enum FramePhase
     AfterLateUpdate,
 }
 
-/// <summary>A per-frame service added to the engine with <see cref="GameEngine.AddSystem"/>.</summary>
+/// <summary>
+/// A per-frame service added to the engine once with <see cref="GameEngine.AddSystem"/>. Its
+/// <see cref="Step"/> runs every frame at its <see cref="Phase"/>, also while the game is paused (read
+/// <see cref="GameEngine.Clock"/> for the step's time); a step that throws is logged and the frame goes on.
+/// </summary>
 public interface IEngineSystem
 {
     FramePhase Phase { get; }

@@ -28,8 +28,6 @@ internal sealed class Lifecycle
 
     public bool Building => _buildDepth > 0;
 
-    public int ComponentCount => _updates.Count;
-
     public void BeginBuild() => _buildDepth++;
 
     public void EndBuild()

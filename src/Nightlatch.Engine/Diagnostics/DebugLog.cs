@@ -12,6 +12,7 @@ public sealed class DebugLog : IDisposable
     private readonly StreamWriter? _file;
     private int _next;
     private int _count;
+    private int _subscriberFailed;
 
     public DebugLog(int capacity = 4096, string? filePath = null)
     {
@@ -19,11 +20,12 @@ public sealed class DebugLog : IDisposable
         if (filePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            string fullPath = Path.GetFullPath(filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
+            _file = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             FilePath = filePath;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Without a writable log folder the game still runs; the lines stay in memory.
             Write(LogLevel.Warning, $"The log file '{filePath}' cannot be written ({e.Message}); logging to memory only.");
@@ -46,6 +48,24 @@ public sealed class DebugLog : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text, DateTime.UtcNow);
+        Store(line);
+        try
+        {
+            LineWritten?.Invoke(line);
+        }
+        catch (Exception e)
+        {
+            // A broken subscriber (a console that went away) must not turn every log line into a crash;
+            // its first failure is kept, the later ones are dropped.
+            if (Interlocked.Exchange(ref _subscriberFailed, 1) == 0)
+            {
+                Store(new LogLine(LogLevel.Warning, $"A log subscriber failed ({e.GetType().Name}: {e.Message}); its failures are ignored from now on.", DateTime.UtcNow));
+            }
+        }
+    }
+
+    private void Store(LogLine line)
+    {
         lock (_gate)
         {
             _ring[_next] = line;
@@ -60,7 +80,6 @@ public sealed class DebugLog : IDisposable
                 // A full disk must not take the game down with it.
             }
         }
-        LineWritten?.Invoke(line);
     }
 
     /// <summary>The lines still in the ring buffer, oldest first.</summary>

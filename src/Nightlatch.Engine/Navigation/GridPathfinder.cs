@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Nightlatch.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavigationGrid"/> (eight directions, no corner cutting, octile distance),
+/// Weighted A* over a <see cref="NavigationGrid"/> (eight directions, no corner cutting, octile distance),
 /// then string pulling: corners are dropped wherever a straight walk between their neighbours stays
 /// on the grid. Work arrays are kept between searches, so a search allocates nothing once warm.
 /// </summary>
@@ -11,23 +11,36 @@ internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    /// <summary>Search state of one node, kept together so a visit touches one place in memory.</summary>
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+
+        /// <summary>2 × search number while open, one more once closed; anything else is untouched this search.</summary>
+        public int Stamp;
+    }
+
     private readonly NavigationGrid _grid;
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly bool[] _closed;
+    private readonly int[] _links;
+    private readonly int[] _cell;
+    private readonly NodeState[] _state;
     private readonly List<int> _cells = new();
-    private readonly PriorityQueue<int, float> _open = new();
+    private readonly NodeHeap _open = new();
     private int _search;
 
     public GridPathfinder(NavigationGrid grid)
     {
         _grid = grid;
+        _links = grid.Links;
         int n = grid.NodeCount;
-        _cost = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new bool[n];
+        _state = new NodeState[n];
+        _cell = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            grid.NodeCell(i, out int x, out int z);
+            _cell[i] = x | (z << 16);
+        }
     }
 
     /// <summary>Fills <paramref name="corners"/> with the smoothed path; false when the nodes are not connected.</summary>
@@ -39,7 +52,7 @@ internal sealed class GridPathfinder
         if (!Search(start, goal)) return false;
 
         _cells.Clear();
-        for (int n = goal; n != start; n = _parent[n]) _cells.Add(n);
+        for (int n = goal; n != start; n = _state[n].Parent) _cells.Add(n);
         _cells.Add(start);
         _cells.Reverse();
 
@@ -57,52 +70,66 @@ internal sealed class GridPathfinder
 
     private bool Search(int start, int goal)
     {
-        if (++_search == int.MaxValue)
+        if (++_search >= int.MaxValue / 2)
         {
-            Array.Clear(_seen);
+            Array.Clear(_state);
             _search = 1;
         }
+        int open = _search * 2, closed = open + 1;
         _open.Clear();
-        _grid.NodeCell(goal, out int gx, out int gz);
-        Visit(start, -1, 0f);
-        _open.Enqueue(start, Heuristic(start, gx, gz));
-        while (_open.TryDequeue(out int node, out _))
+        int gx = _cell[goal] & 0xFFFF, gz = _cell[goal] >> 16;
+        _state[start] = new NodeState { Cost = 0f, Parent = -1, Stamp = open };
+        _open.Push(start, Heuristic(start, gx, gz));
+        int[] links = _links;
+        while (_open.Count > 0)
         {
-            if (_closed[node]) continue;
+            int node = _open.Pop();
+            ref NodeState here = ref _state[node];
+            if (here.Stamp == closed) continue;
             if (node == goal) return true;
-            _closed[node] = true;
-            float g = _cost[node];
-            for (int dir = 0; dir < 8; dir++)
-            {
-                int next = _grid.Neighbour(node, dir);
-                if (next < 0) continue;
-                float step = dir < 4 ? 1f : Diagonal;
-                float cost = g + step;
-                if (_seen[next] == _search && (_closed[next] || cost >= _cost[next])) continue;
-                Visit(next, node, cost);
-                _open.Enqueue(next, cost + Heuristic(next, gx, gz));
-            }
+            here.Stamp = closed;
+            float g = here.Cost;
+            int b = node * 4;
+            int px = links[b], nx = links[b + 1], pz = links[b + 2], nz = links[b + 3];
+            Relax(px, node, g + 1f, open, closed, gx, gz);
+            Relax(nx, node, g + 1f, open, closed, gx, gz);
+            Relax(pz, node, g + 1f, open, closed, gx, gz);
+            Relax(nz, node, g + 1f, open, closed, gx, gz);
+            // A diagonal step needs both side steps open and both ways round to meet in the same node.
+            float diagonal = g + Diagonal;
+            Relax(Corner(links, px, pz, 2, 0), node, diagonal, open, closed, gx, gz);
+            Relax(Corner(links, px, nz, 3, 0), node, diagonal, open, closed, gx, gz);
+            Relax(Corner(links, nx, pz, 2, 1), node, diagonal, open, closed, gx, gz);
+            Relax(Corner(links, nx, nz, 3, 1), node, diagonal, open, closed, gx, gz);
         }
         return false;
     }
 
-    private void Visit(int node, int parent, float cost)
+    private static int Corner(int[] links, int sideX, int sideZ, int dirZ, int dirX)
     {
-        if (_seen[node] != _search)
-        {
-            _seen[node] = _search;
-            _closed[node] = false;
-        }
-        _cost[node] = cost;
-        _parent[node] = parent;
+        if (sideX < 0 || sideZ < 0) return -1;
+        int viaX = links[sideX * 4 + dirZ];
+        return viaX >= 0 && viaX == links[sideZ * 4 + dirX] ? viaX : -1;
+    }
+
+    private void Relax(int next, int from, float cost, int open, int closed, int gx, int gz)
+    {
+        if (next < 0) return;
+        ref NodeState s = ref _state[next];
+        if (s.Stamp == closed || (s.Stamp == open && cost >= s.Cost)) return;
+        s.Cost = cost;
+        s.Parent = from;
+        s.Stamp = open;
+        _open.Push(next, cost + Heuristic(next, gx, gz));
     }
 
     private float Heuristic(int node, int gx, int gz)
     {
-        _grid.NodeCell(node, out int x, out int z);
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        int cell = _cell[node];
+        int dx = Math.Abs((cell & 0xFFFF) - gx), dz = Math.Abs((cell >> 16) - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // A hair over the true octile distance breaks ties towards the goal and saves expansions.
-        return (hi - lo + Diagonal * lo) * 1.001f;
+        // Weighted by 1.1: a path at most a tenth longer than the shortest on the grid (string pulling
+        // straightens most of that), found with a fraction of the expansions in open rooms.
+        return (hi - lo + Diagonal * lo) * 1.1f;
     }
 }

@@ -174,6 +174,7 @@ public sealed class NavigationAgent : Component
             grid.NodeCell(_node, out int x, out int z);
             if (grid.CellX(feet.X) == x && grid.CellZ(feet.Z) == z && MathF.Abs(grid.Height[_node] - feet.Y) <= grid.Settings.StepHeight + 0.05f) return _node;
         }
+        if (_gridVersion != nav.GridVersion) _goalNode = -1;
         _gridVersion = nav.GridVersion;
         _node = nav.FindStandingNode(feet);
         return _node;
@@ -221,7 +222,12 @@ public sealed class NavigationAgent : Component
             Vector3 toCorner = Flat(_corners[_corner] - feet);
             if (move.LengthSquared() >= toCorner.LengthSquared() && Vector3.Dot(move, toCorner) > 0f) move = toCorner;
         }
-        if (move.LengthSquared() > 0f) MoveOnGrid(node, feet, move);
+        if (move.LengthSquared() > 0f && !MoveOnGrid(node, feet, move) && HasPath && _destination is { } destination)
+        {
+            // Pushed off the line between corners and stuck on an edge: plan again from here.
+            _goalNode = -1;
+            SetDestination(destination);
+        }
         if (UpdateRotation) Turn(dt);
     }
 
@@ -232,7 +238,7 @@ public sealed class NavigationAgent : Component
         if (node >= 0) MoveOnGrid(node, Feet, move);
     }
 
-    private void MoveOnGrid(int node, Vector3 feet, Vector3 move)
+    private bool MoveOnGrid(int node, Vector3 feet, Vector3 move)
     {
         NavigationGrid grid = Navigation.Grid!;
         int reached = Walk(grid, node, feet + move);
@@ -250,10 +256,11 @@ public sealed class NavigationAgent : Component
         if (reached < 0)
         {
             Velocity = Vector3.Zero;
-            return;
+            return false;
         }
         _node = reached;
         Object.Position = new Vector3(target.X, grid.Height[reached] + BaseOffset, target.Z);
+        return true;
     }
 
     /// <summary>Follows grid links from <paramref name="node"/> to the cell holding <paramref name="to"/>; −1 when a link is missing.</summary>

@@ -9,9 +9,9 @@ namespace Nightlatch.Engine.Navigation;
 /// </summary>
 public sealed class NavigationGrid
 {
-    /// <summary>Neighbour offsets: the four sides first (+X, −X, +Z, −Z), then the diagonals.</summary>
-    internal static readonly int[] DirX = [1, -1, 0, 0, 1, 1, -1, -1];
-    internal static readonly int[] DirZ = [0, 0, 1, -1, 1, -1, 1, -1];
+    /// <summary>Offsets of the four side links, in link order: +X, −X, +Z, −Z.</summary>
+    internal static readonly int[] DirX = [1, -1, 0, 0];
+    internal static readonly int[] DirZ = [0, 0, 1, -1];
 
     internal NavigationGrid(float originX, float originZ, float cellSize, int width, int depth,
         int[] columnStart, int[] nodeColumn, float[] height, bool[] walkable, int[] links, int[] region, NavigationBakeSettings settings)
@@ -80,20 +80,6 @@ public sealed class NavigationGrid
     {
         NodeCell(node, out int x, out int z);
         return new Vector3(CenterX(x), Height[node], CenterZ(z));
-    }
-
-    /// <summary>Side or diagonal neighbour in direction <paramref name="dir"/> (0..7), or −1. A diagonal needs both side routes open.</summary>
-    internal int Neighbour(int node, int dir)
-    {
-        if (dir < 4) return Links[node * 4 + dir];
-        int sx = DirX[dir] > 0 ? 0 : 1;
-        int sz = DirZ[dir] > 0 ? 2 : 3;
-        int a = Links[node * 4 + sx];
-        int b = Links[node * 4 + sz];
-        if (a < 0 || b < 0) return -1;
-        int viaA = Links[a * 4 + sz];
-        int viaB = Links[b * 4 + sx];
-        return viaA >= 0 && viaA == viaB ? viaA : -1;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed class NavigationSystem : IEngineSystem
         engine.AddSystem(this);
     }
 
-    public FramePhase Phase => FramePhase.BeforeUpdate;
+    FramePhase IEngineSystem.Phase => FramePhase.BeforeUpdate;
 
     /// <summary>Settings of the next bake.</summary>
     public NavigationBakeSettings BakeSettings { get; set; } = new();
@@ -133,7 +133,8 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void RemoveAgent(NavigationAgent agent) => _agents.Remove(agent);
 
-    public void Step()
+    /// <summary>Moves every agent; the engine calls it once a frame.</summary>
+    void IEngineSystem.Step()
     {
         float dt = _engine.Clock.DeltaTime;
         if (_agents.Count == 0) return;

@@ -40,18 +40,21 @@ public abstract class Collider : Component
     public bool CompareTag(string tag) => Object.CompareTag(tag);
 
     /// <summary>The kinematic body this collider moves with (on its object or an ancestor), or null for a static collider.</summary>
-    public KinematicBody? AttachedBody => Proxy.IsRegistered ? Proxy.Body : Object.GetComponentInParent<KinematicBody>();
+    public KinematicBody? AttachedBody => Proxy is { IsRegistered: true } p ? p.Body : Object.GetComponentInParent<KinematicBody>();
 
     /// <summary>True while the collider is part of the physics world (active, enabled and of a valid size).</summary>
-    public bool IsInWorld => Proxy.IsRegistered;
+    public bool IsInWorld => Proxy is { IsRegistered: true };
 
     /// <summary>Set when the shape was refused for its size; the reason was logged.</summary>
     public string? RefusedReason { get; internal set; }
 
-    /// <summary>World-space box around the shape, as of the last physics sync.</summary>
-    public Bounds WorldBounds => new(Proxy.WorldBoundingBox.Min, Proxy.WorldBoundingBox.Max);
+    /// <summary>World-space box around the shape, as of the last physics sync (empty at the object's position while out of the world).</summary>
+    public Bounds WorldBounds => Proxy is { IsRegistered: true } p
+        ? new Bounds(p.WorldBoundingBox.Min, p.WorldBoundingBox.Max)
+        : new Bounds(Object.Position, Object.Position);
 
-    internal ColliderProxy Proxy { get; private set; } = null!;
+    /// <summary>Created when the collider is first enabled (or first named in a query or an ignored pair).</summary>
+    internal ColliderProxy? Proxy { get; private set; }
 
     internal ColliderProxy EnsureProxy() => Proxy ??= new ColliderProxy(this, Engine.Physics.NextColliderId());
 
@@ -63,7 +66,7 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
-        if (Proxy is { IsRegistered: true }) Engine.Physics.ColliderShapeChanged(this);
+        if (Proxy is { IsRegistered: true } || RefusedReason is not null && IsActiveAndEnabled) Engine.Physics.ColliderShapeChanged(this);
     }
 
     protected internal override void OnEnable()

@@ -23,6 +23,10 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public JVector Position;
     public JQuaternion Orientation = JQuaternion.Identity;
     public JVector HalfExtents;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Quaternion InverseRotation = Quaternion.Identity;
+    public Vector3 SegmentA;
+    public Vector3 SegmentB;
     public float Radius;
     public float HalfLength;
 
@@ -38,10 +42,17 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public JVector Velocity => JVector.Zero;
     public JBoundingBox WorldBoundingBox { get; private set; }
 
+    /// <summary>
+    /// True while the object is scaled down to nothing (a body tweened up from scale 0): the shape has no
+    /// volume, so it is neither hit nor touched until it grows again.
+    /// </summary>
+    public bool Collapsed { get; private set; }
+
     public void SetBox(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         Kind = ShapeKind.Box;
         HalfExtents = halfExtents;
+        Collapsed = !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f);
         SetPose(center, rotation);
         var m = Matrix4x4.CreateFromQuaternion(rotation);
         // Half extents of the rotated box along the world axes.
@@ -56,6 +67,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     {
         Kind = ShapeKind.Sphere;
         Radius = radius;
+        Collapsed = !(radius > 0f);
         SetPose(center, rotation);
         var e = new Vector3(radius);
         WorldBoundingBox = new JBoundingBox(center - e, center + e);
@@ -66,7 +78,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         Kind = ShapeKind.Capsule;
         Radius = radius;
         HalfLength = halfLength;
+        Collapsed = !(radius > 0f) || halfLength < 0f;
         SetPose(center, rotation);
+        CapsuleSegment(out SegmentA, out SegmentB);
         Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * halfLength;
         Vector3 e = axis + new Vector3(radius);
         WorldBoundingBox = new JBoundingBox(center - e, center + e);
@@ -76,6 +90,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     {
         Position = center;
         Orientation = rotation;
+        Rotation = rotation;
+        InverseRotation = Quaternion.Inverse(rotation);
+        SegmentA = SegmentB = center;
     }
 
     /// <summary>World-space segment of a capsule's core (both ends equal for a sphere).</summary>
@@ -89,17 +106,45 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        return Kind switch
+        Vector3 dir = direction;
+        float length = dir.Length();
+        normal = JVector.Zero;
+        lambda = 0f;
+        if (!(length > 0f) || Collapsed) return false;
+        dir /= length;
+        Vector3 o = origin;
+        bool hit;
+        float t;
+        Vector3 n;
+        switch (Kind)
         {
-            ShapeKind.Box => NarrowPhase.RayCast(new Box(HalfExtents), Orientation, Position, origin, direction, out lambda, out normal),
-            ShapeKind.Sphere => NarrowPhase.RayCast(new Sphere(Radius), Orientation, Position, origin, direction, out lambda, out normal),
-            _ => NarrowPhase.RayCast(new Capsule(Radius, HalfLength), Orientation, Position, origin, direction, out lambda, out normal),
-        };
+            case ShapeKind.Box:
+                hit = RayTests.Box(Vector3.Transform(o - (Vector3)Position, InverseRotation), Vector3.Transform(dir, InverseRotation), HalfExtents, out t, out n);
+                n = Vector3.Transform(n, Rotation);
+                break;
+            case ShapeKind.Sphere:
+                hit = RayTests.Sphere(o, dir, Position, Radius, out t, out n);
+                break;
+            default:
+                hit = RayTests.Capsule(o, dir, SegmentA, SegmentB, Radius, out t, out n);
+                break;
+        }
+        if (!hit) return false;
+        normal = n;
+        lambda = t / length;
+        return true;
     }
 
     public bool Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector sweep,
         out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
     {
+        if (Collapsed)
+        {
+            pointA = pointB = normal = JVector.Zero;
+            lambda = 0f;
+            return false;
+        }
+        if (typeof(T) == typeof(Sphere)) return SweepSphere(support, position, sweep, out pointA, out pointB, out normal, out lambda);
         JVector still = JVector.Zero;
         return Kind switch
         {
@@ -109,9 +154,49 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
         };
     }
 
+    /// <summary>A moving sphere in closed form: a ray from its centre against this shape grown by its radius.</summary>
+    private bool SweepSphere<T>(in T sphere, in JVector position, in JVector sweep,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : ISupportMappable
+    {
+        pointA = pointB = normal = JVector.Zero;
+        lambda = 0f;
+        sphere.SupportMap(JVector.UnitX, out JVector extreme);
+        float r = extreme.X;
+        Vector3 dir = sweep;
+        float length = dir.Length();
+        if (!(length > 0f)) return false;
+        dir /= length;
+        Vector3 o = position;
+        bool hit;
+        float t;
+        Vector3 n;
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+                hit = RayTests.SphereBox(Vector3.Transform(o - (Vector3)Position, InverseRotation), Vector3.Transform(dir, InverseRotation), HalfExtents, r, out t, out n);
+                n = Vector3.Transform(n, Rotation);
+                break;
+            case ShapeKind.Sphere:
+                hit = RayTests.Sphere(o, dir, Position, Radius + r, out t, out n);
+                break;
+            default:
+                hit = RayTests.Capsule(o, dir, SegmentA, SegmentB, Radius + r, out t, out n);
+                break;
+        }
+        if (!hit) return false;
+        if (t <= 0f) return true;
+        Vector3 contact = o + dir * t - n * r;
+        pointA = contact;
+        pointB = contact;
+        normal = -n;
+        lambda = t / length;
+        return true;
+    }
+
     /// <summary>Signed penetration against another proxy (positive when overlapping) with the normal pointing from this shape to the other.</summary>
     public bool Contact(ColliderProxy other, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
     {
+        if (Collapsed) return NoContact(out pointA, out pointB, out normal, out penetration);
         return Kind switch
         {
             ShapeKind.Box => other.ContactWith(new Box(HalfExtents), Orientation, Position, out pointA, out pointB, out normal, out penetration),
@@ -124,6 +209,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public bool ContactWith<T>(in T support, in JQuaternion orientation, in JVector position,
         out JVector pointA, out JVector pointB, out JVector normal, out float penetration) where T : ISupportMappable
     {
+        if (Collapsed) return NoContact(out pointA, out pointB, out normal, out penetration);
         return Kind switch
         {
             ShapeKind.Box => NarrowPhase.Collision(support, new Box(HalfExtents), orientation, Orientation, position, Position, out pointA, out pointB, out normal, out penetration),
@@ -134,6 +220,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool Overlaps<T>(in T support, in JQuaternion orientation, in JVector position) where T : ISupportMappable
     {
+        if (Collapsed) return false;
         return Kind switch
         {
             ShapeKind.Box => NarrowPhase.Overlap(support, new Box(HalfExtents), orientation, Orientation, position, Position),
@@ -144,11 +231,19 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public bool Overlaps(ColliderProxy other)
     {
+        if (Collapsed) return false;
         return Kind switch
         {
             ShapeKind.Box => other.Overlaps(new Box(HalfExtents), Orientation, Position),
             ShapeKind.Sphere => other.Overlaps(new Sphere(Radius), Orientation, Position),
             _ => other.Overlaps(new Capsule(Radius, HalfLength), Orientation, Position),
         };
+    }
+
+    private static bool NoContact(out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+    {
+        pointA = pointB = normal = JVector.Zero;
+        penetration = 0f;
+        return false;
     }
 }

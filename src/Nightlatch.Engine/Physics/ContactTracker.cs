@@ -44,8 +44,6 @@ internal sealed class ContactTracker
         _engine = engine;
     }
 
-    public int PairCount => _pairs.Count;
-
     public void Step()
     {
         _stamp++;

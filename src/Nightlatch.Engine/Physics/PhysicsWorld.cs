@@ -97,10 +97,20 @@ public sealed class PhysicsWorld
         }
         p.Body = c.Object.GetComponentInParent<KinematicBody>() is { IsActiveAndEnabled: true } b ? b : null;
         WriteWorldShape(p);
+        try
+        {
+            _tree.AddProxy(p, false);
+        }
+        catch (ArgumentException e)
+        {
+            // The broadphase refuses boxes too large to sort robustly (a kilometres-wide ground plate).
+            c.RefusedReason = $"{c.GetType().Name} on '{c.Name}' refused: {e.Message}";
+            _engine.Log.Error(c.RefusedReason);
+            return;
+        }
         p.IsRegistered = true;
         p.ListIndex = _colliders.Count;
         _colliders.Add(p);
-        _tree.AddProxy(p, false);
     }
 
     internal void Unregister(Collider c)
@@ -119,6 +129,13 @@ public sealed class PhysicsWorld
 
     internal void ColliderShapeChanged(Collider c)
     {
+        ColliderProxy p = c.EnsureProxy();
+        if (!p.IsRegistered)
+        {
+            // A refused shape given a valid size joins the world now.
+            Register(c);
+            return;
+        }
         string? refused = c.CheckSize();
         if (refused is not null)
         {
@@ -127,7 +144,7 @@ public sealed class PhysicsWorld
             _engine.Log.Error(refused);
             return;
         }
-        c.Proxy.ShapeDirty = true;
+        p.ShapeDirty = true;
     }
 
     internal void BodyChanged(KinematicBody body, bool enabled)
@@ -152,6 +169,8 @@ public sealed class PhysicsWorld
     internal void Step(float deltaTime)
     {
         SyncTransforms();
+        // Physics stands still while the game is paused: no contacts are reported until time runs again.
+        if (deltaTime <= 0f) return;
         MeasureBodies(deltaTime);
         _contacts.Step();
     }
@@ -415,12 +434,14 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(capsule);
         if (!IsFinite(displacement)) return default;
         ColliderProxy p = capsule.EnsureProxy();
-        if (!p.IsRegistered)
+        if (p.IsRegistered) Sync(p);
+        if (!p.IsRegistered || p.Collapsed)
         {
+            // Outside the world, or scaled to nothing: nothing to collide with, so it moves freely.
             capsule.Object.Position += displacement;
+            if (p.IsRegistered) Sync(p);
             return new CharacterMoveResult(displacement, CollisionFlags.None, false, Vector3.UnitY, null);
         }
-        Sync(p);
         CharacterMoveResult result = _mover.Move(p, displacement, MathF.Max(0f, stepOffset), slopeLimit, layerMask);
         if (result.Displacement != Vector3.Zero) capsule.Object.Position += result.Displacement;
         Sync(p);

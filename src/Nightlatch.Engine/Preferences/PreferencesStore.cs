@@ -127,7 +127,20 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            DeleteQuietly(temp);
             return false;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless; the next save replaces it.
         }
     }
 
@@ -147,7 +160,7 @@ public sealed class PreferencesStore
                 foreach ((string k, JsonNode? v) in ints) _ints[k] = v?.GetValue<int>() ?? throw new FormatException($"integer '{k}' is null");
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _strings.Clear();
             _ints.Clear();
@@ -157,7 +170,7 @@ public sealed class PreferencesStore
                 File.Move(FilePath, aside, overwrite: true);
                 _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}); moved it to '{aside}' and started from defaults.");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}) and could not be moved aside ({moveError.Message}); started from defaults.");
             }

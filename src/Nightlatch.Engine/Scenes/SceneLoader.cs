@@ -110,9 +110,17 @@ public sealed class SceneLoader
         {
             _engine.Lifecycle.EndBuild();
         }
-        _engine.Physics.SceneLoaded(scene);
-        _engine.Navigation.SceneLoaded(scene);
-        SceneLoaded?.Invoke(scene);
+        try
+        {
+            _engine.Physics.SceneLoaded(scene);
+            _engine.Navigation.SceneLoaded(scene);
+            SceneLoaded?.Invoke(scene);
+        }
+        catch (Exception e)
+        {
+            // The scene is in place; a failure after building it must not end the frame or leave an async load undone.
+            _engine.Log.Exception(e, $"Scene \"{name}\" failed after it was built");
+        }
     }
 
     private void CheckIndex(int buildIndex)

@@ -148,8 +148,8 @@ internal static class EffectSounds
             float env = MathF.Min(1f, t / 0.4f) * MathF.Min(1f, (length - t) / 0.6f);
             x[i] = tone.Process(v) * env;
         }
-        Signal.Saturate(x, 1.5f);
-        return Finish(x, 0.75f, 0.05f);
+        Signal.Saturate(x, 1.2f);
+        return Finish(x, 0.55f, 0.05f);
     }
 
     /// <summary>The death sting: a dissonant low cluster struck hard over a falling boom, ringing out.</summary>

@@ -61,6 +61,9 @@ public sealed class GameClips
     /// <summary>The clips of this process, synthesized on first use.</summary>
     public static GameClips Shared => SharedSet.Value;
 
+    /// <summary>Starts synthesizing the shared set in the background, so it can overlap the host's own start-up.</summary>
+    public static Task Preload() => Task.Run(() => SharedSet.Value);
+
     /// <summary>Synthesizes a fresh set (benchmarks and tools; the game uses <see cref="Shared"/>).</summary>
     public static GameClips Synthesize() => new();
 

@@ -15,21 +15,41 @@ namespace Nightlatch.Game.Audio;
 /// nothing found, created or destroyed yet. Tests running side by side with their own engines therefore
 /// never see each other's instances.</item>
 /// <item>With no engine given the accessors answer none, and callers play nothing.</item>
+/// <item>Call <see cref="Use"/> from the code that goes on to run the frames, not from inside an
+/// asynchronous helper: the engine is remembered for the flow of work that named it.</item>
 /// </list>
 /// </summary>
 public static class SingletonEngine
 {
     private static readonly AsyncLocal<GameEngine?> FlowEngine = new();
-    private static GameEngine? _processEngine;
+    private static readonly object Gate = new();
+    private static GameEngine? _onlyEngine;
+    private static int _enginesSeen;
 
-    /// <summary>The engine of this run, or null before the start-up named one.</summary>
-    public static GameEngine? Current => FlowEngine.Value ?? Volatile.Read(ref _processEngine);
+    /// <summary>
+    /// The engine named by <see cref="Use"/> in this flow of work; elsewhere (a thread the start-up did not
+    /// run on) the process's engine, as long as the process has only ever had one. Null otherwise.
+    /// </summary>
+    public static GameEngine? Current
+    {
+        get
+        {
+            if (FlowEngine.Value is { } engine) return engine;
+            lock (Gate) return _enginesSeen == 1 ? _onlyEngine : null;
+        }
+    }
 
     /// <summary>Makes <paramref name="engine"/> the one the class-wide accessors of this flow of work use.</summary>
     public static void Use(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         FlowEngine.Value = engine;
-        Volatile.Write(ref _processEngine, engine);
+        lock (Gate)
+        {
+            if (ReferenceEquals(_onlyEngine, engine)) return;
+            // A second engine in the process (tests) ends the process-wide answer: each flow must name its own.
+            _enginesSeen++;
+            _onlyEngine = _enginesSeen == 1 ? engine : null;
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.game;
@@ -40,13 +41,20 @@ public static class GamePlayScene
             return;
         }
 
+        engine.CreateObject("Environment").AddComponent<RenderSettings>(r =>
+        {
+            r.AmbientColor = new ColorRgba(0.07f, 0.07f, 0.1f);
+            r.Fog.Enabled = true;
+            r.Fog.Color = new ColorRgba(0.02f, 0.02f, 0.04f);
+            r.Fog.Density = 0.04f;
+        });
         var table = new List<LevelSetting>(LevelTable.Rows.Count);
         foreach (LevelLayout row in LevelTable.Rows) table.Add(LevelBuilder.Build(engine, row));
         LevelLayout level = LevelTable.Rows[selected - 1];
 
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
-        PlayerParts player = PlaceholderPlayer.Build(engine);
+        PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
         SceneObject enemy = engine.CreateObject("Enemy");
         enemy.SetActive(false);
         SceneObject friend = engine.CreateObject("Friend");
@@ -87,12 +95,28 @@ public static class GamePlayScene
             u.AndroidLink = "https://nightlatch.example/more-games";
         });
         hud.Cash.Text = GameManager.Instance.GData.Cash.ToString(CultureInfo.InvariantCulture);
+        flow.AddComponent<PanelPointer>(p => p.Panels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo]);
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
             o.ObjectiveDescriptions = [.. ObjectiveTexts.All];
             o._text = panels.ObjectiveText;
+            o.OkButton = panels.ObjectiveOk;
             o.letterPause = LetterPause;
         });
+    }
+
+    /// <summary>The kit's fade at the player's death: over the HUD, under the level-failed panel it leads to.</summary>
+    private static UiImage DeathFadeImage(GameEngine engine)
+    {
+        SceneObject canvas = UiParts.Canvas(engine, "DeathFade", 15);
+        SceneObject o = UiParts.Stretched(canvas, "DeathFadeImage");
+        UiImage image = o.AddComponent<UiImage>(i =>
+        {
+            i.Color = new ColorRgba(0.08f, 0f, 0f);
+            i.Alpha = 0f;
+        });
+        o.SetActive(false);
+        return image;
     }
 
     private static UiImage FadeImage(GameEngine engine)
@@ -113,6 +137,14 @@ public static class GamePlayScene
     {
         SceneObject hints = engine.CreateObject("Hints");
         SceneObject arrow = hints.CreateChild("HintArrow");
+        arrow.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Cylinder;
+            r.Size = new Vector3(0.12f, 0.5f, 0.12f);
+            r.Color = new ColorRgba(0.95f, 0.3f, 0.2f);
+            r.Emissive = new ColorRgba(0.7f, 0.15f, 0.1f);
+            r.ShadowMode = ShadowMode.Off;
+        });
         arrow.SetActive(false);
         var starts = new List<SceneObject>(LevelTable.Rows.Count);
         var targets = new List<Vector3>(LevelTable.Rows.Count);

@@ -9,11 +9,10 @@ namespace Nightlatch.Services.Ads;
 /// A full-screen interstitial card. The backdrop catches the pointer so the game behind takes no
 /// clicks; the close button appears after a real-time countdown (the game may stand at time scale 0).
 /// </summary>
-public sealed class InterstitialOverlay : Component
+public sealed class InterstitialOverlay : FullScreenAdOverlay
 {
     private Action? _closed;
-    private float _elapsed;
-    private bool _cursorWasLocked;
+    private int _shownSeconds = int.MinValue;
 
     public float CloseAfterSeconds { get; private set; }
 
@@ -50,30 +49,23 @@ public sealed class InterstitialOverlay : Component
         return overlay;
     }
 
-    // The player needs the pointer for the overlay's buttons, even when play had captured it.
-    protected override void OnLateUpdate()
-    {
-        _cursorWasLocked |= Engine.Input.CursorLocked;
-        Engine.Input.CursorLocked = false;
-    }
-
-    protected override void OnUpdate()
-    {
-        _elapsed += Engine.Clock.UnscaledDeltaTime;
-        Refresh();
-    }
+    private protected override void Advance() => Refresh();
 
     private void Refresh()
     {
-        bool canClose = _elapsed >= CloseAfterSeconds;
+        bool canClose = Elapsed >= CloseAfterSeconds;
         CloseButton.Object.SetActive(canClose);
         Countdown.Object.SetActive(!canClose);
-        Countdown.Text = ((int)MathF.Ceiling(CloseAfterSeconds - _elapsed)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int left = (int)MathF.Ceiling(CloseAfterSeconds - Elapsed);
+        // The text changes once a second; building it only then keeps the frames free of garbage.
+        if (left == _shownSeconds) return;
+        _shownSeconds = left;
+        Countdown.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void Close()
     {
-        if (_elapsed < CloseAfterSeconds) return;
+        if (Elapsed < CloseAfterSeconds) return;
         Object.Destroy();
         End();
     }
@@ -85,7 +77,7 @@ public sealed class InterstitialOverlay : Component
         Action? closed = _closed;
         if (closed is null) return;
         _closed = null;
-        if (_cursorWasLocked) Engine.Input.CursorLocked = true;
+        GiveBackPointer();
         closed();
     }
 }

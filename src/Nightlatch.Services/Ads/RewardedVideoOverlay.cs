@@ -11,11 +11,10 @@ namespace Nightlatch.Services.Ads;
 /// and a skip button that appears after a while. Counted in real time; it ends by itself, as
 /// finished, when the bar is full. The backdrop catches the pointer.
 /// </summary>
-public sealed class RewardedVideoOverlay : Component
+public sealed class RewardedVideoOverlay : FullScreenAdOverlay
 {
     private Action<VideoEnd>? _ended;
-    private float _elapsed;
-    private bool _cursorWasLocked;
+    private int _shownSeconds = int.MinValue;
 
     public float LengthSeconds { get; private set; }
 
@@ -70,17 +69,9 @@ public sealed class RewardedVideoOverlay : Component
         return overlay;
     }
 
-    // The player needs the pointer for the overlay's buttons, even when play had captured it.
-    protected override void OnLateUpdate()
+    private protected override void Advance()
     {
-        _cursorWasLocked |= Engine.Input.CursorLocked;
-        Engine.Input.CursorLocked = false;
-    }
-
-    protected override void OnUpdate()
-    {
-        _elapsed += Engine.Clock.UnscaledDeltaTime;
-        if (_elapsed >= LengthSeconds)
+        if (Elapsed >= LengthSeconds)
         {
             Finish(VideoEnd.Finished);
             return;
@@ -90,19 +81,24 @@ public sealed class RewardedVideoOverlay : Component
 
     private void Refresh()
     {
-        float t = LengthSeconds <= 0f ? 1f : MathX.Clamp01(_elapsed / LengthSeconds);
+        float t = LengthSeconds <= 0f ? 1f : MathX.Clamp01(Elapsed / LengthSeconds);
         Progress.FillAmount = t;
-        int left = (int)MathF.Ceiling(LengthSeconds - _elapsed);
-        Remaining.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
-        SkipButton.Object.SetActive(_elapsed >= SkipAfterSeconds);
+        int left = (int)MathF.Ceiling(LengthSeconds - Elapsed);
+        if (left != _shownSeconds)
+        {
+            // The text changes once a second; building it only then keeps the frames free of garbage.
+            _shownSeconds = left;
+            Remaining.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s");
+        }
+        SkipButton.Object.SetActive(Elapsed >= SkipAfterSeconds);
         // The torch sweeps across the house while the video plays.
-        var sweep = new Vector2(MathF.Sin(_elapsed * 1.3f) * 520f + 520f, MathF.Sin(_elapsed * 2.1f) * 60f);
+        var sweep = new Vector2(MathF.Sin(Elapsed * 1.3f) * 520f + 520f, MathF.Sin(Elapsed * 2.1f) * 60f);
         Beam.LocalPosition = new Vector3(sweep, 0f);
     }
 
     private void Skip()
     {
-        if (_elapsed < SkipAfterSeconds) return;
+        if (Elapsed < SkipAfterSeconds) return;
         Finish(VideoEnd.Skipped);
     }
 
@@ -112,7 +108,7 @@ public sealed class RewardedVideoOverlay : Component
         Action<VideoEnd>? ended = _ended;
         if (ended is null) return;
         _ended = null;
-        if (_cursorWasLocked) Engine.Input.CursorLocked = true;
+        GiveBackPointer();
         ended(end);
     }
 

@@ -48,6 +48,7 @@ internal sealed class BackendDatabase : IDisposable
     private readonly string _path;
     private readonly DebugLog _log;
     private SqliteConnection? _connection;
+    private bool _disposed;
 
     public BackendDatabase(string path, DebugLog log)
     {
@@ -57,11 +58,19 @@ internal sealed class BackendDatabase : IDisposable
 
     public string Path => _path;
 
-    /// <summary>The open connection; callers hold the back-end's lock.</summary>
-    public SqliteConnection Connection => _connection ??= OpenOrReplace();
+    /// <summary>The open connection; callers hold the back-end's lock. Once disposed the file stays closed.</summary>
+    public SqliteConnection Connection
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _connection ??= OpenOrReplace();
+        }
+    }
 
     public void Dispose()
     {
+        _disposed = true;
         _connection?.Dispose();
         _connection = null;
     }

@@ -78,11 +78,8 @@ public sealed class EmbeddedBackend : IDisposable
     public UserDataUpdateResult UpdateUserData(string? sessionTicket, UserDataUpdateRequest request)
     {
         BackendRules.CheckUserData(request.Data);
-        lock (_gate)
+        WriteForPlayer(sessionTicket, (db, tx, accountId) =>
         {
-            SqliteConnection db = _database.Connection;
-            string accountId = Authenticate(db, sessionTicket);
-            using SqliteTransaction tx = db.BeginTransaction();
             foreach ((string key, string value) in request.Data!)
             {
                 Execute(db, tx, """
@@ -90,9 +87,8 @@ public sealed class EmbeddedBackend : IDisposable
                     ON CONFLICT (account_id, key) DO UPDATE SET value = excluded.value, updated_utc = excluded.updated_utc;
                     """, ("$id", accountId), ("$key", key), ("$value", value), ("$now", Now()));
             }
-            tx.Commit();
-            return new UserDataUpdateResult();
-        }
+        });
+        return new UserDataUpdateResult();
     }
 
     public UserDataResult GetUserData(string? sessionTicket, UserDataRequest request)
@@ -122,11 +118,8 @@ public sealed class EmbeddedBackend : IDisposable
     public StatisticsUpdateResult UpdatePlayerStatistics(string? sessionTicket, StatisticsUpdateRequest request)
     {
         BackendRules.CheckStatistics(request.Statistics);
-        lock (_gate)
+        WriteForPlayer(sessionTicket, (db, tx, accountId) =>
         {
-            SqliteConnection db = _database.Connection;
-            string accountId = Authenticate(db, sessionTicket);
-            using SqliteTransaction tx = db.BeginTransaction();
             foreach (StatisticUpdate s in request.Statistics!)
             {
                 Execute(db, tx, """
@@ -134,9 +127,8 @@ public sealed class EmbeddedBackend : IDisposable
                     ON CONFLICT (account_id, name) DO UPDATE SET value = excluded.value, version = excluded.version;
                     """, ("$id", accountId), ("$name", s.StatisticName), ("$version", (long)BackendRules.CurrentStatisticVersion), ("$value", s.Value));
             }
-            tx.Commit();
-            return new StatisticsUpdateResult();
-        }
+        });
+        return new StatisticsUpdateResult();
     }
 
     public LeaderboardResult GetLeaderboard(string? sessionTicket, LeaderboardRequest request)
@@ -181,6 +173,19 @@ public sealed class EmbeddedBackend : IDisposable
     public void Dispose()
     {
         lock (_gate) _database.Dispose();
+    }
+
+    /// <summary>Runs <paramref name="write"/> for the ticket's player in one transaction: all of it lands or none.</summary>
+    private void WriteForPlayer(string? sessionTicket, Action<SqliteConnection, SqliteTransaction, string> write)
+    {
+        lock (_gate)
+        {
+            SqliteConnection db = _database.Connection;
+            string accountId = Authenticate(db, sessionTicket);
+            using SqliteTransaction tx = db.BeginTransaction();
+            write(db, tx, accountId);
+            tx.Commit();
+        }
     }
 
     private string Authenticate(SqliteConnection db, string? sessionTicket)

@@ -104,7 +104,7 @@ public sealed class EmbeddedBackendClient : IBackendClient, IDisposable
         {
             error = e.Error;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             error = new BackendError(BackendErrorCode.ServiceUnavailable, $"The back-end store cannot be used: {e.Message}");
         }

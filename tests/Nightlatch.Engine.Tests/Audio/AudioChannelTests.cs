@@ -27,6 +27,7 @@ public class AudioChannelTests
 
         silence(ch);
         scene.Host.Step();
+        scene.Render(0.005f);
 
         Assert.True(AudioTestScene.Peak(scene.Render(0.05f)) == 0f, setup);
     }

@@ -57,6 +57,42 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Once_the_listener_is_gone_positional_sounds_play_centred_at_full_level()
+    {
+        using var scene = new AudioTestScene();
+        AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f), new Vector3(30f, 0f, 0f), c =>
+        {
+            c.SpatialBlend = 1f;
+            c.MaxDistance = 20f;
+        });
+        ch.Play();
+        Assert.Equal(0f, scene.Render(0.02f)[^2], 4);
+
+        scene.Engine.FindFirst<AudioListener>()!.Object.Destroy();
+        scene.Host.Step();
+        float[] mix = scene.Render(0.02f);
+
+        Assert.Equal(0.5f, mix[^2], 4);
+        Assert.Equal(0.5f, mix[^1], 4);
+    }
+
+    [Fact]
+    public void A_level_change_glides_over_the_next_block_instead_of_jumping()
+    {
+        using var scene = new AudioTestScene();
+        AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f), init: c => c.Loop = true);
+        ch.Play();
+        scene.Render(0.01f);
+
+        ch.Volume = 0f;
+        float[] block = scene.Render(0.01f);
+
+        Assert.InRange(block[0], 0.49f, 0.5f);
+        Assert.InRange(block[block.Length / 2], 0.2f, 0.3f);
+        Assert.Equal(0f, block[^1], 5);
+    }
+
+    [Fact]
     public void Master_volume_scales_the_mix_and_a_loud_pile_up_is_limited_to_full_scale()
     {
         using var scene = new AudioTestScene();
@@ -87,17 +123,18 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void With_a_device_only_rendering_moves_playback_on()
+    public void Once_something_renders_only_rendering_moves_playback_on()
     {
         using var scene = new AudioTestScene();
-        scene.Mixer.DeviceOpened();
         AudioChannel ch = scene.Channel(AudioTestScene.Level(0.5f, 0.5f));
         ch.Play();
+        scene.Render(0.1f);
+        Assert.True(scene.Mixer.DeviceAvailable);
 
         scene.Host.AdvanceRealSeconds(1f);
-        Assert.Equal(0f, ch.Time);
+        Assert.Equal(0.1f, ch.Time, 3);
         scene.Render(0.25f);
-        Assert.Equal(0.25f, ch.Time, 3);
+        Assert.Equal(0.35f, ch.Time, 3);
     }
 
     [Fact]

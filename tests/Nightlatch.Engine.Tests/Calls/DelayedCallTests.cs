@@ -14,6 +14,8 @@ public class DelayedCallTests
         public void Ring() => Calls++;
 
         public void Hear(string what) => Heard = what;
+
+        public void Jam() => throw new InvalidOperationException("the bell is jammed");
     }
 
     [Fact]
@@ -68,6 +70,21 @@ public class DelayedCallTests
 
         Assert.Equal(0, c.Calls);
         Assert.False(c.Exists());
+    }
+
+    [Fact]
+    public void A_failing_delayed_call_logs_its_own_error_and_the_others_still_run()
+    {
+        using var host = new HeadlessHost();
+        Caller? c = null;
+        host.LoadFixture(e => c = e.CreateObject("c").AddComponent<Caller>());
+        c!.Invoke(nameof(Caller.Jam), 0.1f);
+        c.Invoke(nameof(Caller.Ring), 0.1f);
+
+        host.AdvanceGameSeconds(0.2f);
+
+        Assert.Equal(1, c.Calls);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("InvalidOperationException: the bell is jammed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -35,6 +35,28 @@ public class LifecycleTests
         Assert.Equal(["create:data", "enable", "start", "update", "late"], r!.Calls);
     }
 
+    private sealed class BrokenSystem : IEngineSystem
+    {
+        public FramePhase Phase => FramePhase.BeforeUpdate;
+
+        public void Step() => throw new InvalidOperationException("system broke");
+    }
+
+    [Fact]
+    public void A_failing_engine_system_is_logged_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        Recorder? r = null;
+        host.LoadFixture(e => r = e.CreateObject("a").AddComponent<Recorder>());
+        host.Engine.AddSystem(new BrokenSystem());
+        r!.Calls.Clear();
+
+        host.Step();
+
+        Assert.Equal(["update", "late"], r.Calls);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("system broke", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_then_reads_as_gone()
     {

@@ -192,4 +192,23 @@ public class NavigationAgentTests
 
         Assert.True(Vector3.Dot(agent.Object.Forward, Vector3.UnitX) > 0.99f, $"faces {agent.Object.Forward}");
     }
+
+    [Fact]
+    public void A_chaser_re_aimed_every_frame_at_a_moving_target_catches_up_round_the_wall()
+    {
+        (HeadlessHost host, NavigationAgent agent) = AroundWall();
+        using HeadlessHost _ = host;
+        agent.Speed = 3.5f;
+        var target = new Vector3(-8, 0, 3);
+
+        int frames = 0;
+        while (Vector3.Distance(agent.Object.Position, target) > 1f && frames++ < 60 * 20)
+        {
+            target += new Vector3(1f / 60f, 0, 0);
+            Assert.True(agent.SetDestination(target));
+            host.Step();
+        }
+
+        Assert.True(frames < 60 * 20, $"never caught the target; agent at {agent.Object.Position}, target at {target}");
+    }
 }

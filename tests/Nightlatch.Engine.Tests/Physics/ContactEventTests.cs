@@ -171,4 +171,43 @@ public class ContactEventTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Nothing_is_reported_while_the_game_is_paused_and_contacts_resume_with_time()
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        host.Engine.Clock.TimeScale = 0f;
+
+        s.PlayerObject.Position = new Vector3(5, 1, 0);
+        host.Step(3);
+        Assert.Empty(s.Volume.Events);
+
+        host.Engine.Clock.TimeScale = 1f;
+        host.Step();
+        Assert.Equal(["enter:hero:Player"], s.Volume.Events);
+    }
+
+    [Fact]
+    public void A_body_scaled_to_nothing_takes_no_part_and_comes_back_when_it_grows()
+    {
+        Scene s = Build();
+        using (s.Host)
+        {
+            s.PlayerObject.LocalScale = 0f;
+            s.PlayerObject.Position = new Vector3(5, 1, 0);
+            s.Host.Step(3);
+            Assert.DoesNotContain(s.Host.Log.Lines, l => l.Level == Nightlatch.Engine.Diagnostics.LogLevel.Error && !l.Text.Contains("refused", StringComparison.Ordinal));
+            Assert.Empty(s.Volume.Events);
+
+            CapsuleCollider capsule = s.PlayerObject.GetComponent<CapsuleCollider>()!;
+            s.Host.Engine.Physics.MoveCapsule(capsule, new Vector3(0, 0, 0.5f));
+            Assert.Equal(0.5f, s.PlayerObject.Position.Z, 4);
+            Assert.False(s.Host.Engine.Physics.Raycast(new Vector3(5, 1, -3), Vector3.UnitZ, 10f, includeTriggers: false));
+
+            s.PlayerObject.LocalScale = 1f;
+            s.Host.Step(2);
+            Assert.Contains("enter:hero:Player", s.Volume.Events);
+        }
+    }
 }

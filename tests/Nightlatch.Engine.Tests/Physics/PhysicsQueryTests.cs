@@ -193,6 +193,19 @@ public class PhysicsQueryTests
         Assert.False(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
     }
 
+    [Fact]
+    public void A_collider_too_large_for_the_broadphase_is_refused_with_a_message()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider huge = null!;
+        host.LoadFixture(e => huge = e.CreateObject("plate").AddComponent<BoxCollider>(b => b.Size = new Vector3(1e9f, 1, 1e9f)));
+
+        Assert.False(huge.IsInWorld);
+        Assert.StartsWith("BoxCollider on 'plate' refused: ", huge.RefusedReason);
+        Assert.Contains(host.Log.Lines, l => l.Text == huge.RefusedReason);
+        host.Step();
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.NaN, 0f, 1f)]
@@ -215,5 +228,38 @@ public class PhysicsQueryTests
         Collider[] found = host.Engine.Physics.OverlapSphere(new Vector3(0, 0, 4), 0.6f, LayerMask.Everything, includeTriggers: true);
 
         Assert.Equal(["trigger", "wallA"], found.Select(c => c.Name).Order().ToArray());
+    }
+
+    [Fact]
+    public void A_refused_collider_joins_the_world_once_it_is_given_a_valid_size()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider bad = null!;
+        host.LoadFixture(e =>
+        {
+            SceneObject o = e.CreateObject("bad");
+            o.Position = new Vector3(0, 0, 3);
+            bad = o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1, -1, 1));
+        });
+
+        bad.Size = Vector3.One;
+
+        Assert.True(bad.IsInWorld);
+        Assert.True(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f));
+        Assert.Equal(2.5f, hit.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 4.5f)]
+    [InlineData(0f, 0f, 5f, 0f, 0f, 5f)]
+    [InlineData(3f, 5f, 5f, 1f, 1f, 5f)]
+    public void Closest_point_lies_on_the_shape_or_is_the_point_itself_inside(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        using HeadlessHost host = Fixture();
+        Collider wall = host.Engine.FindObject("wallA")!.GetComponent<BoxCollider>()!;
+
+        Vector3 closest = wall.ClosestPoint(new Vector3(px, py, pz));
+
+        Assert.Equal(new Vector3(ex, ey, ez), closest, new Vector3Comparer(1e-2f));
     }
 }

@@ -53,6 +53,20 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("short", PreferencesStore.Open(_folder, _log).GetString("k"));
     }
 
+    [Fact]
+    public void A_save_that_cannot_replace_the_file_reports_failure_keeps_the_values_and_leaves_no_temporary()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, PreferencesStore.FileName));
+        PreferencesStore store = PreferencesStore.Open(_folder, _log);
+        store.SetInt("SetPlayerName", 1);
+
+        Assert.False(store.Save());
+
+        Assert.Equal(1, store.GetInt("SetPlayerName"));
+        Assert.Empty(Directory.GetFiles(_folder));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

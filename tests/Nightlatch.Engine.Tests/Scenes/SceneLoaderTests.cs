@@ -33,6 +33,21 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_failing_scene_loaded_handler_is_logged_and_the_async_load_still_ends()
+    {
+        using var host = new HeadlessHost(FourScenes());
+        host.LoadScene("Loading");
+        host.Engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("handler broke");
+        SceneLoadOperation op = host.Engine.Scenes.LoadSceneAsync(3);
+
+        host.AdvanceRealSeconds(host.Engine.Scenes.AsyncPreparationSeconds * 2);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("GamePlay", host.Engine.ActiveScene.Name);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("handler broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Async_progress_climbs_without_reaching_nine_tenths_early()
     {
         using var host = new HeadlessHost(FourScenes());

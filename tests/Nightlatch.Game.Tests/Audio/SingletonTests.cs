@@ -84,6 +84,30 @@ public class SingletonTests
         Assert.Equal("(singleton) SoundManager", Singleton<SoundManager>.Instance?.Object.Name);
     }
 
+    [Fact]
+    public void Work_that_named_no_engine_gets_none_once_the_process_has_had_several()
+    {
+        using var first = new SoundScene();
+        using var second = new SoundScene();
+        SoundManager? elsewhere = null;
+        bool asked = false;
+
+        using (ExecutionContext.SuppressFlow())
+        {
+            var thread = new Thread(() =>
+            {
+                elsewhere = Singleton<SoundManager>.Instance;
+                asked = true;
+            });
+            thread.Start();
+            thread.Join();
+        }
+
+        Assert.True(asked);
+        Assert.Null(elsewhere);
+        Assert.Same(second.Engine, SingletonEngine.Current);
+    }
+
     private sealed class Light : singleton<Light>
     {
     }

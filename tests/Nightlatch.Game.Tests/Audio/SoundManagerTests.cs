@@ -118,16 +118,26 @@ public class SoundManagerTests
         Assert.True(music.Loop);
     }
 
-    [Fact]
-    public void PlayBackgroundMusic_with_none_leaves_the_music_playing()
+    public static TheoryData<string, Action<SoundManager>> PlaysOfNone => new()
+    {
+        { "PlayBackgroundMusic", s => s.PlayBackgroundMusic(null) },
+        { "PlayVocal", s => s.PlayVocal(null) },
+        { "PlayEffect", s => s.PlayEffect(null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlaysOfNone))]
+    public void A_clip_of_none_is_ignored_and_what_plays_goes_on(string operation, Action<SoundManager> play)
     {
         using var scene = new SoundScene();
         SoundManager sound = Manager();
         sound.PlayBackgroundMusic(Music);
+        sound.PlayEffect(Click);
 
-        sound.PlayBackgroundMusic(null);
+        play(sound);
 
-        Assert.Equal(0.2f, scene.Hear(), 4);
+        Assert.True(Math.Abs(scene.Hear() - 0.7f) < 1e-4f, operation);
+        Assert.Empty(scene.Lines(LogLevel.Warning));
     }
 
     [Fact]

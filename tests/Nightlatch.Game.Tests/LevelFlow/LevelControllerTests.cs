@@ -67,6 +67,33 @@ public sealed class LevelControllerTests : IDisposable
         Assert.All(_f.Controller.GameLevel, l => Assert.NotEmpty(l.itemsToSteal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_level_opens_hands_over_and_ends_through_the_level_complete_panel(int level)
+    {
+        _f.Play(level);
+        Assert.True(_f.HudDrawn);
+        Assert.Equal(_f.Level.Enemies + "/", _f.Ui.TotalEnemies.Text);
+
+        _f.Controller.ActivateEndCam();
+        _f.Host.AdvanceRealSeconds(1.05f);
+        _f.Host.AdvanceGameSeconds(2.3f);
+        _f.Host.Step();
+
+        Assert.Equal(level < 10 ? "Loading" : "MainMenu", _f.SceneName);
+        Assert.Equal(level, _f.Record.LevelCompleted);
+        Assert.DoesNotContain(_f.Host.Log.Lines, l => l.Level == Nightlatch.Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Fact]
     public void In_level_3_the_player_is_full_size_as_soon_as_the_controller_exists()
     {

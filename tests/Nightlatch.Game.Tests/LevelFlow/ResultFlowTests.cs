@@ -148,12 +148,18 @@ public sealed class ResultFlowTests : IDisposable
         _f.RealSecondsUntil(() => _f.TimeScale == 0f, 0.3f);
         _f.Host.AdvanceRealSeconds(0.5f);
 
+        UIManager failed = _f.Ui;
         _f.Find("LevelFailedPannel").FindDeep(button)!.GetComponent<UiButton>()!.Click();
         _f.Host.Step();
 
         Assert.Equal(scene, _f.SceneName);
         Assert.Equal(1f, _f.TimeScale);
         Assert.Equal(2, _f.Game.SelectedLevel);
+        if (scene != "GamePlay") return;
+        // The level starts over with a fresh HUD of its own.
+        Assert.NotSame(failed, _f.Ui);
+        Assert.True(_f.Ui.ObjectivePannel.ActiveSelf);
+        Assert.True(_f.Controller.vUi.ActiveSelf);
     }
 
     [Fact]

@@ -51,6 +51,16 @@ public sealed class EmbeddedBackendTests : IDisposable
     public void A_login_with_a_bad_title_or_identifier_is_answered_with_its_code(string? title, string id, BackendErrorCode expected) =>
         Assert.Equal(expected, ErrorOf(() => _backend.Login(title, IdentityProvider.Custom, id, createAccount: true)));
 
+    [Fact]
+    public void A_closed_back_end_refuses_requests_instead_of_opening_its_file_again()
+    {
+        LoginOutcome me = Login("AbcdefghijklmN");
+        _backend.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => _backend.GetUserData(me.SessionTicket, new UserDataRequest()));
+        Assert.Throws<ObjectDisposedException>(() => Login("AbcdefghijklmN"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

@@ -46,9 +46,8 @@ internal static class GamePlayHud
 
         SceneObject pause = UiParts.Rect(root, "PauseButton", UiParts.TopRight, new Vector2(-40f, -36f), new Vector2(112f, 112f));
         UiParts.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
-        UiParts.Rect(pause, "Icon", UiParts.Middle, new Vector2(0f, 8f), new Vector2(64f, 64f))
+        UiParts.Rect(pause, "Icon", UiParts.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, UiParts.Ink));
-        UiParts.Label(pause, "Key", "Esc", 24f, UiParts.Bottom, new Vector2(0f, 4f), new Vector2(100f, 30f));
         pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         // The reticle's grab and door buttons take these places when they are shown.

@@ -9,7 +9,7 @@ using Nightlatch.Game.game;
 namespace Nightlatch.Game.Scenes.Gameplay;
 
 /// <summary>The five panels of "GamePlay" and the label the objective is typed into.</summary>
-internal sealed record PanelParts(SceneObject Objective, UiLabel ObjectiveText, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Pause, SceneObject WatchVideo);
+internal sealed record PanelParts(SceneObject Objective, UiLabel ObjectiveText, SceneObject ObjectiveOk, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Pause, SceneObject WatchVideo);
 
 /// <summary>
 /// Builds the panels over the HUD. Each panel is a full-screen dimmer whose first child is the
@@ -22,8 +22,8 @@ internal static class GamePlayPanels
     public static PanelParts Build(GameEngine engine, Func<UIManager> ui)
     {
         SceneObject canvas = UiParts.Canvas(engine, "Panels", 20);
-        (SceneObject objective, UiLabel text) = Objective(canvas, ui);
-        return new PanelParts(objective, text, LevelComplete(canvas, ui), LevelFailed(canvas, ui), Pause(canvas, ui), WatchVideo(canvas, ui));
+        (SceneObject objective, UiLabel text, SceneObject ok) = Objective(canvas, ui);
+        return new PanelParts(objective, text, ok, LevelComplete(canvas, ui), LevelFailed(canvas, ui), Pause(canvas, ui), WatchVideo(canvas, ui));
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)
@@ -42,15 +42,15 @@ internal static class GamePlayPanels
         return header.Object;
     }
 
-    private static (SceneObject Panel, UiLabel Text) Objective(SceneObject canvas, Func<UIManager> ui)
+    private static (SceneObject Panel, UiLabel Text, SceneObject Ok) Objective(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "ObjectivePannel");
         SceneObject window = UiParts.Window(panel, new Vector2(1200f, 520f), 1f);
         // The window's first child is the objective text.
         UiLabel text = UiParts.Label(window, "ObjectiveText", "", 44f, UiParts.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
         UiParts.Label(window, "Title", "OBJECTIVE", 40f, UiParts.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = UiParts.Blood;
-        UiParts.Button(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), UiParts.Blood, () => ui().ObjectPannelOKBtnClick());
-        return (panel, text);
+        UiButton ok = UiParts.Button(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), UiParts.Blood, () => ui().ObjectPannelOKBtnClick());
+        return (panel, text, ok.Object);
     }
 
     private static SceneObject LevelComplete(SceneObject canvas, Func<UIManager> ui)

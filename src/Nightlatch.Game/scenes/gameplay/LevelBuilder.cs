@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
+using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.Scenes.Gameplay;
@@ -37,6 +38,7 @@ internal static class LevelBuilder
             c.Center = new Vector3(0f, 1.1f, 0f);
         });
         end.AddComponent<MarkerControllerScript>();
+        Prefabs.Shape(end, new Vector3(2f, 1f, 2f), new ColorRgba(0.25f, 0.4f, 0.6f), glow: true, PrimitiveKind.Plane);
 
         SceneObject? friend = level.Friend is { } f ? Marker(root, "FriendPosition", f) : null;
 
@@ -64,6 +66,9 @@ internal static class LevelBuilder
         Block(root, "Wall South", new Vector3(0f, s.Y / 2f, -s.Z / 2f - t / 2f), new Vector3(s.X + 2f * t, s.Y, t), level.Wall);
         Block(root, "Wall East", new Vector3(s.X / 2f + t / 2f, s.Y / 2f, 0f), new Vector3(t, s.Y, s.Z), level.Wall);
         Block(root, "Wall West", new Vector3(-s.X / 2f - t / 2f, s.Y / 2f, 0f), new Vector3(t, s.Y, s.Z), level.Wall);
+        // A bare bulb at each end of the room, dim enough to leave the corners dark.
+        Lamp(root, "Lamp Front", new Vector3(0f, s.Y - 0.35f, -s.Z / 4f), MathF.Max(s.X, s.Z) * 0.9f);
+        Lamp(root, "Lamp Back", new Vector3(0f, s.Y - 0.35f, s.Z / 4f), MathF.Max(s.X, s.Z) * 0.9f);
     }
 
     private static SceneObject Item(SceneObject root, int number, Vector3 at)
@@ -73,6 +78,7 @@ internal static class LevelBuilder
         item.Tag = "itemstoGrab";
         item.Layer = PhysicsLayers.Interactable;
         item.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.4f, 0.4f));
+        Prefabs.Shape(item, new Vector3(0.4f, 0.4f, 0.4f), new ColorRgba(0.85f, 0.7f, 0.25f), glow: true);
         // Items wait hidden until the level's row shows them.
         item.SetActive(false);
         return item;
@@ -89,6 +95,7 @@ internal static class LevelBuilder
             d.LookAt = path.LookAt;
             d.Seconds = path.Seconds;
         });
+        Prefabs.Camera(camera, priority: 10);
         set.SetActive(false);
         return set;
     }
@@ -106,5 +113,14 @@ internal static class LevelBuilder
         o.LocalPosition = at;
         o.Layer = PhysicsLayers.Environment;
         o.AddComponent<BoxCollider>(c => c.Size = size);
+        Prefabs.Shape(o, size, color, glow: false);
+    }
+
+    private static void Lamp(SceneObject root, string name, Vector3 at, float range)
+    {
+        SceneObject o = root.CreateChild(name);
+        o.LocalPosition = at;
+        Prefabs.Shape(o, new Vector3(0.18f, 0.18f, 0.18f), new ColorRgba(1f, 0.85f, 0.55f), glow: true, PrimitiveKind.Sphere);
+        Prefabs.Light(o, new ColorRgba(1f, 0.8f, 0.55f), 1.3f, range);
     }
 }

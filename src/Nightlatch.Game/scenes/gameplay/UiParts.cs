@@ -79,12 +79,12 @@ internal static class UiParts
         return window;
     }
 
-    /// <summary>A button with its label and the key that presses it on the desktop.</summary>
+    /// <summary>A button with its label; the desktop shows the key that presses it beside it.</summary>
     public static UiButton Button(SceneObject parent, string name, string text, Key hotkey, Vector2 position, Vector2 size, ColorRgba color, Action onClick)
     {
         SceneObject o = Rect(parent, name, Middle, position, size);
         Image(o, UiSprite.Rounded(18f, ColorRgba.White), color);
-        Label(o, "Label", text + "  [" + KeyName(hotkey) + "]", 40f, Middle, Vector2.Zero, size, bold: true);
+        Label(o, "Label", text, 40f, Middle, Vector2.Zero, size, bold: true);
         UiButton b = o.AddComponent<UiButton>(x => x.Hotkey = hotkey);
         b.OnClick.Add(onClick);
         return b;
@@ -107,14 +107,8 @@ internal static class UiParts
             i.FillOrigin = UiFillOrigin.Left;
             i.FillAmount = 0f;
         });
-        Label(o, "Label", text + "  [" + KeyName(hotkey) + "]", 40f, Middle, Vector2.Zero, size, bold: true);
+        Label(o, "Label", text, 40f, Middle, Vector2.Zero, size, bold: true);
         o.AddComponent<UiButton>(x => x.Hotkey = hotkey).OnClick.Add(onClick);
         return o;
     }
-
-    private static string KeyName(Key key) => key switch
-    {
-        Key.Escape => "Esc",
-        _ => key.ToString(),
-    };
 }

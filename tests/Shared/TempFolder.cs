@@ -1,4 +1,4 @@
-namespace Nightlatch.Services.Tests.Backend;
+namespace Nightlatch.Tests.Shared;
 
 /// <summary>A folder of its own for one test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable

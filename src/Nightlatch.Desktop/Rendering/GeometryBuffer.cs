@@ -1,0 +1,62 @@
+using System.Numerics;
+using Nightlatch.Engine.Mathematics;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>
+/// World-space triangles of many shapes merged into as few chunks as fit, so a software GL
+/// driver draws a whole scene in a handful of calls. Chunks are kept and reused between builds.
+/// </summary>
+internal sealed class GeometryBuffer
+{
+    private readonly List<GeometryChunk> _chunks = new();
+    private int _used;
+
+    /// <summary>Chunks holding this build's geometry.</summary>
+    public int ChunkCount => _used;
+
+    public GeometryChunk Chunk(int index) => _chunks[index];
+
+    /// <summary>Shapes added since the last <see cref="Clear"/>.</summary>
+    public int ShapeCount { get; private set; }
+
+    public int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++) n += _chunks[i].IndexCount / 3;
+            return n;
+        }
+    }
+
+    /// <summary>Bumped by every <see cref="Clear"/>, so the GPU copy knows when to upload again.</summary>
+    public int Version { get; private set; }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].Clear();
+        _used = 0;
+        ShapeCount = 0;
+        Version++;
+    }
+
+    /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space).</summary>
+    public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive)
+    {
+        MeshShape shape = PrimitiveGeometry.Get(mesh);
+        if (_used == 0 || !_chunks[_used - 1].Fits(shape))
+        {
+            if (_used == _chunks.Count) _chunks.Add(new GeometryChunk());
+            _used++;
+        }
+        // Normals follow the inverse transpose, which stays right under uneven scaling.
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
+        _chunks[_used - 1].Append(shape, world, normalMatrix, Rgba(color), new Vector4(emissive.R, emissive.G, emissive.B, 0f));
+        ShapeCount++;
+    }
+
+    private static uint Rgba(ColorRgba c) => (uint)(Byte(c.R) << 24 | Byte(c.G) << 16 | Byte(c.B) << 8 | Byte(c.A));
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of a <see cref="GeometryBuffer"/>: one dynamic Raylib mesh per chunk, uploaded
+/// only when the buffer was rebuilt since the last upload.
+/// </summary>
+internal sealed unsafe class GpuGeometry : IDisposable
+{
+    private readonly List<Mesh> _meshes = new();
+    private readonly List<(int Vertices, int Indices)> _capacity = new();
+    private readonly List<(int Vertices, int Indices)> _counts = new();
+    private int _uploadedVersion = -1;
+
+    public void Upload(GeometryBuffer buffer)
+    {
+        if (buffer.Version == _uploadedVersion) return;
+        _uploadedVersion = buffer.Version;
+        _counts.Clear();
+        for (int i = 0; i < buffer.ChunkCount; i++)
+        {
+            GeometryChunk c = buffer.Chunk(i);
+            if (i == _meshes.Count)
+            {
+                _meshes.Add(default);
+                _capacity.Add((0, 0));
+            }
+            if (c.VertexCount > _capacity[i].Vertices || c.IndexCount > _capacity[i].Indices)
+            {
+                if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
+                // Room to grow, so a chunk that gains a few shapes does not make a new mesh every time.
+                int vertices = Math.Min(GeometryChunk.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 1024)));
+                int indices = Math.Min(GeometryChunk.MaxIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 6144)));
+                _meshes[i] = CreateMesh(vertices, indices);
+                _capacity[i] = (vertices, indices);
+            }
+            Mesh m = _meshes[i];
+            fixed (float* p = c.Positions) Raylib.UpdateMeshBuffer(m, 0, p, c.VertexCount * 3 * sizeof(float), 0);
+            fixed (float* n = c.Normals) Raylib.UpdateMeshBuffer(m, 2, n, c.VertexCount * 3 * sizeof(float), 0);
+            fixed (byte* col = c.Colors) Raylib.UpdateMeshBuffer(m, 3, col, c.VertexCount * 4, 0);
+            fixed (float* e = c.Emissive) Raylib.UpdateMeshBuffer(m, 4, e, c.VertexCount * 4 * sizeof(float), 0);
+            fixed (ushort* idx = c.Indices) Raylib.UpdateMeshBuffer(m, 6, idx, c.IndexCount * sizeof(ushort), 0);
+            _counts.Add((c.VertexCount, c.IndexCount));
+        }
+    }
+
+    public void Draw(Material material)
+    {
+        for (int i = 0; i < _counts.Count; i++)
+        {
+            (int vertices, int indices) = _counts[i];
+            if (indices == 0) continue;
+            Mesh m = _meshes[i];
+            m.VertexCount = vertices;
+            m.TriangleCount = indices / 3;
+            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>
+    /// A mesh with GPU buffers of the given size. Its CPU arrays are freed once uploaded,
+    /// except the indices: Raylib draws a mesh as indexed only while it has them.
+    /// </summary>
+    private static Mesh CreateMesh(int v, int indices)
+    {
+        var m = new Mesh
+        {
+            VertexCount = v,
+            TriangleCount = indices / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(v * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
+            Tangents = (float*)Raylib.MemAlloc((uint)(v * 4 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort))),
+        };
+        Raylib.UploadMesh(ref m, true);
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Tangents);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.Tangents = null;
+        return m;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
+        }
+        _meshes.Clear();
+        _capacity.Clear();
+    }
+}

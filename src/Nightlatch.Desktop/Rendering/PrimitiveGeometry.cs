@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>
+/// Unit-sized, centred shapes for every <see cref="GpuMesh"/>, built once. Round shapes come
+/// in three levels of detail, the coarser ones for shapes small on screen, because a software
+/// GL driver sets up every triangle on one thread. Flat shapes carry both faces so the whole
+/// scene can be drawn with back-face culling on.
+/// </summary>
+internal static class PrimitiveGeometry
+{
+    private static readonly MeshShape[] Shapes =
+    {
+        Cube(), Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(),
+    };
+
+    public static MeshShape Get(GpuMesh mesh) => Shapes[(int)mesh];
+
+    private static MeshShape Cube()
+    {
+        var b = new ShapeBuilder();
+        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (Vector3 n in normals)
+        {
+            // u × v = n, so the corners below run counter-clockwise seen from outside.
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? new Vector3(0f, 0f, n.Y) : Vector3.Cross(Vector3.UnitY, n);
+            Vector3 v = Vector3.Cross(n, u);
+            int first = b.Add(0.5f * (n - u - v), n);
+            b.Add(0.5f * (n + u - v), n);
+            b.Add(0.5f * (n + u + v), n);
+            b.Add(0.5f * (n - u + v), n);
+            b.Quad(first, first + 1, first + 2, first + 3);
+        }
+        return b.Build();
+    }
+
+    private static MeshShape Sphere(int rings, int slices)
+    {
+        var b = new ShapeBuilder();
+        for (int i = 0; i <= rings; i++)
+        {
+            float theta = MathF.PI * i / rings;
+            for (int j = 0; j <= slices; j++)
+            {
+                float phi = MathF.Tau * j / slices;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                b.Add(0.5f * n, n);
+            }
+        }
+        for (int i = 0; i < rings; i++)
+        {
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * (slices + 1) + j;
+                int below = a + slices + 1;
+                // At the poles one triangle of each quad has no area; leave it out.
+                if (i > 0) b.Triangle(a, a + 1, below + 1);
+                if (i < rings - 1) b.Triangle(a, below + 1, below);
+            }
+        }
+        return b.Build();
+    }
+
+    private static MeshShape Cylinder(int slices)
+    {
+        var b = new ShapeBuilder();
+        for (int j = 0; j <= slices; j++)
+        {
+            float phi = MathF.Tau * j / slices;
+            var n = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            b.Add(0.5f * n + new Vector3(0f, 0.5f, 0f), n);
+            b.Add(0.5f * n - new Vector3(0f, 0.5f, 0f), n);
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            int top = 2 * j;
+            b.Quad(top, top + 2, top + 3, top + 1);
+        }
+        foreach (float y in new[] { 0.5f, -0.5f })
+        {
+            var n = new Vector3(0f, MathF.Sign(y), 0f);
+            int first = -1;
+            for (int j = 0; j < slices; j++)
+            {
+                float phi = MathF.Tau * j / slices;
+                int k = b.Add(new Vector3(0.5f * MathF.Cos(phi), y, 0.5f * MathF.Sin(phi)), n);
+                if (first < 0) first = k;
+            }
+            // A fan from the first rim vertex: two triangles fewer than a fan from the centre.
+            for (int j = 1; j < slices - 1; j++)
+            {
+                if (y > 0f) b.Triangle(first, first + j + 1, first + j);
+                else b.Triangle(first, first + j, first + j + 1);
+            }
+        }
+        return b.Build();
+    }
+
+    private static MeshShape Plane()
+    {
+        var b = new ShapeBuilder();
+        // Seen from above; the second set of corners is the underside.
+        int up = b.Add(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY);
+        b.Add(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY);
+        b.Add(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY);
+        b.Add(new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitY);
+        b.Quad(up, up + 1, up + 2, up + 3);
+        int down = b.Add(new Vector3(-0.5f, 0f, -0.5f), -Vector3.UnitY);
+        b.Add(new Vector3(0.5f, 0f, -0.5f), -Vector3.UnitY);
+        b.Add(new Vector3(0.5f, 0f, 0.5f), -Vector3.UnitY);
+        b.Add(new Vector3(-0.5f, 0f, 0.5f), -Vector3.UnitY);
+        b.Quad(down, down + 1, down + 2, down + 3);
+        return b.Build();
+    }
+
+    private static MeshShape Quad()
+    {
+        var b = new ShapeBuilder();
+        // Facing +Z in Raylib space is facing -Z in the engine: the side a viewer in front sees.
+        int front = b.Add(new Vector3(-0.5f, -0.5f, 0f), Vector3.UnitZ);
+        b.Add(new Vector3(0.5f, -0.5f, 0f), Vector3.UnitZ);
+        b.Add(new Vector3(0.5f, 0.5f, 0f), Vector3.UnitZ);
+        b.Add(new Vector3(-0.5f, 0.5f, 0f), Vector3.UnitZ);
+        b.Quad(front, front + 1, front + 2, front + 3);
+        int back = b.Add(new Vector3(0.5f, -0.5f, 0f), -Vector3.UnitZ);
+        b.Add(new Vector3(-0.5f, -0.5f, 0f), -Vector3.UnitZ);
+        b.Add(new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ);
+        b.Add(new Vector3(0.5f, 0.5f, 0f), -Vector3.UnitZ);
+        b.Quad(back, back + 1, back + 2, back + 3);
+        return b.Build();
+    }
+
+    private sealed class ShapeBuilder
+    {
+        private readonly List<Vector3> _positions = new();
+        private readonly List<Vector3> _normals = new();
+        private readonly List<ushort> _indices = new();
+
+        public int Add(Vector3 position, Vector3 normal)
+        {
+            _positions.Add(position);
+            _normals.Add(Vector3.Normalize(normal));
+            return _positions.Count - 1;
+        }
+
+        /// <summary>Two triangles over corners given counter-clockwise.</summary>
+        public void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)b);
+            _indices.Add((ushort)c);
+        }
+
+        public MeshShape Build() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+public class ShapeBatcherTests
+{
+    private static readonly Vector3 Camera = new(0f, 1f, -10f);
+
+    private static MeshRenderer Shape(GameEngine e, string name, PrimitiveKind kind, Vector3 position, Vector3 size, ColorRgba color) =>
+        e.CreateObject(name).AddComponent<MeshRenderer>(r =>
+        {
+            r.Object.Position = position;
+            r.Primitive = kind;
+            r.Size = size;
+            r.Color = color;
+        });
+
+    private static void Build(ShapeBatcher batcher, RenderWorld world, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, Camera, Quaternion.Identity);
+    }
+
+    /// <summary>Every vertex position and colour the buffer holds, in Raylib space.</summary>
+    private static List<(Vector3 Position, byte R, byte G, byte B, byte A)> Vertices(GeometryBuffer buffer)
+    {
+        var list = new List<(Vector3, byte, byte, byte, byte)>();
+        for (int c = 0; c < buffer.ChunkCount; c++)
+        {
+            GeometryChunk chunk = buffer.Chunk(c);
+            for (int v = 0; v < chunk.VertexCount; v++)
+            {
+                list.Add((new Vector3(chunk.Positions[v * 3], chunk.Positions[v * 3 + 1], chunk.Positions[v * 3 + 2]),
+                    chunk.Colors[v * 4], chunk.Colors[v * 4 + 1], chunk.Colors[v * 4 + 2], chunk.Colors[v * 4 + 3]));
+            }
+        }
+        return list;
+    }
+
+    [Fact]
+    public void Shapes_land_in_raylib_space_with_z_mirrored_sized_and_coloured()
+    {
+        using var host = new HeadlessHost();
+        host.LoadFixture(e => Shape(e, "Box", PrimitiveKind.Cube, new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f), new ColorRgba(1f, 0.5f, 0f)));
+        var batcher = new ShapeBatcher();
+
+        Build(batcher, host.Engine.Rendering);
+
+        var vertices = Vertices(batcher.Dynamic);
+        Assert.Equal(24, vertices.Count);
+        Vector3 min = vertices.Aggregate(new Vector3(float.MaxValue), (m, v) => Vector3.Min(m, v.Position));
+        Vector3 max = vertices.Aggregate(new Vector3(float.MinValue), (m, v) => Vector3.Max(m, v.Position));
+        Assert.Equal(new Vector3(0f, 0f, -6f), min);
+        Assert.Equal(new Vector3(2f, 4f, 0f), max);
+        Assert.All(vertices, v => Assert.Equal((255, 128, 0, 255), (v.R, v.G, v.B, v.A)));
+    }
+
+    [Fact]
+    public void Hidden_and_shadows_only_renderers_are_not_drawn()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer body = null!, off = null!;
+        host.LoadFixture(e =>
+        {
+            Shape(e, "Seen", PrimitiveKind.Cube, Vector3.Zero, Vector3.One, ColorRgba.White);
+            body = Shape(e, "Body", PrimitiveKind.Capsule, Vector3.Zero, new Vector3(0.5f, 1.8f, 0.5f), ColorRgba.White);
+            body.ShadowMode = ShadowMode.ShadowsOnly;
+            off = Shape(e, "Off", PrimitiveKind.Sphere, Vector3.Zero, Vector3.One, ColorRgba.White);
+            off.Enabled = false;
+        });
+        var batcher = new ShapeBatcher();
+
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(1, batcher.ShapeCount);
+
+        body.ShadowMode = ShadowMode.On;
+        Build(batcher, host.Engine.Rendering);
+        // A capsule is a cylinder and two round ends.
+        Assert.Equal(4, batcher.ShapeCount);
+    }
+
+    [Fact]
+    public void Still_shapes_settle_into_the_cached_buffer_and_leave_it_when_they_move_or_go()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer door = null!, wall = null!;
+        host.LoadFixture(e =>
+        {
+            wall = Shape(e, "Wall", PrimitiveKind.Cube, new Vector3(0f, 0f, 5f), new Vector3(4f, 3f, 0.2f), ColorRgba.White);
+            door = Shape(e, "Door", PrimitiveKind.Cube, new Vector3(1f, 0f, 5f), new Vector3(1f, 2f, 0.1f), ColorRgba.White);
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var batcher = new ShapeBatcher();
+
+        Build(batcher, world, ShapeBatcher.SettleFrames - 1);
+        Assert.Equal((0, 2), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+
+        Build(batcher, world);
+        Assert.Equal((2, 0), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+        int rebuilds = batcher.StaticRebuilds;
+        Build(batcher, world, 5);
+        Assert.Equal(rebuilds, batcher.StaticRebuilds);
+
+        door.Object.Position += new Vector3(0.1f, 0f, 0f);
+        Build(batcher, world);
+        Assert.Equal((1, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+
+        wall.Object.Destroy();
+        host.Step();
+        Build(batcher, world);
+        Assert.Equal((0, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+    }
+
+    [Fact]
+    public void A_change_rebuilds_only_the_group_of_the_shape_that_changed()
+    {
+        using var host = new HeadlessHost();
+        var boxes = new List<MeshRenderer>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), Vector3.One, ColorRgba.White));
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var batcher = new ShapeBatcher();
+        Build(batcher, world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        int rebuilds = batcher.StaticRebuilds;
+
+        boxes[3].Color = ColorRgba.Red;
+        Build(batcher, world);
+
+        Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
+        Assert.Equal(boxes.Count - 1, batcher.StaticShapeCount);
+        Assert.Equal(1, batcher.Dynamic.ShapeCount);
+    }
+
+    [Fact]
+    public void See_through_shapes_are_drawn_far_to_near_after_the_rest()
+    {
+        using var host = new HeadlessHost();
+        host.LoadFixture(e =>
+        {
+            Shape(e, "Near", PrimitiveKind.Cube, new Vector3(0f, 1f, -5f), Vector3.One, new ColorRgba(1f, 0f, 0f, 0.5f));
+            Shape(e, "Far", PrimitiveKind.Cube, new Vector3(0f, 1f, 20f), Vector3.One, new ColorRgba(0f, 0f, 1f, 0.5f));
+            Shape(e, "Solid", PrimitiveKind.Cube, Vector3.Zero, Vector3.One, ColorRgba.White);
+        });
+        var batcher = new ShapeBatcher();
+
+        Build(batcher, host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        var seeThrough = Vertices(batcher.Transparent);
+        Assert.Equal(48, seeThrough.Count);
+        Assert.Equal((0, 0, 255, 128), (seeThrough[0].R, seeThrough[0].G, seeThrough[0].B, seeThrough[0].A));
+        Assert.Equal((255, 0, 0, 128), (seeThrough[^1].R, seeThrough[^1].G, seeThrough[^1].B, seeThrough[^1].A));
+        Assert.Equal(1, batcher.StaticShapeCount);
+    }
+
+    [Fact]
+    public void Round_shapes_get_coarser_meshes_the_smaller_they_are_on_screen()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer moving = null!;
+        host.LoadFixture(e =>
+        {
+            Shape(e, "Near", PrimitiveKind.Sphere, new Vector3(0f, 1f, -8f), Vector3.One, ColorRgba.White);
+            Shape(e, "Middle", PrimitiveKind.Sphere, new Vector3(0f, 1f, 15f), Vector3.One, ColorRgba.White);
+            moving = Shape(e, "Far", PrimitiveKind.Sphere, new Vector3(0f, 1f, 90f), Vector3.One, ColorRgba.White);
+        });
+        var batcher = new ShapeBatcher();
+        int fine = PrimitiveGeometry.Get(GpuMesh.Sphere).Positions.Length;
+        int low = PrimitiveGeometry.Get(GpuMesh.SphereLow).Positions.Length;
+        int tiny = PrimitiveGeometry.Get(GpuMesh.SphereTiny).Positions.Length;
+        Assert.True(fine > low && low > tiny);
+
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
+
+        // Just inside the step-down margin the detail holds; well inside it, it steps down.
+        moving.Object.Position = new Vector3(0f, 1f, 10f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        moving.Object.Position = new Vector3(0f, 1f, 35f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        moving.Object.Position = new Vector3(0f, 1f, 60f);
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
+    }
+
+    [Fact]
+    public void Every_triangle_of_every_mesh_faces_the_way_its_normals_point()
+    {
+        foreach (GpuMesh mesh in Enum.GetValues<GpuMesh>()) CheckWinding(mesh);
+    }
+
+    private static void CheckWinding(GpuMesh mesh)
+    {
+        MeshShape shape = PrimitiveGeometry.Get(mesh);
+        Assert.True(shape.Indices.Length > 0, $"{mesh} has no triangles");
+        for (int i = 0; i < shape.Indices.Length; i += 3)
+        {
+            Vector3 a = shape.Positions[shape.Indices[i]], b = shape.Positions[shape.Indices[i + 1]], c = shape.Positions[shape.Indices[i + 2]];
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-6f, $"{mesh} triangle {i / 3} has no area");
+            Vector3 normal = shape.Normals[shape.Indices[i]] + shape.Normals[shape.Indices[i + 1]] + shape.Normals[shape.Indices[i + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{mesh} triangle {i / 3} is wound against its normals");
+        }
+    }
+}
