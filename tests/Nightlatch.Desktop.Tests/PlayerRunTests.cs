@@ -7,7 +7,8 @@ namespace Nightlatch.Desktop.Tests;
 /// the menu and its settings panel, level selection, level 1, the pause panel, back to the menu,
 /// a new name, then quit through the menu's exit panel. Runs on the display given by DISPLAY, or
 /// on a virtual one through xvfb-run; without either it is skipped. Adverts are switched off so
-/// that no advert card stands between the clicks.
+/// that no advert card stands between the clicks. A script with a bad line is refused before any
+/// window opens, so those cases need no display.
 /// </summary>
 public sealed class PlayerRunTests : IDisposable
 {
@@ -65,7 +66,7 @@ public sealed class PlayerRunTests : IDisposable
             wait 5
             """);
 
-        (int exit, string output) = Run("--input-script", script);
+        (int exit, string output) = Run(!Display.Present, "--input-script", script);
 
         Assert.True(exit == 0, $"The game ended with {exit}:\n{output}");
         string[] scenes = output.Split('\n').Where(l => l.Contains(" loading", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
@@ -85,6 +86,22 @@ public sealed class PlayerRunTests : IDisposable
         string Shot(string name) => Path.Combine(shots, name + ".png");
     }
 
+    [Theory]
+    [InlineData("wait\n", "line 1: wait needs a number of seconds")]
+    [InlineData("scene MainMenu\nclick 10\n", "line 2: click needs two numbers")]
+    [InlineData("# a comment\n\nkey Sneeze\n", "line 3: key needs a key name")]
+    [InlineData("press PlayButton\ndance\n", "line 2: unknown step 'dance'")]
+    public void A_script_with_a_bad_line_is_refused_before_the_window_opens(string text, string message)
+    {
+        string script = Path.Combine(_folder, "bad.txt");
+        File.WriteAllText(script, text);
+
+        (int exit, string output) = Run(virtualDisplay: false, "--input-script", script);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("input script " + message, output, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         try
@@ -97,10 +114,9 @@ public sealed class PlayerRunTests : IDisposable
         }
     }
 
-    private (int Exit, string Output) Run(params string[] args)
+    private (int Exit, string Output) Run(bool virtualDisplay, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
-        bool virtualDisplay = !Display.Present;
         var info = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : game)
         {
             UseShellExecute = false,
