@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.game;
+using Nightlatch.Game.Scenes.Gameplay;
 using Nightlatch.Game.Scenes.Menu;
 using Nightlatch.Game.Scenes.Theme;
 
@@ -24,7 +25,8 @@ public static class LevelSelectionScene
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameData record = GameManager.Instance.Exists() ? GameManager.Instance.GData : new GameData();
+        // Started straight from the command line there is no menu before it: make the state it would have made.
+        GameData record = (GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1)).GData;
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
         SceneObject canvas = MenuWidgets.Canvas(engine, "SelectionCanvas", 0);
