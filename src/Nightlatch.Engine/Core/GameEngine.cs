@@ -107,7 +107,7 @@ public sealed class GameEngine
     public void Frame(float realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
-        Input.BeginFrame();
+        Input.BeginFrame(Log);
         Dispatcher.RunPending(Log);
         Scenes.FrameStep();
         Lifecycle.RunStarts();

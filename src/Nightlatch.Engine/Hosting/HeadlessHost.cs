@@ -57,6 +57,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames until at least <paramref name="seconds"/> of real time passed.</summary>
     public void AdvanceRealSeconds(float seconds)
     {
+        if (!(FrameSeconds > 0f)) throw new InvalidOperationException("Real time cannot advance with a frame time of 0.");
         double until = Engine.Clock.UnscaledTimeExact + seconds - 1e-6;
         while (Engine.Clock.UnscaledTimeExact < until) Step();
     }

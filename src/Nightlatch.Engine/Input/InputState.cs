@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Engine.Diagnostics;
 
 namespace Nightlatch.Engine.Input;
 
@@ -74,7 +75,7 @@ public sealed class InputState
     /// <summary>The back key (Escape) is down.</summary>
     public bool BackHeld => IsHeld(Key.Escape);
 
-    internal void BeginFrame()
+    internal void BeginFrame(DebugLog log)
     {
         // The previous frame's held state becomes the reference for "pressed" and "released".
         Array.Copy(_held, _wasHeld, KeyCount);
@@ -86,7 +87,14 @@ public sealed class InputState
         if (FocusLost)
         {
             FocusLost = false;
-            FocusLostEvent?.Invoke();
+            try
+            {
+                FocusLostEvent?.Invoke();
+            }
+            catch (Exception e)
+            {
+                log.Exception(e, "A focus-lost handler failed");
+            }
         }
     }
 

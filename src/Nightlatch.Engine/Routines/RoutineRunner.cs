@@ -26,11 +26,9 @@ internal sealed class RoutineRunner
             return r;
         }
         Advance(r);
-        if (!r.IsDone)
-        {
-            if (_stepping) _started.Add(r);
-            else _running.Add(r);
-        }
+        if (r.IsDone) DisposeSteps(r);
+        else if (_stepping) _started.Add(r);
+        else _running.Add(r);
         return r;
     }
 
@@ -57,11 +55,28 @@ internal sealed class RoutineRunner
             if (Ready(r)) Advance(r);
         }
         _stepping = false;
+        // Ended routines release their iterators, so a routine's finally blocks run when it is stopped.
+        for (int i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].IsDone) DisposeSteps(_running[i]);
+        }
         _running.RemoveAll(static r => r.IsDone);
         if (_started.Count > 0)
         {
             _running.AddRange(_started);
             _started.Clear();
+        }
+    }
+
+    private void DisposeSteps(TimedRoutine r)
+    {
+        try
+        {
+            r.Steps.Dispose();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e, $"Routine '{r.Name ?? "(unnamed)"}' of {r.Owner} failed while ending");
         }
     }
 

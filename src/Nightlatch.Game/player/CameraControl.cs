@@ -190,7 +190,7 @@ public sealed class CameraControl : Component, IPlayerCameraRig
             lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, goal, dt);
             smoothTime = lerpSpeedAmt;
         }
-        tempLerpPos = CameraMath.SmoothDamp(tempLerpPos, targetPos, ref dampVel, smoothTime, smoothDt);
+        tempLerpPos = MathX.SmoothDamp(tempLerpPos, targetPos, ref dampVel, smoothTime, smoothDt);
 
         camPos = thirdPersonActive ? tempLerpPos : tempLerpPos + playerRight * dampOriginX + new Vector3(0f, dampOriginY, 0f);
 

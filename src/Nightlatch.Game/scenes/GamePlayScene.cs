@@ -95,7 +95,9 @@ public static class GamePlayScene
             u.AndroidLink = "https://nightlatch.example/more-games";
         });
         hud.Cash.Text = GameManager.Instance.GData.Cash.ToString(CultureInfo.InvariantCulture);
-        flow.AddComponent<PanelPointer>(p => p.Panels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo]);
+        List<SceneObject> allPanels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo];
+        flow.AddComponent<PanelPointer>(p => p.Panels = allPanels);
+        flow.AddComponent<FocusPause>(p => p.Panels = allPanels);
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
             o.ObjectiveDescriptions = [.. ObjectiveTexts.All];

@@ -58,6 +58,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_failing_focus_lost_handler_is_logged_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        Recorder? r = null;
+        host.LoadFixture(e => r = e.CreateObject("a").AddComponent<Recorder>());
+        host.Input.FocusLostEvent += () => throw new InvalidOperationException("pause broke");
+        r!.Calls.Clear();
+
+        host.Input.FocusLost = true;
+        host.Step();
+
+        Assert.Equal(["update", "late"], r.Calls);
+        Assert.Contains(host.Log.Lines, l => l.Text.Contains("pause broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_then_reads_as_gone()
     {
         using var host = new HeadlessHost();

@@ -17,6 +17,18 @@ public class RoutineTests
             Marks.Add(mark);
         }
 
+        public IEnumerator<Wait> Guarded()
+        {
+            try
+            {
+                while (true) yield return Wait.Frame;
+            }
+            finally
+            {
+                Marks.Add("cleaned up");
+            }
+        }
+
         public IEnumerator<Wait> Ticker()
         {
             while (true)
@@ -94,6 +106,17 @@ public class RoutineTests
         }
     }
 
+    private static void End(Runner r, string how)
+    {
+        switch (how)
+        {
+            case "destroy": r.Object.Destroy(); break;
+            case "deactivate": r.Object.SetActive(false); break;
+            case "stop all": r.StopAllRoutines(); break;
+            default: r.StopRoutine("Ticker"); break;
+        }
+    }
+
     public static TheoryData<string> Enders => new() { "destroy", "deactivate", "stop all", "stop by name" };
 
     [Theory]
@@ -105,13 +128,7 @@ public class RoutineTests
         {
             r.StartRoutine(r.Ticker(), "Ticker");
             host.Step();
-            switch (how)
-            {
-                case "destroy": r.Object.Destroy(); break;
-                case "deactivate": r.Object.SetActive(false); break;
-                case "stop all": r.StopAllRoutines(); break;
-                default: r.StopRoutine("Ticker"); break;
-            }
+            End(r, how);
             host.Step();
             int ticks = r.Marks.Count;
             if (how == "deactivate") r.Object.SetActive(true);
@@ -133,6 +150,22 @@ public class RoutineTests
             Assert.True(routine.IsDone);
             Assert.Empty(r.Marks);
             Assert.Contains(host.Log.Lines, l => l.Text.Contains("could not start", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Enders))]
+    public void An_ended_routine_runs_its_finally_block(string how)
+    {
+        (HeadlessHost host, Runner r) = Fixture();
+        using (host)
+        {
+            r.StartRoutine(r.Guarded(), "Ticker");
+            host.Step();
+            End(r, how);
+            host.Step(2);
+
+            Assert.Equal(["cleaned up"], r.Marks);
         }
     }
 }

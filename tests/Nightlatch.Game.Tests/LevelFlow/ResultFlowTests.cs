@@ -95,6 +95,24 @@ public sealed class ResultFlowTests : IDisposable
     }
 
     [Fact]
+    public void Switching_away_mid_play_pauses_once_and_not_over_an_open_panel()
+    {
+        _f.Play(4);
+        _f.Host.Input.FocusLost = true;
+        _f.Host.Step();
+        Assert.True(_f.Ui.PausePannel.ActiveSelf);
+        _f.Host.AdvanceRealSeconds(1.1f);
+        Assert.Equal(0f, _f.TimeScale);
+        int clicks = _f.Host.Log.Lines.Count;
+
+        _f.Host.Input.FocusLost = true;
+        _f.Host.AdvanceRealSeconds(0.5f);
+        Assert.Equal(0f, _f.TimeScale);
+        Assert.True(_f.Ui.PausePannel.ActiveSelf);
+        Assert.Equal(clicks, _f.Host.Log.Lines.Count);
+    }
+
+    [Fact]
     public void The_pause_panel_stops_the_clock_only_once_its_buttons_have_grown_and_resume_restores_it()
     {
         _f.Play(4);
