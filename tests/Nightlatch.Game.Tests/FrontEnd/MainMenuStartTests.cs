@@ -51,9 +51,15 @@ public sealed class MainMenuStartTests
         using var f = new MenuFixture();
         f.Until(() => f.Ads.Manager.interstitial?.IsLoaded() == true);
         f.Sound.StopEffect(null);
+        bool? clickedBeforeAdvert = null;
+        f.Host.Log.LineWritten += line =>
+        {
+            if (line.Text == "SHOW AD XXX") clickedBeforeAdvert ??= f.Sound.IsEffectsPlaying();
+        };
 
         f.Menu.PlayButtonClick();
 
+        Assert.False(clickedBeforeAdvert);
         Assert.Equal(1, f.Ads.Presenter.InterstitialsShown);
         Assert.Equal("MainMenu", f.SceneName);
         Assert.True(f.Sound.IsEffectsPlaying());
