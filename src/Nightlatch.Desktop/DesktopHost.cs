@@ -38,6 +38,9 @@ public sealed class DesktopHost : IDisposable
 
     public GameEngine Engine { get; }
 
+    /// <summary>Scripted player input (<c>--input-script</c>), played over the window's own input.</summary>
+    public InputScriptPlayer? Script { get; set; }
+
     /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux()
@@ -105,6 +108,8 @@ public sealed class DesktopHost : IDisposable
         _lastFrame = now;
 
         _input.Write(Engine.Input);
+        Script?.BeforeFrame(Engine);
+        string? scriptShot = Script?.PendingShot;
         Engine.Frame((float)dt);
         Engine.Input.EndFrame();
         _input.ApplyCursor(Engine.Input);
@@ -115,8 +120,13 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         _scene!.Draw(Engine.Rendering);
         _ui!.Draw(Engine, w, h);
-        if (capture) shot = FrameCapture.FromScreen();
+        if (capture || scriptShot is not null) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
+        if (scriptShot is not null && shot is not null)
+        {
+            Script!.ShotTaken(SaveScreenshot(shot, scriptShot));
+            if (!capture) shot = null;
+        }
         _audio!.Pump();
         return shot;
     }
@@ -129,6 +139,7 @@ public sealed class DesktopHost : IDisposable
     {
         for (int frame = 1; !ShouldClose; frame++)
         {
+            if (Script is { Failed: true }) return 1;
             bool last = frames is int n && frame >= n;
             FrameCapture? shot = RunFrame(capture: last && screenshot is not null);
             if (shot is not null && !SaveScreenshot(shot, screenshot!)) return 1;

@@ -15,6 +15,12 @@ public sealed record DesktopOptions
     /// <summary>Where to save a screenshot of the last frame before exiting.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) Window { get; init; } = (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+
+    /// <summary>A file of player actions to play while the game runs.</summary>
+    public string? InputScript { get; init; }
+
     public bool Bench { get; init; }
 
     public bool Help { get; init; }

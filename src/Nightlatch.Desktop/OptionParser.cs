@@ -17,6 +17,8 @@ public static class OptionParser
         new("--level", "N", "play level N at once (1 to 10); starts in GamePlay unless --scene says otherwise", static (o, v) => o with { Level = LevelNumber(v) }),
         new("--frames", "N", "run N frames, then exit", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save the last frame as a PNG, then exit", static (o, v) => o with { Screenshot = v }),
+        new("--window", "WxH", "open the window at this size (default 1280x720)", static (o, v) => o with { Window = Size(v) }),
+        new("--input-script", "FILE", "play the player actions in FILE (see InputScript)", static (o, v) => o with { InputScript = v }),
         new("--bench", null, "measure frame rates of the 1,500-primitive scene and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
         new("--help", null, "show this help", static (o, _) => o with { Help = true }),
     };
@@ -71,6 +73,17 @@ public static class OptionParser
             }
         }
         return (result, null);
+    }
+
+    private static (int, int) Size(string value)
+    {
+        string[] parts = value.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"--window needs a size such as 1920x1080 (at least 320x180), not '{value}'");
     }
 
     private static int LevelNumber(string value) => DirectLevelStart.ParseLevel(value, out string? error) ?? throw new FormatException(error);

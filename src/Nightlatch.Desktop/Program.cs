@@ -47,6 +47,16 @@ public static class Program
 
     private static int RunGame(DesktopOptions options, DebugLog log)
     {
+        InputScript? script = null;
+        if (options.InputScript is not null)
+        {
+            (script, string? error) = InputScript.Load(options.InputScript);
+            if (script is null)
+            {
+                log.Error(error!);
+                return BadOptions;
+            }
+        }
         BuildList scenes = GameScenes.CreateBuildList();
         string first = ChooseScene(scenes, options.Scene ?? (options.Level is null ? null : GameScenes.GamePlay), log);
         var engine = new GameEngine(new EngineServices
@@ -61,7 +71,8 @@ public static class Program
         GameClips.Preload();
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.
-        if (!host.Open(frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
+        if (script is not null) host.Script = new InputScriptPlayer(script, log);
         // A level started straight from the command line gets the game state the main menu would hold.
         if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);

@@ -21,7 +21,8 @@ internal sealed class UiIconDrawer
         if (size <= 0f) return;
         _c = centre;
         _s = size;
-        _t = Math.Clamp(thickness, 1f, size * 0.14f);
+        // A tiny icon (one scaling in or out) still gets a 1 px line; a clamp with its bounds crossed would throw.
+        _t = Math.Clamp(thickness, 1f, MathF.Max(1f, size * 0.14f));
         _col = color;
         _hole = new Color((byte)10, (byte)10, (byte)14, (byte)(Math.Clamp(alpha, 0f, 1f) * color.A * 0.7f));
         switch (icon)

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.Audio;
 using Nightlatch.Game.game;
+using Nightlatch.Game.Scenes.Gameplay;
 using Nightlatch.Game.Scenes.Menu;
 using Nightlatch.Game.Scenes.Theme;
 
@@ -24,7 +25,8 @@ public static class LevelSelectionScene
     public static void Build(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameData record = GameManager.Instance.Exists() ? GameManager.Instance.GData : new GameData();
+        // Started straight from the command line there is no menu before it: make the state it would have made.
+        GameData record = (GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1)).GData;
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
         SceneObject canvas = MenuWidgets.Canvas(engine, "SelectionCanvas", 0);
@@ -40,14 +42,14 @@ public static class LevelSelectionScene
         {
             int level = i + 1;
             int row = i / 4;
-            var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 130f : -200f);
+            var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 150f : -150f);
             (SceneObject button, SceneObject? padlock) = LevelButton(canvas, level, at, () => handler!.LevelButtonPressed(level));
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
         }
-        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 150f), new Vector2(300f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, MenuTheme.ButtonHeight),
             () => handler!.BackButtonClick());
-        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 150f), new Vector2(340f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, MenuTheme.ButtonHeight),
             () => handler!.NextButtonClick());
 
         handler = engine.CreateObject("LevelSelection").AddComponent<LevelSelectionHandler>(h =>
@@ -62,10 +64,10 @@ public static class LevelSelectionScene
     private static (SceneObject Button, SceneObject? Padlock) LevelButton(SceneObject canvas, int level, Vector2 at, Action pressed)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 280f), pressed);
+        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 260f), pressed);
         SceneObject o = button.Object;
-        MenuWidgets.Label(o, "Number", number, 120f, MenuWidgets.Middle, new Vector2(0f, 30f), new Vector2(300f, 150f), bold: true, color: MenuTheme.Ember);
-        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 24f), new Vector2(310f, 50f), color: MenuTheme.Ink);
+        MenuWidgets.Label(o, "Number", number, 110f, MenuWidgets.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: MenuTheme.Ember);
+        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: MenuTheme.Ink);
         if (level == 1) return (o, null);
         button.Interactable = false;
         SceneObject padlock = MenuWidgets.Stretched(o, "Padlock");

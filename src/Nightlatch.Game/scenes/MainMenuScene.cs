@@ -34,6 +34,10 @@ public static class MainMenuScene
             // One manager serves the whole run: the level flow saves through it long after the menu is gone.
             backend.KeepAcrossScenes();
         }
+        else
+        {
+            managers.AddComponent<LeaderboardRefresh>();
+        }
         MonetizationSetup.Create(engine, managers);
         managers.CreateChild("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
@@ -118,7 +122,7 @@ public static class MainMenuScene
             () => menu().ChangeNameButtonClick());
         SceneObject icon = MenuWidgets.Rect(plate.Object, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f));
         MenuWidgets.Image(icon, UiSprite.IconOf(UiIcons.Person, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 5f });
-        MenuWidgets.Label(plate.Object, "Hint", "NIGHT THIEF  \u2022  CHANGE NAME", 20f, new Vector2(0f, 1f), new Vector2(112f, -10f), new Vector2(460f, 30f),
+        MenuWidgets.Label(plate.Object, "Hint", "NIGHT THIEF  \u2022  CHANGE NAME", MenuTheme.TinySize, new Vector2(0f, 1f), new Vector2(112f, -10f), new Vector2(460f, 30f),
             UiAlignment.Left, color: MenuTheme.Faded);
         SceneObject inside = MenuWidgets.ClipBox(plate.Object, "NameArea", new Vector2(0f, 0f), new Vector2(112f, 10f), new Vector2(466f, 62f));
         return MenuWidgets.Stretched(inside, "NameText").AddComponent<UiLabel>(l =>

@@ -51,9 +51,15 @@ public sealed class MainMenuStartTests
         using var f = new MenuFixture();
         f.Until(() => f.Ads.Manager.interstitial?.IsLoaded() == true);
         f.Sound.StopEffect(null);
+        bool? clickedBeforeAdvert = null;
+        f.Host.Log.LineWritten += line =>
+        {
+            if (line.Text == "SHOW AD XXX") clickedBeforeAdvert ??= f.Sound.IsEffectsPlaying();
+        };
 
         f.Menu.PlayButtonClick();
 
+        Assert.False(clickedBeforeAdvert);
         Assert.Equal(1, f.Ads.Presenter.InterstitialsShown);
         Assert.Equal("MainMenu", f.SceneName);
         Assert.True(f.Sound.IsEffectsPlaying());
@@ -77,9 +83,10 @@ public sealed class MainMenuStartTests
     }
 
     [Fact]
-    public void Every_menu_load_makes_a_new_menu_with_both_switches_on_and_keeps_one_game_state()
+    public void Every_menu_load_makes_a_new_menu_with_both_switches_on_keeps_one_game_state_and_refreshes_the_board()
     {
         using var f = new MenuFixture();
+        f.Until(() => f.Manager.IsLogin);
         var first = f.Menu;
         first.EffectsEnable();
         first.MusicEnable();
@@ -96,6 +103,8 @@ public sealed class MainMenuStartTests
         Assert.Single(f.Engine.FindAll<Nightlatch.Game.game.GameManager>());
         f.Menu.EffectsEnable();
         Assert.Equal(2, f.LogCount("Effects StatusFalse"));
+        // The run's one back-end manager fetches the board again for the new menu's button.
+        f.Until(() => f.Menu.LeaderboardButton.Interactable);
     }
 
     [Fact]

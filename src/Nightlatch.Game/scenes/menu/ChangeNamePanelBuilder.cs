@@ -20,7 +20,7 @@ public static class ChangeNamePanelBuilder
         SceneObject inside = MenuWidgets.ClipBox(field, "TextArea", MenuWidgets.Middle, Vector2.Zero, new Vector2(700f, 90f));
         UiLabel text = FieldLabel(inside, "Text", MenuTheme.Ink);
         UiLabel placeholder = FieldLabel(inside, "Placeholder", MenuTheme.Faded.WithAlpha(0.7f));
-        field.AddComponent<UiTextField>(f =>
+        UiTextField input = field.AddComponent<UiTextField>(f =>
         {
             f.TextLabel = text;
             f.PlaceholderLabel = placeholder;
@@ -30,6 +30,8 @@ public static class ChangeNamePanelBuilder
         UiLabel warning = MenuWidgets.Label(window, "WarningText", "Type a name first.", MenuTheme.BodySize, MenuWidgets.Middle, new Vector2(0f, -60f),
             new Vector2(760f, 50f), bold: true, color: MenuTheme.Warning);
         warning.Object.SetActive(false);
+        // The warning goes as soon as the player starts typing.
+        input.OnValueChanged.Add(() => warning.Object.SetActive(false));
 
         ChangeNameHandler? handler = null;
         MenuWidgets.Button(window, "SaveButton", "SAVE", MenuTheme.Primary, MenuWidgets.Bottom, new Vector2(0f, 50f), new Vector2(340f, MenuTheme.ButtonHeight),

@@ -19,7 +19,7 @@ public static class CrossPromoBuilder
         UiButton play = MenuWidgets.Button(block, "PlayButton", "PLAY", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-110f, 12f), new Vector2(180f, 66f),
             () => menu().MoreGamesButtonClick(), 30f);
         UiButton ad = MenuWidgets.Button(block, "ADBtn", "AD", MenuTheme.Quiet, MenuWidgets.BottomRight, Vector2.Zero, new Vector2(90f, 50f),
-            () => menu().MoreGamesButtonClick(), 22f);
+            () => menu().MoreGamesButtonClick(), MenuTheme.TinySize);
         ad.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 20f);
         foreach (SceneObject part in new[] { icon, play.Object, ad.Object, text.Object }) part.SetActive(false);
         return block.AddComponent<CrossProHandler>(c =>

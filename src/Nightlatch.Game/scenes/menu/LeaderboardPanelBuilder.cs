@@ -13,15 +13,15 @@ namespace Nightlatch.Game.Scenes.Menu;
 public static class LeaderboardPanelBuilder
 {
     /// <summary>What the four best rows show in place of a number.</summary>
-    public const string TopRankMark = "\u2605";
+    public const string TopRankMark = "TOP";
 
     public static SceneObject Build(GameEngine engine, SceneObject canvas)
     {
         (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "LeaderBoardPannel", new Vector2(1200f, 880f), "LEADERBOARD");
-        SceneObject view = MenuWidgets.Rect(window, "ScrollView", MenuWidgets.Middle, new Vector2(0f, -60f), new Vector2(1080f, 600f));
+        MenuWidgets.Label(window, "Note", "Best night's work first. The board fills in once you are signed in.", MenuTheme.SmallSize, MenuWidgets.Top,
+            new Vector2(0f, -146f), new Vector2(1080f, 40f), color: MenuTheme.Faded);
+        SceneObject view = MenuWidgets.Rect(window, "ScrollView", MenuWidgets.Middle, new Vector2(0f, -70f), new Vector2(1080f, 580f));
         MenuWidgets.Image(view, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.8f), MenuTheme.Slate, 12f), catchesPointer: true);
-        MenuWidgets.Label(view, "Empty", "The board fills in once you are signed in.", MenuTheme.SmallSize, MenuWidgets.Middle, Vector2.Zero,
-            new Vector2(900f, 50f), color: MenuTheme.Faded);
         SceneObject rows = MenuWidgets.Rect(view, "Rows", MenuWidgets.Top, Vector2.Zero, new Vector2(1060f, 0f));
         UiRect rowsRect = rows.GetComponent<UiRect>()!;
         rows.AddComponent<UiLayoutVertical>(l =>
@@ -57,8 +57,9 @@ public static class LeaderboardPanelBuilder
         MenuWidgets.Image(tab, MenuWidgets.Plate(MenuTheme.Slate.WithAlpha(0.85f), MenuTheme.PanelEdge, 10f));
         SceneObject plate = MenuWidgets.Rect(tab, "RankPlate", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f));
         MenuWidgets.Image(plate, UiSprite.Rounded(10f, MenuTheme.Blood));
-        MenuWidgets.Label(tab, "Rank", TopRankMark, 34f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: MenuTheme.Ember);
-        UiLabel name = MenuWidgets.Label(tab, "Name", "", 34f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
+        MenuWidgets.Label(tab, "Rank", TopRankMark, 30f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: MenuTheme.Ember);
+        // Display names have at most 25 characters (the back-end's rule): even in the widest letters they end before the score.
+        UiLabel name = MenuWidgets.Label(tab, "Name", "", 28f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
         name.WordWrap = false;
         MenuWidgets.Label(tab, "Score", "0", 34f, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 60f), UiAlignment.Right, bold: true, color: MenuTheme.Ember);
         foreach ((string origin, string icon) in new[] { ("GooglePlay", UiIcons.Star), ("GameCenter", UiIcons.Trophy) })

@@ -33,7 +33,7 @@ public static class StorePanelBuilder
             int inRow = row == 0 ? 4 : 3;
             int col = row == 0 ? i : i - 4;
             float x = (col - (inRow - 1) / 2f) * 340f;
-            float y = row == 0 ? 110f : -200f;
+            float y = row == 0 ? 70f : -250f;
             Card(window, name, icon, note, new Vector2(x, y));
         }
         InAppPurchaseHandler? handler = null;
@@ -49,8 +49,8 @@ public static class StorePanelBuilder
         SceneObject mark = MenuWidgets.Rect(card, "Icon", MenuWidgets.Top, new Vector2(0f, -20f), new Vector2(90f, 90f));
         MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Ember) with { SecondColor = MenuTheme.Night, Thickness = 6f });
         MenuWidgets.Label(card, "Name", name, 30f, MenuWidgets.Top, new Vector2(0f, -122f), new Vector2(280f, 44f), bold: true);
-        MenuWidgets.Label(card, "Info", note, 22f, MenuWidgets.Top, new Vector2(0f, -164f), new Vector2(280f, 36f), color: MenuTheme.Faded);
-        UiButton buy = MenuWidgets.Button(card, "Buy", "NOT FOR SALE", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 18f), new Vector2(250f, 58f), null, 24f);
+        MenuWidgets.Label(card, "Info", note, MenuTheme.TinySize, MenuWidgets.Top, new Vector2(0f, -164f), new Vector2(280f, 36f), color: MenuTheme.Faded);
+        UiButton buy = MenuWidgets.Button(card, "Buy", "NOT FOR SALE", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 18f), new Vector2(250f, 58f), null, MenuTheme.TinySize);
         buy.Interactable = false;
     }
 }

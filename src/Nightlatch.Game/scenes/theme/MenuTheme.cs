@@ -46,6 +46,8 @@ public static class MenuTheme
     public const float ButtonTextSize = 42f;
     public const float BodySize = 34f;
     public const float SmallSize = 26f;
+    /// <summary>The smallest text of any screen: 16 window pixels at 1280x720.</summary>
+    public const float TinySize = 24f;
 
     // ----- spacing and shapes -----
 

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Nightlatch.Engine.Input;
+
+namespace Nightlatch.Desktop;
+
+/// <summary>
+/// A list of player actions for <c>--input-script FILE</c>, run one after another while the game
+/// plays, so a check can walk through the game as a player would. One step per line; '#' starts
+/// a comment:
+/// <code>
+/// wait SECONDS        let real time pass
+/// scene NAME          wait (at most 30 s) until the scene NAME is up
+/// click X Y           click at a point in reference pixels (1920x1080, from the top left)
+/// press NAME          click the middle of the widget of that object name once it is shown (at most 10 s)
+/// hover NAME          move the pointer onto that widget without clicking
+/// key NAME [FRAMES]   hold a key (Escape, Enter, M, ...) for FRAMES frames, 3 unless given
+/// type TEXT           type the rest of the line
+/// shot FILE           save the next frame as a PNG
+/// quit                close the game as its quit button does
+/// </code>
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<InputScriptStep> steps) => Steps = steps;
+
+    public IReadOnlyList<InputScriptStep> Steps { get; }
+
+    /// <summary>The script in <paramref name="text"/>, or a message naming the line that is wrong.</summary>
+    public static (InputScript? Script, string? Error) Parse(string text)
+    {
+        var steps = new List<InputScriptStep>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string line = lines[i].TrimEnd('\r');
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            string code = (hash >= 0 && !line.TrimStart().StartsWith("type ", StringComparison.Ordinal) ? line[..hash] : line).Trim();
+            if (code.Length == 0) continue;
+            int space = code.IndexOf(' ', StringComparison.Ordinal);
+            string verb = space < 0 ? code : code[..space];
+            string rest = space < 0 ? "" : code[(space + 1)..].Trim();
+            string? error = Read(verb, rest, lineNo, out InputScriptStep? step);
+            if (error is not null) return (null, $"input script line {lineNo}: {error}");
+            steps.Add(step!);
+        }
+        return (new InputScript(steps), null);
+    }
+
+    public static (InputScript? Script, string? Error) Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"the input script '{path}' cannot be read ({e.Message})");
+        }
+    }
+
+    private static string? Read(string verb, string rest, int line, out InputScriptStep? step)
+    {
+        step = null;
+        string[] words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (verb)
+        {
+            case "wait":
+                if (words.Length != 1 || !TryNumber(words[0], out float seconds) || seconds < 0f) return "wait needs a number of seconds, 0 or more";
+                step = new InputScriptStep(verb, "", seconds, 0f, line);
+                return null;
+            case "click":
+                if (words.Length != 2 || !TryNumber(words[0], out float x) || !TryNumber(words[1], out float y)) return "click needs two numbers, X and Y";
+                step = new InputScriptStep(verb, "", x, y, line);
+                return null;
+            case "key":
+                if (words.Length is < 1 or > 2 || !Enum.TryParse(words[0], ignoreCase: false, out Key key) || !Enum.IsDefined(key)) return $"key needs a key name such as Escape or M, not '{rest}'";
+                int frames = 3;
+                if (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)) return "key frames must be a whole number above 0";
+                step = new InputScriptStep(verb, key.ToString(), frames, 0f, line);
+                return null;
+            case "scene" or "press" or "hover" or "shot":
+                if (words.Length != 1) return $"{verb} needs one name";
+                step = new InputScriptStep(verb, words[0], 0f, 0f, line);
+                return null;
+            case "type":
+                if (rest.Length == 0) return "type needs some text";
+                step = new InputScriptStep(verb, rest, 0f, 0f, line);
+                return null;
+            case "quit":
+                if (rest.Length != 0) return "quit takes nothing after it";
+                step = new InputScriptStep(verb, "", 0f, 0f, line);
+                return null;
+            default:
+                return $"unknown step '{verb}'";
+        }
+    }
+
+    private static bool TryNumber(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Diagnostics;
+using Nightlatch.Engine.Input;
+using Nightlatch.Engine.Ui;
+
+namespace Nightlatch.Desktop;
+
+/// <summary>
+/// Plays an <see cref="InputScript"/> into the engine's input, after the window's own input was
+/// written each frame: the pointer moves onto a target one frame, presses the next and lets go
+/// the one after, as a hand on a mouse does. A step that cannot be done (a widget or a scene that
+/// never comes) is logged as an error and ends the run with a failure.
+/// </summary>
+public sealed class InputScriptPlayer
+{
+    public const float SceneTimeoutSeconds = 30f;
+    public const float WidgetTimeoutSeconds = 10f;
+
+    private readonly InputScript _script;
+    private readonly DebugLog _log;
+    private int _index;
+    private int _phase;
+    private double _since = -1;
+    private Vector2 _pointer;
+    private bool _pointerSet;
+
+    public InputScriptPlayer(InputScript script, DebugLog log)
+    {
+        _script = script;
+        _log = log;
+    }
+
+    /// <summary>True once every step ran or one failed.</summary>
+    public bool Finished => Failed || _index >= _script.Steps.Count;
+
+    public bool Failed { get; private set; }
+
+    /// <summary>Where the next drawn frame should be saved, or null.</summary>
+    public string? PendingShot { get; private set; }
+
+    /// <summary>Called after a requested frame was drawn; a frame that could not be saved fails the run.</summary>
+    public void ShotTaken(bool saved)
+    {
+        PendingShot = null;
+        if (!saved) Failed = true;
+    }
+
+    /// <summary>Writes this frame's scripted input; call after the window's input, before the engine's frame.</summary>
+    public void BeforeFrame(GameEngine engine)
+    {
+        InputState input = engine.Input;
+        if (_pointerSet) input.PointerPosition = _pointer;
+        if (Finished || PendingShot is not null) return;
+        double now = engine.Clock.UnscaledTimeExact;
+        if (_since < 0) _since = now;
+        InputScriptStep step = _script.Steps[_index];
+        switch (step.Verb)
+        {
+            case "wait":
+                if (now - _since >= step.X) Next();
+                break;
+            case "scene":
+                if (engine.ActiveScene.Name == step.Argument) Next();
+                else if (now - _since > SceneTimeoutSeconds) Fail(step, $"the scene '{step.Argument}' did not come up within {SceneTimeoutSeconds} s (still '{engine.ActiveScene.Name}')");
+                break;
+            case "click":
+                Click(input, ToWindow(input, new Vector2(step.X, step.Y)));
+                break;
+            case "press" or "hover":
+                if (_phase == 0)
+                {
+                    Vector2? at = WidgetCentre(engine, step.Argument);
+                    if (at is null)
+                    {
+                        // A widget of a scene still being built or a panel still opening shows a little later.
+                        if (now - _since > WidgetTimeoutSeconds) Fail(step, $"no widget named '{step.Argument}' was shown in '{engine.ActiveScene.Name}' within {WidgetTimeoutSeconds} s");
+                        return;
+                    }
+                    _pointer = at.Value;
+                }
+                if (step.Verb == "press")
+                {
+                    Click(input, _pointer);
+                    break;
+                }
+                _pointerSet = true;
+                input.PointerPosition = _pointer;
+                Next();
+                break;
+            case "key":
+                var key = Enum.Parse<Key>(step.Argument);
+                bool hold = _phase < (int)step.X;
+                input.SetKey(key, hold);
+                if (hold) _phase++;
+                else Next();
+                break;
+            case "type":
+                input.Type(step.Argument);
+                Next();
+                break;
+            case "shot":
+                PendingShot = step.Argument;
+                Next();
+                break;
+            case "quit":
+                engine.Platform.Quit();
+                Next();
+                break;
+        }
+    }
+
+    private void Click(InputState input, Vector2 at)
+    {
+        _pointer = at;
+        _pointerSet = true;
+        input.PointerPosition = at;
+        // Frame 0 moves onto the target, frame 1 presses, frame 2 lets go.
+        input.SetButton(PointerButton.Left, _phase == 1);
+        if (++_phase > 2) Next();
+    }
+
+    private static Vector2 ToWindow(InputState input, Vector2 reference) =>
+        new(reference.X * input.ScreenSize.X / 1920f, reference.Y * input.ScreenSize.Y / 1080f);
+
+    private static Vector2? WidgetCentre(GameEngine engine, string name)
+    {
+        SceneObject? o = engine.FindObject(name);
+        UiRect? rect = o?.GetComponent<UiRect>();
+        if (rect is null || rect.ScreenRect.IsEmpty) return null;
+        UiScreenRect r = rect.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    private void Next()
+    {
+        _index++;
+        _phase = 0;
+        _since = -1;
+    }
+
+    private void Fail(InputScriptStep step, string why)
+    {
+        _log.Error($"Input script line {step.Line} ({step.Verb} {step.Argument}): {why}.");
+        Failed = true;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+
+namespace Nightlatch.Desktop.Tests;
+
+/// <summary>
+/// Starts the real game executable as a player would and plays it through an input script:
+/// the menu and its settings panel, level selection, level 1, the pause panel, back to the menu,
+/// a new name, then quit through the menu's exit panel. Runs on the display given by DISPLAY, or
+/// on a virtual one through xvfb-run; without either it is skipped. Adverts are switched off so
+/// that no advert card stands between the clicks. A script with a bad line is refused before any
+/// window opens, so those cases need no display.
+/// </summary>
+public sealed class PlayerRunTests : IDisposable
+{
+    private const string PlayerName = "Magpie";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nightlatch-player-run", Guid.NewGuid().ToString("N"));
+
+    public PlayerRunTests() => Directory.CreateDirectory(_folder);
+
+    [DisplayFact]
+    public void Menu_to_level_selection_to_level_1_and_back_to_the_menu_then_quit()
+    {
+        string shots = Path.Combine(_folder, "shots");
+        string[] expected = ["menu", "settings", "selection", "loading", "level1", "pause", "menu-again", "exit"];
+        string script = Path.Combine(_folder, "walk.txt");
+        File.WriteAllText(script, $"""
+            scene MainMenu
+            wait 4
+            shot {Shot("menu")}
+            press SettingsButton
+            wait 1.3
+            shot {Shot("settings")}
+            press BackButton
+            wait 1.3
+            press PlayButton
+            scene LevelSelection
+            wait 0.5
+            shot {Shot("selection")}
+            press Level1
+            scene Loading
+            shot {Shot("loading")}
+            scene GamePlay
+            wait 3
+            key Enter
+            wait 14
+            shot {Shot("level1")}
+            key Escape
+            wait 1
+            shot {Shot("pause")}
+            key M
+            scene MainMenu
+            wait 4
+            shot {Shot("menu-again")}
+            press NamePlate
+            wait 0.6
+            press InputField
+            type {PlayerName}
+            key Enter
+            press SaveButton
+            wait 1
+            press ExitButton
+            wait 1.5
+            shot {Shot("exit")}
+            press YesButton
+            wait 5
+            """);
+
+        (int exit, string output) = Run(!Display.Present, "--input-script", script);
+
+        Assert.True(exit == 0, $"The game ended with {exit}:\n{output}");
+        string[] scenes = output.Split('\n').Where(l => l.Contains(" loading", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]).ToArray();
+        Assert.Equal(new[] { "MainMenu", "LevelSelection", "Loading", "GamePlay", "MainMenu" }, scenes);
+        foreach (string name in expected)
+        {
+            var shot = new FileInfo(Shot(name));
+            Assert.True(shot.Exists, $"No screenshot of {name}.");
+            // A blank frame compresses to a few hundred bytes; a drawn menu is tens of kilobytes.
+            Assert.True(shot.Length > 8_000, $"The screenshot of {name} looks blank ({shot.Length} bytes).");
+        }
+        // Quitting through the menu closed the window cleanly and saved the preferences, name included.
+        string preferences = File.ReadAllText(Path.Combine(_folder, "config", "preferences.json"));
+        Assert.Contains(PlayerName, preferences, StringComparison.Ordinal);
+
+        string Shot(string name) => Path.Combine(shots, name + ".png");
+    }
+
+    [Theory]
+    [InlineData("wait\n", "line 1: wait needs a number of seconds")]
+    [InlineData("scene MainMenu\nclick 10\n", "line 2: click needs two numbers")]
+    [InlineData("# a comment\n\nkey Sneeze\n", "line 3: key needs a key name")]
+    [InlineData("press PlayButton\ndance\n", "line 2: unknown step 'dance'")]
+    public void A_script_with_a_bad_line_is_refused_before_the_window_opens(string text, string message)
+    {
+        string script = Path.Combine(_folder, "bad.txt");
+        File.WriteAllText(script, text);
+
+        (int exit, string output) = Run(virtualDisplay: false, "--input-script", script);
+
+        Assert.Equal(2, exit);
+        Assert.Contains("input script " + message, output, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    private (int Exit, string Output) Run(bool virtualDisplay, params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
+        var info = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : game)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (virtualDisplay)
+        {
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", game }) info.ArgumentList.Add(a);
+        }
+        foreach (string a in args) info.ArgumentList.Add(a);
+        info.Environment["NIGHTLATCH_CONFIG_DIR"] = Path.Combine(_folder, "config");
+        info.Environment["NIGHTLATCH_DATA_DIR"] = Path.Combine(_folder, "data");
+        info.Environment["NIGHTLATCH_NO_ADS"] = "1";
+
+        using Process p = Process.Start(info)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(180)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "The game did not finish within 180 s.\n" + stdout.Result + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Where a window can be opened: a named display, or a virtual one through xvfb-run.</summary>
+    private static class Display
+    {
+        public static bool Present =>
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+        public static bool CanOpen => !OperatingSystem.IsLinux() || Present || OnPath("xvfb-run");
+
+        private static bool OnPath(string program) =>
+            (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
+    }
+
+    /// <summary>A fact that is skipped, saying why, where no window can be opened.</summary>
+    private sealed class DisplayFactAttribute : FactAttribute
+    {
+        public DisplayFactAttribute()
+        {
+            if (!Display.CanOpen) Skip = "No display: DISPLAY is not set and xvfb-run is not installed, so the game's window cannot open.";
+        }
+    }
+}
