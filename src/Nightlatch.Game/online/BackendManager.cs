@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Services.Backend;
 
@@ -182,11 +183,19 @@ public sealed class BackendManager : Component
                 if (loaded.Coins > Gdata.Coins) Gdata.Coins = loaded.Coins;
                 if (loaded.Cash > Gdata.Cash) Gdata.Cash = loaded.Cash;
                 if (loaded.SetPlayerName) Gdata.SetPlayerName = true;
-                if (loaded.PlayerName is not null) Gdata.PlayerName = loaded.PlayerName;
+                if (loaded.PlayerName is not null)
+                {
+                    Gdata.PlayerName = loaded.PlayerName;
+                    if (MainMenuHandler.Instance.Exists()) MainMenuHandler.Instance.UpdatePlayerName(Gdata.PlayerName);
+                }
             }
             catch (JsonException e)
             {
                 Engine.Log.Warning($"The stored progress record could not be read ({e.Message}); the current record is kept.");
+            }
+            catch (NotLoggedInException)
+            {
+                // The device copy is merged before the login: the name is shown and kept, and reaches the back-end after the login.
             }
         }
         SendGameData();

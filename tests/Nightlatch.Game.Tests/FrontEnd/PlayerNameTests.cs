@@ -10,6 +10,20 @@ namespace Nightlatch.Game.Tests.FrontEnd;
 public sealed class PlayerNameTests
 {
     [Fact]
+    public void A_name_in_the_stored_record_reaches_the_label_and_the_preference_at_start_and_the_back_end_after_login()
+    {
+        using var f = new MenuFixture(start: false);
+        f.Engine.Preferences.SetString("GameData", "{\"LevelCompleted\":2,\"PlayerName\":\"Moth\",\"SetPlayerName\":true}");
+        f.Start();
+
+        Assert.Equal("Moth", f.Menu.NameText.Text);
+        Assert.Equal("Moth", f.Engine.Preferences.GetString("name", ""));
+        Assert.Equal(2, f.Record.LevelCompleted);
+
+        f.Until(() => f.Host.Log.Lines.Any(l => l.Text.StartsWith("DisPlay Name Updated Sucessfully", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_empty_name_shows_the_warning_and_keeps_the_panel_open()
     {
         using var f = new MenuFixture();
