@@ -1,5 +1,5 @@
 using System.Globalization;
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Desktop;
 

@@ -4,9 +4,9 @@ using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Storage;
-using Nightlatch.Game.Audio;
-using Nightlatch.Game.Scenes;
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.audio;
+using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Desktop;
 

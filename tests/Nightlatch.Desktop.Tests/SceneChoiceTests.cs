@@ -1,6 +1,6 @@
 using Nightlatch.Desktop;
 using Nightlatch.Engine.Diagnostics;
-using Nightlatch.Game.Scenes;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Desktop.Tests;
 

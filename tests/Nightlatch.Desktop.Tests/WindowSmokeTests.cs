@@ -7,7 +7,7 @@ using Nightlatch.Engine.Platform;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Scenes;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Desktop.Tests;
 

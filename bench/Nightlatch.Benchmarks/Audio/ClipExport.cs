@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Nightlatch.Engine.Audio;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Benchmarks.Audio;
 

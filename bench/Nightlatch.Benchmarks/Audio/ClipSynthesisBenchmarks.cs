@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Benchmarks.Audio;
 

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Benchmarks.Audio;
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Benchmarks.LevelFlow;
 

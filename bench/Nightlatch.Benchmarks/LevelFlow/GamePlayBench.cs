@@ -1,8 +1,8 @@
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Scenes;
-using Nightlatch.Game.Audio;
-using Nightlatch.Game.Scenes;
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.audio;
+using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Benchmarks.LevelFlow;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Nightlatch.Engine.Hosting;
-using Nightlatch.Game.Scenes;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Benchmarks.LevelFlow;
 

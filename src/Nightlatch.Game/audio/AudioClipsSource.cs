@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// The scene's registry of the game's sound clips, filled by the scene builder (usually from

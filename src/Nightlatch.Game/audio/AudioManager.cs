@@ -3,7 +3,7 @@ using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// A self-contained audio player carrying the registry's clips: a music channel and an effects

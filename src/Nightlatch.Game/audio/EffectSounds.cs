@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Audio.Synthesis;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>Recipes of the game's short sounds, built from the engine's synthesizer. Each returns mono samples at <see cref="Rate"/>.</summary>
 internal static class EffectSounds

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Audio;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// Every sound of the game, synthesized in code once per process (the first use of <see cref="Shared"/>

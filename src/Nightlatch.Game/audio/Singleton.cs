@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// A component with one instance reachable from anywhere through <see cref="Instance"/>: the one

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// The engine that the class-wide accessors (<see cref="Singleton{T}.Instance"/>,

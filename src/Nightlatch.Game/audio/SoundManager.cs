@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// The game's sound player: a looping music channel and an effects channel of overlapping one-shots on

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Audio.Synthesis;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// The game's music and jingles, sequenced in code. The looping pieces fold their ringing tails and

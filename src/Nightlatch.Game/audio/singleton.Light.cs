@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Audio;
+namespace Nightlatch.Game.audio;
 
 #pragma warning disable CS8981 // The game names this lighter base in lower case, next to Singleton.
 /// <summary>

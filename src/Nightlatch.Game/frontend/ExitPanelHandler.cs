@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Game.ads;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.frontend;
 

@@ -2,7 +2,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
 

@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.game;
 

@@ -5,7 +5,7 @@ using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.online;
 
 namespace Nightlatch.Game.game;

@@ -4,11 +4,11 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.scenes.gameplay;
 
-namespace Nightlatch.Game.Scenes;
+namespace Nightlatch.Game.scenes;
 
 /// <summary>
 /// Builds "GamePlay": all ten levels (each under its own root, far apart, switched off), the

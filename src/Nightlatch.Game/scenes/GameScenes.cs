@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Scenes;
 
-namespace Nightlatch.Game.Scenes;
+namespace Nightlatch.Game.scenes;
 
 /// <summary>The scenes of the build, by name and index; "GamePlay" must stay at index 3, the loading scene loads it by index.</summary>
 public static class GameScenes

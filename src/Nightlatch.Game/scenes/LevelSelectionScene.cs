@@ -2,13 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes.Gameplay;
-using Nightlatch.Game.Scenes.Menu;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.scenes.menu;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes;
+namespace Nightlatch.Game.scenes;
 
 /// <summary>
 /// Builds "LevelSelection": eight level buttons in two rows, every one from level 2 on locked

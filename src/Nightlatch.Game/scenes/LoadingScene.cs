@@ -2,10 +2,10 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes.Menu;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.menu;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes;
+namespace Nightlatch.Game.scenes;
 
 /// <summary>Builds "Loading": the night backdrop, the house about to be entered and a bar that fills as "GamePlay" loads.</summary>
 public static class LoadingScene

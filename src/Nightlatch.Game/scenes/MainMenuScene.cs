@@ -3,14 +3,14 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
-using Nightlatch.Game.Scenes.Menu;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.menu;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes;
+namespace Nightlatch.Game.scenes;
 
 /// <summary>
 /// Builds "MainMenu", the game's first scene. The first build of a run also creates the run's

@@ -1,4 +1,4 @@
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.Tests.Audio;
 

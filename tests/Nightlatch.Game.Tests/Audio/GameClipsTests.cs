@@ -1,5 +1,5 @@
 using Nightlatch.Engine.Audio;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Diagnostics;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.Tests.Audio;
 

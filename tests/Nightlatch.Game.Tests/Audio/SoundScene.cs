@@ -4,7 +4,7 @@ using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Scenes;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.FrontEnd;

@@ -1,11 +1,11 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
-using Nightlatch.Game.Scenes;
+using Nightlatch.Game.scenes;
 using Nightlatch.Game.Tests.LevelFlow;
 using Nightlatch.Game.Tests.Online;
 using Nightlatch.Services.Backend;

@@ -1,4 +1,4 @@
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.scenes.gameplay;
 using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;

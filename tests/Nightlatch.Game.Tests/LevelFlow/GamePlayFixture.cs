@@ -2,10 +2,10 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Audio;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes;
-using Nightlatch.Game.Scenes.Gameplay;
+using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 

@@ -4,7 +4,7 @@ using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.player;
-using Nightlatch.Game.Scenes.Prefabs;
+using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Player;

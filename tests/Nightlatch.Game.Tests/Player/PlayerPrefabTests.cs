@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes.Prefabs;
+using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;

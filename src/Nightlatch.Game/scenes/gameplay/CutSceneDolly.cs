@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// Moves an opening camera along its path in real time while it looks at a point of the room, so

@@ -2,7 +2,7 @@ using System.Globalization;
 using Nightlatch.Engine.Core;
 using Nightlatch.Game.game;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// Starting a level without going through the menus (the desktop's "--scene GamePlay --level N"):

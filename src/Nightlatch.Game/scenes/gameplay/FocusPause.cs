@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Game.game;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// Opens the pause panel when the window loses focus in the middle of play, so a player who

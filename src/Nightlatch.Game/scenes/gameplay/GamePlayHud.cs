@@ -5,7 +5,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>The widgets of the in-game HUD that the flow's components write to.</summary>
 internal sealed record HudParts(SceneObject Root, UiLabel TotalEnemies, UiLabel LeftEnemies, UiLabel Cash, TimerScript Timer, UiLabel ExceptionText);

@@ -6,7 +6,7 @@ using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>The five panels of "GamePlay" and the label the objective is typed into.</summary>
 internal sealed record PanelParts(SceneObject Objective, UiLabel ObjectiveText, SceneObject ObjectiveOk, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Pause, SceneObject WatchVideo);

@@ -1,10 +1,10 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Scenes.Prefabs;
+using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Kit.Player;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>The objects of the player that the level controller holds.</summary>
 internal sealed record PlayerParts(SceneObject Root, SceneObject Body, SceneObject VisibleBody, SceneObject WeaponBody);

@@ -5,7 +5,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.game;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// Turns one row of the level table into its objects: a root far from the other levels, switched

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Mathematics;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// The authored data of one level of "GamePlay". Positions are metres in the level's own space

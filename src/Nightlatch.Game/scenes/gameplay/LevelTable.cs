@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Mathematics;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// The ten levels of "GamePlay", one row each, level 1 first. The openings of levels 1 to 3 play a

@@ -1,4 +1,4 @@
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// The objective of each level, typed out on the objective panel in levels 1 to 3 and shown in

@@ -1,6 +1,6 @@
 using Nightlatch.Engine.Core;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>
 /// Frees the mouse pointer while any of the level's panels is open, so its buttons can be clicked,

@@ -3,7 +3,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>The drawn parts the "GamePlay" builders put on their objects: boxes, lamps and cameras.</summary>
 internal static class Prefabs

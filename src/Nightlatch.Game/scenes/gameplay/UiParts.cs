@@ -4,7 +4,7 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 
-namespace Nightlatch.Game.Scenes.Gameplay;
+namespace Nightlatch.Game.scenes.gameplay;
 
 /// <summary>Small makers of the widgets the "GamePlay" HUD and panels are built from, in reference pixels (1920x1080).</summary>
 internal static class UiParts

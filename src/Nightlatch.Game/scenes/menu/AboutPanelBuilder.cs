@@ -2,9 +2,9 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>The share (about) panel, which slides in from the left: a few words about the game and a back button.</summary>
 public static class AboutPanelBuilder

@@ -2,9 +2,9 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>The cross-promotion block in the menu's corner, revealed a few seconds after the menu starts.</summary>
 public static class CrossPromoBuilder

@@ -2,9 +2,9 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>The menu's exit panel: a question, Yes (quit) and No.</summary>
 public static class ExitPanelBuilder

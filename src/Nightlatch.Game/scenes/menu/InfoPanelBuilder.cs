@@ -3,9 +3,9 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>The info panel: the studio's mark and the three social buttons, which fill in one after another.</summary>
 public static class InfoPanelBuilder

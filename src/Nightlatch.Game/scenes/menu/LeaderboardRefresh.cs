@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Game.online;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>
 /// Asks the run's back-end manager for the board again when the menu is loaded a second time:

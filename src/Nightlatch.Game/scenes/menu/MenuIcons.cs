@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Ui;
-using Nightlatch.Game.Scenes.Theme;
+using Nightlatch.Game.scenes.theme;
 
-namespace Nightlatch.Game.Scenes.Menu;
+namespace Nightlatch.Game.scenes.menu;
 
 /// <summary>The pictures of the sound switches: the icon on a round backing, lit when on, dim and red-ringed when off.</summary>
 public static class MenuIcons

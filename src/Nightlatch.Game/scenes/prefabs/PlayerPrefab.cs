@@ -9,7 +9,7 @@ using Nightlatch.Game.player;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
 
-namespace Nightlatch.Game.Scenes.Prefabs;
+namespace Nightlatch.Game.scenes.prefabs;
 
 /// <summary>
 /// Builds the player: the walking body (returned; it carries <see cref="FPSPlayer"/> and the capsule,

@@ -1,7 +1,7 @@
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 
-namespace Nightlatch.Game.Scenes.Theme;
+namespace Nightlatch.Game.scenes.theme;
 
 /// <summary>
 /// The look of the game's menus, one table for every screen (main menu, level selection,
