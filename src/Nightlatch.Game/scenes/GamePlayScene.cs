@@ -110,8 +110,8 @@ public static class GamePlayScene
     /// <summary>The kit's fade at the player's death: over the HUD, under the level-failed panel it leads to.</summary>
     private static UiImage DeathFadeImage(GameEngine engine)
     {
-        SceneObject canvas = UiParts.Canvas(engine, "DeathFade", 15);
-        SceneObject o = UiParts.Stretched(canvas, "DeathFadeImage");
+        SceneObject canvas = UiBuild.Canvas(engine, "DeathFade", 15);
+        SceneObject o = UiBuild.Stretched(canvas, "DeathFadeImage");
         UiImage image = o.AddComponent<UiImage>(i =>
         {
             i.Color = new ColorRgba(0.08f, 0f, 0f);
@@ -123,8 +123,8 @@ public static class GamePlayScene
 
     private static UiImage FadeImage(GameEngine engine)
     {
-        SceneObject canvas = UiParts.Canvas(engine, "Fade", 40);
-        SceneObject o = UiParts.Stretched(canvas, "FadeImage");
+        SceneObject canvas = UiBuild.Canvas(engine, "Fade", 40);
+        SceneObject o = UiBuild.Stretched(canvas, "FadeImage");
         UiImage image = o.AddComponent<UiImage>(i =>
         {
             i.Color = ColorRgba.Black;

@@ -29,10 +29,10 @@ public static class LevelSelectionScene
         GameData record = (GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1)).GData;
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
-        SceneObject canvas = MenuWidgets.Canvas(engine, "SelectionCanvas", 0);
+        SceneObject canvas = UiBuild.Canvas(engine, "SelectionCanvas", 0);
         NightBackdrop.Build(canvas);
-        MenuWidgets.Label(canvas, "Heading", "CHOOSE A HOUSE", 96f, MenuWidgets.Top, new Vector2(0f, -70f), new Vector2(1400f, 130f), bold: true);
-        MenuWidgets.Label(canvas, "Hint", "Finish a night to open the next door.", MenuTheme.BodySize, MenuWidgets.Top, new Vector2(0f, -190f),
+        MenuWidgets.Label(canvas, "Heading", "CHOOSE A HOUSE", 96f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(1400f, 130f), bold: true);
+        MenuWidgets.Label(canvas, "Hint", "Finish a night to open the next door.", MenuTheme.BodySize, UiAnchor.Top, new Vector2(0f, -190f),
             new Vector2(1200f, 50f), color: MenuTheme.Faded);
 
         LevelSelectionHandler? handler = null;
@@ -47,9 +47,9 @@ public static class LevelSelectionScene
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
         }
-        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, MenuTheme.ButtonHeight),
             () => handler!.BackButtonClick());
-        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, MenuWidgets.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, MenuTheme.ButtonHeight),
+        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, UiAnchor.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, MenuTheme.ButtonHeight),
             () => handler!.NextButtonClick());
 
         handler = engine.CreateObject("LevelSelection").AddComponent<LevelSelectionHandler>(h =>
@@ -64,15 +64,15 @@ public static class LevelSelectionScene
     private static (SceneObject Button, SceneObject? Padlock) LevelButton(SceneObject canvas, int level, Vector2 at, Action pressed)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, MenuWidgets.Middle, at, new Vector2(330f, 260f), pressed);
+        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, UiAnchor.Middle, at, new Vector2(330f, 260f), pressed);
         SceneObject o = button.Object;
-        MenuWidgets.Label(o, "Number", number, 110f, MenuWidgets.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: MenuTheme.Ember);
-        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, MenuWidgets.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: MenuTheme.Ink);
+        MenuWidgets.Label(o, "Number", number, 110f, UiAnchor.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: MenuTheme.Ember);
+        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: MenuTheme.Ink);
         if (level == 1) return (o, null);
         button.Interactable = false;
-        SceneObject padlock = MenuWidgets.Stretched(o, "Padlock");
+        SceneObject padlock = UiBuild.Stretched(o, "Padlock");
         MenuWidgets.Image(padlock, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.78f), MenuTheme.Slate, MenuTheme.Corner));
-        SceneObject icon = MenuWidgets.Rect(padlock, "Icon", MenuWidgets.Middle, new Vector2(0f, 20f), new Vector2(120f, 120f));
+        SceneObject icon = UiBuild.Rect(padlock, "Icon", UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(120f, 120f));
         MenuWidgets.Image(icon, Nightlatch.Engine.Ui.UiSprite.IconOf(UiIcons.Padlock, MenuTheme.Faded) with { Thickness = 8f });
         return (o, padlock);
     }

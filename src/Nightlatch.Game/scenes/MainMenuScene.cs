@@ -44,17 +44,17 @@ public static class MainMenuScene
         MainMenuHandler? menu = null;
         MainMenuHandler Menu() => menu!;
 
-        SceneObject canvas = MenuWidgets.Canvas(engine, "MenuCanvas", 0);
+        SceneObject canvas = UiBuild.Canvas(engine, "MenuCanvas", 0);
         NightBackdrop.Build(canvas);
         SceneObject logo = Logo(canvas);
         UiLabel name = NamePlate(canvas, record, Menu);
-        MenuWidgets.Button(canvas, "PlayButton", "PLAY", MenuTheme.Primary, MenuWidgets.Middle, new Vector2(0f, 20f), new Vector2(540f, 140f),
+        MenuWidgets.Button(canvas, "PlayButton", "PLAY", MenuTheme.Primary, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(540f, 140f),
             () => Menu().PlayButtonClick(), 64f);
         UiButton leaderboard = PanelButtons(canvas, Menu);
         Links(canvas, Menu);
         CrossPromoBuilder.Build(canvas, Menu);
 
-        SceneObject panels = MenuWidgets.Canvas(engine, "PanelCanvas", 10);
+        SceneObject panels = UiBuild.Canvas(engine, "PanelCanvas", 10);
         SettingsPanelBuilder.Parts settings = SettingsPanelBuilder.Build(panels, Menu);
         SceneObject share = AboutPanelBuilder.Build(panels);
         SceneObject exit = ExitPanelBuilder.Build(panels);
@@ -94,7 +94,7 @@ public static class MainMenuScene
     /// <summary>The logo plate that fills from the left, its word (child 0) and the pulsing title (child 1).</summary>
     private static SceneObject Logo(SceneObject canvas)
     {
-        SceneObject logo = MenuWidgets.Rect(canvas, "Logo", MenuWidgets.Top, new Vector2(0f, -150f), new Vector2(1100f, 180f));
+        SceneObject logo = UiBuild.Rect(canvas, "Logo", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(1100f, 180f));
         logo.AddComponent<UiImage>(i =>
         {
             i.Sprite = UiSprite.Gradient(MenuTheme.Blood.WithAlpha(0.15f), MenuTheme.Blood with { A = 0.9f }, horizontal: true);
@@ -109,7 +109,7 @@ public static class MainMenuScene
         word.ShadowOffset = new Vector2(6f, 6f);
         word.Object.Name = "Word";
         word.Object.SetActive(false);
-        UiLabel title = MenuWidgets.Label(logo, "Title", "STEAL QUIETLY.  DON'T GET CAUGHT.", 40f, MenuWidgets.Bottom, new Vector2(0f, -62f), new Vector2(1000f, 60f),
+        UiLabel title = MenuWidgets.Label(logo, "Title", "STEAL QUIETLY.  DON'T GET CAUGHT.", 40f, UiAnchor.Bottom, new Vector2(0f, -62f), new Vector2(1000f, 60f),
             bold: true, color: MenuTheme.Ember);
         title.Object.SetActive(false);
         return logo;
@@ -118,14 +118,14 @@ public static class MainMenuScene
     /// <summary>The player's name in the top left corner, clipped to its plate; pressing it opens the change-name panel.</summary>
     private static UiLabel NamePlate(SceneObject canvas, GameData record, Func<MainMenuHandler> menu)
     {
-        UiButton plate = MenuWidgets.Button(canvas, "NamePlate", "", MenuTheme.Quiet, MenuWidgets.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 110f),
+        UiButton plate = MenuWidgets.Button(canvas, "NamePlate", "", MenuTheme.Quiet, UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 110f),
             () => menu().ChangeNameButtonClick());
-        SceneObject icon = MenuWidgets.Rect(plate.Object, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f));
+        SceneObject icon = UiBuild.Rect(plate.Object, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f));
         MenuWidgets.Image(icon, UiSprite.IconOf(UiIcons.Person, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 5f });
         MenuWidgets.Label(plate.Object, "Hint", "NIGHT THIEF  \u2022  CHANGE NAME", MenuTheme.TinySize, new Vector2(0f, 1f), new Vector2(112f, -10f), new Vector2(460f, 30f),
             UiAlignment.Left, color: MenuTheme.Faded);
         SceneObject inside = MenuWidgets.ClipBox(plate.Object, "NameArea", new Vector2(0f, 0f), new Vector2(112f, 10f), new Vector2(466f, 62f));
-        return MenuWidgets.Stretched(inside, "NameText").AddComponent<UiLabel>(l =>
+        return UiBuild.Stretched(inside, "NameText").AddComponent<UiLabel>(l =>
         {
             // Until the back-end's start-up merge names the player, the label shows the record's name as scene data.
             l.Text = record.PlayerName ?? "";
@@ -156,7 +156,7 @@ public static class MainMenuScene
         {
             (string name, string icon, string caption, Action click) = buttons[i];
             float x = (i - (buttons.Length - 1) / 2f) * step;
-            UiButton b = MenuWidgets.IconButton(canvas, name, icon, caption, MenuTheme.Secondary, MenuWidgets.Middle, new Vector2(x, -150f), MenuTheme.IconButtonSize, click);
+            UiButton b = MenuWidgets.IconButton(canvas, name, icon, caption, MenuTheme.Secondary, UiAnchor.Middle, new Vector2(x, -150f), MenuTheme.IconButtonSize, click);
             if (name == "LeaderboardButton") leaderboard = b;
         }
         leaderboard!.Interactable = false;
@@ -174,7 +174,7 @@ public static class MainMenuScene
         for (int i = 0; i < links.Length; i++)
         {
             (string name, string text, Action click) = links[i];
-            MenuWidgets.Button(canvas, name, text, MenuTheme.Quiet, MenuWidgets.BottomLeft, new Vector2(40f + i * 330f, 140f), new Vector2(300f, 62f), click, MenuTheme.SmallSize);
+            MenuWidgets.Button(canvas, name, text, MenuTheme.Quiet, UiAnchor.BottomLeft, new Vector2(40f + i * 330f, 140f), new Vector2(300f, 62f), click, MenuTheme.SmallSize);
         }
     }
 }

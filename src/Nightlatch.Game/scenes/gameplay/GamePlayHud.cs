@@ -19,43 +19,43 @@ internal static class GamePlayHud
 {
     public static HudParts Build(GameEngine engine, LevelLayout level, Func<UIManager> ui)
     {
-        SceneObject root = UiParts.Canvas(engine, "HUD", 10, drawn: false);
+        SceneObject root = UiBuild.Canvas(engine, "HUD", 10, drawn: false);
 
-        SceneObject kills = UiParts.Rect(root, "KillCounter", UiParts.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 96f));
+        SceneObject kills = UiBuild.Rect(root, "KillCounter", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 96f));
         UiParts.Image(kills, UiSprite.Rounded(20f, ColorRgba.White), UiParts.Night);
-        UiParts.Rect(kills, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 64f))
+        UiBuild.Rect(kills, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Person, UiParts.Blood));
         UiLabel total = UiParts.Label(kills, "TotalEnemies", level.Enemies + "/", 56f, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(100f, 80f), UiAlignment.Right, bold: true);
         UiLabel left = UiParts.Label(kills, "leftEnemies", "0", 56f, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(90f, 80f), UiAlignment.Left, bold: true);
 
-        SceneObject cashBox = UiParts.Rect(root, "Cash", UiParts.TopLeft, new Vector2(40f, -152f), new Vector2(300f, 80f));
+        SceneObject cashBox = UiBuild.Rect(root, "Cash", UiAnchor.TopLeft, new Vector2(40f, -152f), new Vector2(300f, 80f));
         UiParts.Image(cashBox, UiSprite.Rounded(20f, ColorRgba.White), UiParts.Night);
         UiParts.Label(cashBox, "Sign", "$", 52f, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(50f, 70f), bold: true).Color = new ColorRgba(0.85f, 0.72f, 0.3f);
         UiLabel cash = UiParts.Label(cashBox, "Cashtxt", "0", 48f, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(190f, 70f), UiAlignment.Left);
 
-        SceneObject timerBox = UiParts.Rect(root, "Timer", UiParts.Top, new Vector2(0f, -36f), new Vector2(260f, 100f));
+        SceneObject timerBox = UiBuild.Rect(root, "Timer", UiAnchor.Top, new Vector2(0f, -36f), new Vector2(260f, 100f));
         UiParts.Image(timerBox, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
         string start = TimerScript.Format(level.LevelTime);
-        UiLabel timerText = UiParts.Label(timerBox, "TimerText", start, 64f, UiParts.Middle, Vector2.Zero, new Vector2(240f, 90f), bold: true);
-        UiLabel timerText1 = UiParts.Label(root, "TimerText1", start, 34f, UiParts.TopRight, new Vector2(-190f, -60f), new Vector2(150f, 50f), UiAlignment.Right);
+        UiLabel timerText = UiParts.Label(timerBox, "TimerText", start, 64f, UiAnchor.Middle, Vector2.Zero, new Vector2(240f, 90f), bold: true);
+        UiLabel timerText1 = UiParts.Label(root, "TimerText1", start, 34f, UiAnchor.TopRight, new Vector2(-190f, -60f), new Vector2(150f, 50f), UiAlignment.Right);
         TimerScript timer = timerBox.AddComponent<TimerScript>(t =>
         {
             t.text = timerText;
             t.text1 = timerText1;
         });
 
-        SceneObject pause = UiParts.Rect(root, "PauseButton", UiParts.TopRight, new Vector2(-40f, -36f), new Vector2(112f, 112f));
+        SceneObject pause = UiBuild.Rect(root, "PauseButton", UiAnchor.TopRight, new Vector2(-40f, -36f), new Vector2(112f, 112f));
         UiParts.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
-        UiParts.Rect(pause, "Icon", UiParts.Middle, Vector2.Zero, new Vector2(64f, 64f))
+        UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, UiParts.Ink));
         pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         // The reticle's grab and door buttons take these places when they are shown.
-        SceneObject actions = UiParts.Rect(root, "ActionButtons", UiParts.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
-        UiParts.Rect(actions, "GrabButtonPlace", new Vector2(1f, 0f), Vector2.Zero, new Vector2(190f, 190f));
-        UiParts.Rect(actions, "DoorButtonPlace", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f, 190f));
+        SceneObject actions = UiBuild.Rect(root, "ActionButtons", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
+        UiBuild.Rect(actions, "GrabButtonPlace", new Vector2(1f, 0f), Vector2.Zero, new Vector2(190f, 190f));
+        UiBuild.Rect(actions, "DoorButtonPlace", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f, 190f));
 
-        UiLabel exception = UiParts.Label(root, "ExceptionText", "", 44f, UiParts.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
+        UiLabel exception = UiParts.Label(root, "ExceptionText", "", 44f, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
         exception.Color = new ColorRgba(1f, 0.78f, 0.55f);
         exception.Object.LocalScale = 0f;
         exception.Object.SetActive(false);

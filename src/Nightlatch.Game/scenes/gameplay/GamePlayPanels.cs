@@ -21,14 +21,14 @@ internal static class GamePlayPanels
 
     public static PanelParts Build(GameEngine engine, Func<UIManager> ui)
     {
-        SceneObject canvas = UiParts.Canvas(engine, "Panels", 20);
+        SceneObject canvas = UiBuild.Canvas(engine, "Panels", 20);
         (SceneObject objective, UiLabel text, SceneObject ok) = Objective(canvas, ui);
         return new PanelParts(objective, text, ok, LevelComplete(canvas, ui), LevelFailed(canvas, ui), Pause(canvas, ui), WatchVideo(canvas, ui));
     }
 
     private static SceneObject Panel(SceneObject canvas, string name)
     {
-        SceneObject panel = UiParts.Stretched(canvas, name);
+        SceneObject panel = UiBuild.Stretched(canvas, name);
         UiParts.Image(panel, UiSprite.Rect(ColorRgba.White), new ColorRgba(0f, 0f, 0f, 0.55f));
         panel.SetActive(false);
         return panel;
@@ -36,7 +36,7 @@ internal static class GamePlayPanels
 
     private static SceneObject Header(SceneObject window, string text, ColorRgba color, float y)
     {
-        UiLabel header = UiParts.Label(window, "Header", text, 76f, UiParts.Middle, new Vector2(0f, y), new Vector2(900f, 110f), bold: true);
+        UiLabel header = UiParts.Label(window, "Header", text, 76f, UiAnchor.Middle, new Vector2(0f, y), new Vector2(900f, 110f), bold: true);
         header.Color = color;
         header.Object.SetActive(false);
         return header.Object;
@@ -47,8 +47,8 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "ObjectivePannel");
         SceneObject window = UiParts.Window(panel, new Vector2(1200f, 520f), 1f);
         // The window's first child is the objective text.
-        UiLabel text = UiParts.Label(window, "ObjectiveText", "", 44f, UiParts.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
-        UiParts.Label(window, "Title", "OBJECTIVE", 40f, UiParts.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = UiParts.Blood;
+        UiLabel text = UiParts.Label(window, "ObjectiveText", "", 44f, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
+        UiParts.Label(window, "Title", "OBJECTIVE", 40f, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = UiParts.Blood;
         UiButton ok = UiParts.Button(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), UiParts.Blood, () => ui().ObjectPannelOKBtnClick());
         return (panel, text, ok.Object);
     }
@@ -110,8 +110,8 @@ internal static class GamePlayPanels
     {
         SceneObject panel = Panel(canvas, "WatchVideoPannel");
         SceneObject window = UiParts.Window(panel, new Vector2(900f, 600f), 0f);
-        UiParts.Label(window, "Title", "TIME IS UP", 76f, UiParts.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = UiParts.Blood with { R = 0.85f };
-        UiParts.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiParts.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
+        UiParts.Label(window, "Title", "TIME IS UP", 76f, UiAnchor.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = UiParts.Blood with { R = 0.85f };
+        UiParts.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiAnchor.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
         WatchVideoHandler? handler = null;
         UiButton watch = UiParts.Button(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), UiParts.Moss, () =>
         {

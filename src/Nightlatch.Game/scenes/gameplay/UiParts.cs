@@ -9,44 +9,12 @@ namespace Nightlatch.Game.scenes.gameplay;
 /// <summary>Small makers of the widgets the "GamePlay" HUD and panels are built from, in reference pixels (1920x1080).</summary>
 internal static class UiParts
 {
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     public static readonly ColorRgba Ink = new(0.93f, 0.91f, 0.86f);
     public static readonly ColorRgba Blood = new(0.62f, 0.09f, 0.1f);
     public static readonly ColorRgba Moss = new(0.2f, 0.46f, 0.3f);
     public static readonly ColorRgba Slate = new(0.17f, 0.19f, 0.24f);
     public static readonly ColorRgba Night = new(0.05f, 0.06f, 0.09f, 0.92f);
-
-    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder, bool drawn = true)
-    {
-        SceneObject o = engine.CreateObject(name);
-        o.AddComponent<UiCanvas>(c =>
-        {
-            c.SortOrder = sortOrder;
-            c.Enabled = drawn;
-        });
-        return o;
-    }
-
-    /// <summary>A widget pinned at <paramref name="anchor"/> of its parent, offset by <paramref name="position"/>.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        SceneObject o = parent.CreateChild(name);
-        o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
-        return o;
-    }
-
-    public static SceneObject Stretched(SceneObject parent, string name)
-    {
-        SceneObject o = parent.CreateChild(name);
-        o.AddComponent<UiRect>(r => r.Stretch());
-        return o;
-    }
 
     public static UiImage Image(SceneObject o, UiSprite sprite, ColorRgba? color = null) =>
         o.AddComponent<UiImage>(i =>
@@ -58,7 +26,7 @@ internal static class UiParts
     public static UiLabel Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
         UiAlignment alignment = UiAlignment.Center, bool bold = false)
     {
-        SceneObject o = Rect(parent, name, anchor, position, size);
+        SceneObject o = UiBuild.Rect(parent, name, anchor, position, size);
         return o.AddComponent<UiLabel>(l =>
         {
             l.Text = text;
@@ -73,7 +41,7 @@ internal static class UiParts
     /// <summary>The panel window: a rounded dark card with a thin red edge.</summary>
     public static SceneObject Window(SceneObject panel, Vector2 size, float startScale)
     {
-        SceneObject window = Rect(panel, "Window", Middle, Vector2.Zero, size);
+        SceneObject window = UiBuild.Rect(panel, "Window", UiAnchor.Middle, Vector2.Zero, size);
         window.LocalScale = startScale;
         Image(window, UiSprite.Rounded(28f, ColorRgba.White) with { OutlineColor = Blood, OutlineWidth = 4f }, Night);
         return window;
@@ -82,9 +50,9 @@ internal static class UiParts
     /// <summary>A button with its label; the desktop shows the key that presses it beside it.</summary>
     public static UiButton Button(SceneObject parent, string name, string text, Key hotkey, Vector2 position, Vector2 size, ColorRgba color, Action onClick)
     {
-        SceneObject o = Rect(parent, name, Middle, position, size);
+        SceneObject o = UiBuild.Rect(parent, name, UiAnchor.Middle, position, size);
         Image(o, UiSprite.Rounded(18f, ColorRgba.White), color);
-        Label(o, "Label", text, 40f, Middle, Vector2.Zero, size, bold: true);
+        Label(o, "Label", text, 40f, UiAnchor.Middle, Vector2.Zero, size, bold: true);
         UiButton b = o.AddComponent<UiButton>(x => x.Hotkey = hotkey);
         b.OnClick.Add(onClick);
         return b;
@@ -96,9 +64,9 @@ internal static class UiParts
     /// </summary>
     public static SceneObject FillButton(SceneObject parent, string name, string text, Key hotkey, Vector2 position, Vector2 size, ColorRgba color, Action onClick)
     {
-        SceneObject slot = Rect(parent, name + " Slot", Middle, position, size);
+        SceneObject slot = UiBuild.Rect(parent, name + " Slot", UiAnchor.Middle, position, size);
         Image(slot, UiSprite.Rounded(18f, ColorRgba.White), Slate);
-        SceneObject o = Rect(slot, name, Middle, Vector2.Zero, size);
+        SceneObject o = UiBuild.Rect(slot, name, UiAnchor.Middle, Vector2.Zero, size);
         o.AddComponent<UiImage>(i =>
         {
             i.Sprite = UiSprite.Rounded(18f, ColorRgba.White);
@@ -107,7 +75,7 @@ internal static class UiParts
             i.FillOrigin = UiFillOrigin.Left;
             i.FillAmount = 0f;
         });
-        Label(o, "Label", text, 40f, Middle, Vector2.Zero, size, bold: true);
+        Label(o, "Label", text, 40f, UiAnchor.Middle, Vector2.Zero, size, bold: true);
         o.AddComponent<UiButton>(x => x.Hotkey = hotkey).OnClick.Add(onClick);
         return o;
     }

@@ -22,13 +22,13 @@ public static class AboutPanelBuilder
         SceneObject header = window.Find("Title")!;
         header.SetActive(false);
 
-        UiLabel text = MenuWidgets.Label(window, "Text", About, MenuTheme.BodySize, MenuWidgets.Middle, new Vector2(0f, 10f), new Vector2(860f, 360f),
+        UiLabel text = MenuWidgets.Label(window, "Text", About, MenuTheme.BodySize, UiAnchor.Middle, new Vector2(0f, 10f), new Vector2(860f, 360f),
             UiAlignment.TopLeft, color: MenuTheme.Ink);
         text.LineSpacing = 1.3f;
         text.Object.LocalScale = 0f;
 
         AboutPanelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
             () => handler!.CloseAboutButton());
         back.Object.LocalScale = 0f;
         handler = panel.AddComponent<AboutPanelHandler>(h =>

@@ -14,21 +14,21 @@ public static class BackKeyExitBuilder
 
     public static EixtManager Build(GameEngine engine)
     {
-        SceneObject canvas = MenuWidgets.Canvas(engine, "BackKeyExit", SortOrder);
-        SceneObject background = MenuWidgets.Stretched(canvas, "BackGround");
+        SceneObject canvas = UiBuild.Canvas(engine, "BackKeyExit", SortOrder);
+        SceneObject background = UiBuild.Stretched(canvas, "BackGround");
         MenuWidgets.Image(background, UiSprite.Rect(new ColorRgba(0f, 0f, 0.01f, 0.8f)), catchesPointer: true);
         background.SetActive(false);
 
-        SceneObject window = MenuWidgets.Rect(canvas, "ExitPanel", MenuWidgets.Middle, Vector2.Zero, new Vector2(860f, 440f));
+        SceneObject window = UiBuild.Rect(canvas, "ExitPanel", UiAnchor.Middle, Vector2.Zero, new Vector2(860f, 440f));
         MenuWidgets.Image(window, MenuWidgets.Plate(MenuTheme.Panel, MenuTheme.BloodBright, 26f), catchesPointer: true);
         window.LocalScale = 0f;
-        MenuWidgets.Label(window, "Question", "QUIT NIGHTLATCH?", MenuTheme.HeadingSize, MenuWidgets.Top, new Vector2(0f, -50f), new Vector2(780f, 100f), bold: true);
-        MenuWidgets.Label(window, "Hint", "Escape brought you here.", MenuTheme.SmallSize, MenuWidgets.Middle, new Vector2(0f, 20f), new Vector2(700f, 50f), color: MenuTheme.Faded);
+        MenuWidgets.Label(window, "Question", "QUIT NIGHTLATCH?", MenuTheme.HeadingSize, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(780f, 100f), bold: true);
+        MenuWidgets.Label(window, "Hint", "Escape brought you here.", MenuTheme.SmallSize, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(700f, 50f), color: MenuTheme.Faded);
 
         EixtManager? manager = null;
-        UiButton yes = MenuWidgets.Button(window, "YesBtn", "QUIT", MenuTheme.Primary, MenuWidgets.Bottom, new Vector2(-180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
+        UiButton yes = MenuWidgets.Button(window, "YesBtn", "QUIT", MenuTheme.Primary, UiAnchor.Bottom, new Vector2(-180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
             () => manager!.ExitYesBtn());
-        UiButton no = MenuWidgets.Button(window, "NoBtn", "STAY", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
+        UiButton no = MenuWidgets.Button(window, "NoBtn", "STAY", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
             () => manager!.ExitNoBtn());
         yes.Object.SetActive(false);
         no.Object.SetActive(false);

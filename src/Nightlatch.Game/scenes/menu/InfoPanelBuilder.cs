@@ -14,10 +14,10 @@ public static class InfoPanelBuilder
     {
         (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "InfoPannel", new Vector2(1000f, 800f), "FIND US");
 
-        SceneObject logo = MenuWidgets.Rect(window, "CompanyLogo", MenuWidgets.Middle, new Vector2(0f, 150f), new Vector2(150f, 150f));
+        SceneObject logo = UiBuild.Rect(window, "CompanyLogo", UiAnchor.Middle, new Vector2(0f, 150f), new Vector2(150f, 150f));
         MenuWidgets.Image(logo, UiSprite.Circle(MenuTheme.Blood) with { OutlineColor = MenuTheme.Ember, OutlineWidth = 4f });
         MenuWidgets.Caption(logo, "NL", 64f, MenuTheme.Ink);
-        MenuWidgets.Label(logo, "Studio", "NIGHTLATCH TEAM", MenuTheme.SmallSize, MenuWidgets.Bottom, new Vector2(0f, -46f), new Vector2(400f, 40f), color: MenuTheme.Faded);
+        MenuWidgets.Label(logo, "Studio", "NIGHTLATCH TEAM", MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(400f, 40f), color: MenuTheme.Faded);
         logo.LocalScale = 0f;
 
         CompanyInfo info = panel.AddComponent<CompanyInfo>(c =>
@@ -33,7 +33,7 @@ public static class InfoPanelBuilder
         SceneObject twitter = Social(window, "TwitterBtn", "t", "TWITTER", 260f, new ColorRgba(0.2f, 0.5f, 0.7f), info.LikeUsTwitter);
 
         InfoPannelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackBtn", "BACK", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 40f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = MenuWidgets.Button(window, "BackBtn", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(320f, MenuTheme.ButtonHeight),
             () => handler!.InfoPannelClose());
         back.Object.SetActive(false);
         handler = panel.AddComponent<InfoPannelHandler>(h =>
@@ -51,7 +51,7 @@ public static class InfoPanelBuilder
     /// <summary>A round button whose disc fills clockwise as the panel opens.</summary>
     private static SceneObject Social(SceneObject window, string name, string mark, string caption, float x, ColorRgba color, Action onClick)
     {
-        SceneObject o = MenuWidgets.Rect(window, name, MenuWidgets.Middle, new Vector2(x, -90f), new Vector2(150f, 150f));
+        SceneObject o = UiBuild.Rect(window, name, UiAnchor.Middle, new Vector2(x, -90f), new Vector2(150f, 150f));
         o.AddComponent<UiImage>(i =>
         {
             i.Sprite = UiSprite.Circle(color) with { OutlineColor = MenuTheme.Ink.WithAlpha(0.5f), OutlineWidth = 3f };
@@ -60,7 +60,7 @@ public static class InfoPanelBuilder
         });
         o.AddComponent<UiButton>(b => b.Colors = MenuTheme.Secondary.States).OnClick.Add(onClick);
         MenuWidgets.Caption(o, mark, 72f, MenuTheme.Ink);
-        MenuWidgets.Label(o, "Caption", caption, MenuTheme.SmallSize, MenuWidgets.Bottom, new Vector2(0f, -46f), new Vector2(260f, 40f), color: MenuTheme.Faded);
+        MenuWidgets.Label(o, "Caption", caption, MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(260f, 40f), color: MenuTheme.Faded);
         return o;
     }
 }

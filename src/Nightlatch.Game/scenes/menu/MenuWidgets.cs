@@ -9,35 +9,6 @@ namespace Nightlatch.Game.scenes.menu;
 /// <summary>Makers of the menus' widgets in the look of <see cref="MenuTheme"/>, in reference pixels (1920x1080, Y up).</summary>
 public static class MenuWidgets
 {
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
-
-    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder)
-    {
-        SceneObject o = engine.CreateObject(name);
-        o.AddComponent<UiCanvas>(c => c.SortOrder = sortOrder);
-        return o;
-    }
-
-    /// <summary>A widget pinned at <paramref name="anchor"/> of its parent, offset by <paramref name="position"/>.</summary>
-    public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        SceneObject o = parent.CreateChild(name);
-        o.AddComponent<UiRect>(r => r.Place(anchor, position, size));
-        return o;
-    }
-
-    public static SceneObject Stretched(SceneObject parent, string name, float inset = 0f)
-    {
-        SceneObject o = parent.CreateChild(name);
-        o.AddComponent<UiRect>(r => r.Stretch(inset));
-        return o;
-    }
 
     public static UiImage Image(SceneObject o, UiSprite sprite, bool catchesPointer = false) =>
         o.AddComponent<UiImage>(i =>
@@ -52,7 +23,7 @@ public static class MenuWidgets
     public static UiLabel Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
         UiAlignment alignment = UiAlignment.Center, bool bold = false, ColorRgba? color = null)
     {
-        SceneObject o = Rect(parent, name, anchor, position, size);
+        SceneObject o = UiBuild.Rect(parent, name, anchor, position, size);
         return o.AddComponent<UiLabel>(l =>
         {
             l.Text = text;
@@ -67,7 +38,7 @@ public static class MenuWidgets
     /// <summary>A label filling its parent.</summary>
     public static UiLabel Caption(SceneObject parent, string text, float fontSize, ColorRgba color, bool bold = true)
     {
-        SceneObject o = Stretched(parent, "Text");
+        SceneObject o = UiBuild.Stretched(parent, "Text");
         return o.AddComponent<UiLabel>(l =>
         {
             l.Text = text;
@@ -81,7 +52,7 @@ public static class MenuWidgets
     public static UiButton Button(SceneObject parent, string name, string text, MenuButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size,
         Action? onClick, float fontSize = MenuTheme.ButtonTextSize)
     {
-        SceneObject o = Rect(parent, name, anchor, position, size);
+        SceneObject o = UiBuild.Rect(parent, name, anchor, position, size);
         Image(o, Plate(style.Plate, style.Edge), catchesPointer: true);
         UiButton button = o.AddComponent<UiButton>(b => b.Colors = style.States);
         Caption(o, text, fontSize, style.Text);
@@ -93,12 +64,12 @@ public static class MenuWidgets
     public static UiButton IconButton(SceneObject parent, string name, string icon, string? caption, MenuButtonStyle style, Vector2 anchor, Vector2 position,
         float size, Action? onClick)
     {
-        SceneObject o = Rect(parent, name, anchor, position, new Vector2(size, size));
+        SceneObject o = UiBuild.Rect(parent, name, anchor, position, new Vector2(size, size));
         Image(o, UiSprite.Circle(style.Plate) with { OutlineColor = style.Edge, OutlineWidth = MenuTheme.EdgeWidth }, catchesPointer: true);
         UiButton button = o.AddComponent<UiButton>(b => b.Colors = style.States);
-        SceneObject mark = Stretched(o, "Icon", size * 0.22f);
+        SceneObject mark = UiBuild.Stretched(o, "Icon", size * 0.22f);
         Image(mark, UiSprite.IconOf(icon, style.Text) with { Thickness = 6f });
-        if (caption is not null) Label(o, "Caption", caption, MenuTheme.SmallSize, Bottom, new Vector2(0f, -44f), new Vector2(size + 120f, 40f), color: MenuTheme.Faded);
+        if (caption is not null) Label(o, "Caption", caption, MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -44f), new Vector2(size + 120f, 40f), color: MenuTheme.Faded);
         if (onClick is not null) button.OnClick.Add(onClick);
         return button;
     }
@@ -109,13 +80,13 @@ public static class MenuWidgets
     /// </summary>
     public static SceneObject ClipBox(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        SceneObject box = Rect(parent, name, anchor, position, size);
+        SceneObject box = UiBuild.Rect(parent, name, anchor, position, size);
         box.AddComponent<UiScrollView>(s =>
         {
             s.Vertical = false;
             s.Horizontal = false;
         });
-        return Stretched(box, "Inside");
+        return UiBuild.Stretched(box, "Inside");
     }
 
     /// <summary>
@@ -124,13 +95,13 @@ public static class MenuWidgets
     /// </summary>
     public static (SceneObject Panel, SceneObject Window) Panel(SceneObject canvas, string name, Vector2 windowSize, string title)
     {
-        SceneObject panel = Stretched(canvas, name);
+        SceneObject panel = UiBuild.Stretched(canvas, name);
         Image(panel, UiSprite.Rect(MenuTheme.Shroud), catchesPointer: true);
-        SceneObject window = Rect(panel, "Window", Middle, Vector2.Zero, windowSize);
+        SceneObject window = UiBuild.Rect(panel, "Window", UiAnchor.Middle, Vector2.Zero, windowSize);
         Image(window, Plate(MenuTheme.Panel, MenuTheme.PanelEdge, 26f), catchesPointer: true);
         window.LocalScale = 0f;
-        Label(window, "Title", title, MenuTheme.HeadingSize, Top, new Vector2(0f, -30f), new Vector2(windowSize.X - 80f, 90f), bold: true, color: MenuTheme.Ink);
-        Rect(window, "Rule", Top, new Vector2(0f, -126f), new Vector2(windowSize.X - 160f, 4f)).AddComponent<UiImage>(i =>
+        Label(window, "Title", title, MenuTheme.HeadingSize, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(windowSize.X - 80f, 90f), bold: true, color: MenuTheme.Ink);
+        UiBuild.Rect(window, "Rule", UiAnchor.Top, new Vector2(0f, -126f), new Vector2(windowSize.X - 160f, 4f)).AddComponent<UiImage>(i =>
         {
             i.Sprite = UiSprite.Gradient(MenuTheme.Blood.WithAlpha(0f), MenuTheme.BloodBright, horizontal: true);
             i.RaycastTarget = false;
@@ -141,5 +112,5 @@ public static class MenuWidgets
 
     /// <summary>A small round close button in the window's top right corner.</summary>
     public static UiButton CloseButton(SceneObject window, Action onClick) =>
-        IconButton(window, "CloseButton", UiIcons.Close, null, MenuTheme.Secondary, TopRight, new Vector2(-24f, -24f), 84f, onClick);
+        IconButton(window, "CloseButton", UiIcons.Close, null, MenuTheme.Secondary, UiAnchor.TopRight, new Vector2(-24f, -24f), 84f, onClick);
 }

@@ -14,14 +14,14 @@ public static class NightBackdrop
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        SceneObject root = MenuWidgets.Stretched(canvas, "Backdrop");
+        SceneObject root = UiBuild.Stretched(canvas, "Backdrop");
         MenuWidgets.Image(root, UiSprite.Gradient(MenuTheme.Night, MenuTheme.Dusk), catchesPointer: true);
 
-        SceneObject halo = MenuWidgets.Rect(root, "MoonHalo", MenuWidgets.TopRight, new Vector2(-60f, -20f), new Vector2(380f, 380f));
+        SceneObject halo = UiBuild.Rect(root, "MoonHalo", UiAnchor.TopRight, new Vector2(-60f, -20f), new Vector2(380f, 380f));
         MenuWidgets.Image(halo, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.035f)));
-        SceneObject ring = MenuWidgets.Rect(root, "MoonRing", MenuWidgets.TopRight, new Vector2(-110f, -70f), new Vector2(280f, 280f));
+        SceneObject ring = UiBuild.Rect(root, "MoonRing", UiAnchor.TopRight, new Vector2(-110f, -70f), new Vector2(280f, 280f));
         MenuWidgets.Image(ring, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.05f)));
-        SceneObject moon = MenuWidgets.Rect(root, "Moon", MenuWidgets.TopRight, new Vector2(-160f, -120f), new Vector2(180f, 180f));
+        SceneObject moon = UiBuild.Rect(root, "Moon", UiAnchor.TopRight, new Vector2(-160f, -120f), new Vector2(180f, 180f));
         MenuWidgets.Image(moon, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.85f)));
 
         var houses = new (float X, float Width, float Height, float Roof)[]
@@ -31,21 +31,21 @@ public static class NightBackdrop
         };
         foreach ((float x, float w, float h, float roof) in houses)
         {
-            SceneObject house = MenuWidgets.Rect(root, "House", MenuWidgets.BottomLeft, new Vector2(x, 0f), new Vector2(w, h));
+            SceneObject house = UiBuild.Rect(root, "House", UiAnchor.BottomLeft, new Vector2(x, 0f), new Vector2(w, h));
             MenuWidgets.Image(house, UiSprite.Rect(MenuTheme.Silhouette));
             if (roof > 0f)
             {
                 // A roof from a narrower block stacked on top: the silhouette reads as gabled from afar.
-                SceneObject top = MenuWidgets.Rect(house, "Roof", MenuWidgets.Top, new Vector2(0f, roof * 0.5f), new Vector2(w * 0.55f, roof));
+                SceneObject top = UiBuild.Rect(house, "Roof", UiAnchor.Top, new Vector2(0f, roof * 0.5f), new Vector2(w * 0.55f, roof));
                 MenuWidgets.Image(top, UiSprite.Rect(MenuTheme.Silhouette));
             }
         }
-        SceneObject window = MenuWidgets.Rect(root, "LitWindow", MenuWidgets.BottomLeft, new Vector2(1256f, 130f), new Vector2(46f, 62f));
+        SceneObject window = UiBuild.Rect(root, "LitWindow", UiAnchor.BottomLeft, new Vector2(1256f, 130f), new Vector2(46f, 62f));
         MenuWidgets.Image(window, UiSprite.Gradient(MenuTheme.Ember, MenuTheme.Blood with { A = 0.9f }));
-        SceneObject glow = MenuWidgets.Rect(root, "WindowGlow", MenuWidgets.BottomLeft, new Vector2(1201f, 80f), new Vector2(156f, 162f));
+        SceneObject glow = UiBuild.Rect(root, "WindowGlow", UiAnchor.BottomLeft, new Vector2(1201f, 80f), new Vector2(156f, 162f));
         MenuWidgets.Image(glow, UiSprite.Circle(MenuTheme.Ember.WithAlpha(0.07f)));
 
-        SceneObject fog = MenuWidgets.Rect(root, "Fog", MenuWidgets.Bottom, Vector2.Zero, new Vector2(1920f, 260f));
+        SceneObject fog = UiBuild.Rect(root, "Fog", UiAnchor.Bottom, Vector2.Zero, new Vector2(1920f, 260f));
         MenuWidgets.Image(fog, UiSprite.Gradient(new ColorRgba(0.3f, 0.28f, 0.36f, 0f), new ColorRgba(0.3f, 0.28f, 0.36f, 0.28f)));
         return root;
     }

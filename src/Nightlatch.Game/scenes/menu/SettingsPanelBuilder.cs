@@ -28,7 +28,7 @@ public static class SettingsPanelBuilder
             menu().MusicOnOffButtonClick();
         });
         SettingPanelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
             () => handler!.CloseSettingPanel());
         back.Object.LocalScale = 0f;
 
@@ -45,9 +45,9 @@ public static class SettingsPanelBuilder
     /// <summary>A row with a round switch showing its on picture and a caption; the row rests at scale 0.</summary>
     private static (SceneObject Row, UiButton Switch) SwitchRow(SceneObject window, string name, string caption, string icon, float y, Action onClick)
     {
-        SceneObject row = MenuWidgets.Rect(window, name, MenuWidgets.Middle, new Vector2(0f, y), new Vector2(700f, 140f));
+        SceneObject row = UiBuild.Rect(window, name, UiAnchor.Middle, new Vector2(0f, y), new Vector2(700f, 140f));
         row.LocalScale = 0f;
-        SceneObject o = MenuWidgets.Rect(row, "Switch", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(130f, 130f));
+        SceneObject o = UiBuild.Rect(row, "Switch", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(130f, 130f));
         MenuWidgets.Image(o, MenuIcons.SwitchPicture(icon, on: true), catchesPointer: true);
         UiButton button = o.AddComponent<UiButton>(b => b.Colors = MenuTheme.Secondary.States);
         button.OnClick.Add(onClick);

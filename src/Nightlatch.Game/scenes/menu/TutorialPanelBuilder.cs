@@ -33,27 +33,27 @@ public static class TutorialPanelBuilder
     public static SceneObject Build(SceneObject canvas)
     {
         (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "TutorialPannel", new Vector2(1300f, 800f), "HOW TO PLAY");
-        SceneObject screens = MenuWidgets.Stretched(window, "TutorialScreens");
+        SceneObject screens = UiBuild.Stretched(window, "TutorialScreens");
         for (int i = 0; i < Screens.Count; i++)
         {
             (string icon, string heading, string text) = Screens[i];
-            SceneObject screen = MenuWidgets.Stretched(screens, "Screen" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            SceneObject mark = MenuWidgets.Rect(screen, "Icon", MenuWidgets.Top, new Vector2(-430f, -190f), new Vector2(170f, 170f));
+            SceneObject screen = UiBuild.Stretched(screens, "Screen" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            SceneObject mark = UiBuild.Rect(screen, "Icon", UiAnchor.Top, new Vector2(-430f, -190f), new Vector2(170f, 170f));
             MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 7f });
-            MenuWidgets.Label(screen, "Heading", heading, MenuTheme.HeadingSize * 0.8f, MenuWidgets.Top, new Vector2(110f, -200f), new Vector2(860f, 80f),
+            MenuWidgets.Label(screen, "Heading", heading, MenuTheme.HeadingSize * 0.8f, UiAnchor.Top, new Vector2(110f, -200f), new Vector2(860f, 80f),
                 UiAlignment.Left, bold: true, color: MenuTheme.BloodBright);
-            UiLabel body = MenuWidgets.Label(screen, "Text", text, MenuTheme.BodySize, MenuWidgets.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
+            UiLabel body = MenuWidgets.Label(screen, "Text", text, MenuTheme.BodySize, UiAnchor.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
                 UiAlignment.TopLeft);
             body.LineSpacing = 1.3f;
             MenuWidgets.Label(screen, "Page", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Screens.Count.ToString(CultureInfo.InvariantCulture),
-                MenuTheme.SmallSize, MenuWidgets.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: MenuTheme.Faded);
+                MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: MenuTheme.Faded);
             screen.SetActive(i == 0);
         }
 
         TutorialPannelHandler? handler = null;
-        MenuWidgets.IconButton(window, "LeftBtn", UiIcons.Back, null, MenuTheme.Secondary, MenuWidgets.Bottom, new Vector2(-240f, 50f), 100f,
+        MenuWidgets.IconButton(window, "LeftBtn", UiIcons.Back, null, MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(-240f, 50f), 100f,
             () => handler!.TutorialScreenLeftBtnClick());
-        MenuWidgets.IconButton(window, "RightBtn", UiIcons.Next, null, MenuTheme.Primary, MenuWidgets.Bottom, new Vector2(240f, 50f), 100f,
+        MenuWidgets.IconButton(window, "RightBtn", UiIcons.Next, null, MenuTheme.Primary, UiAnchor.Bottom, new Vector2(240f, 50f), 100f,
             () => handler!.TutorialScreenRightBtnClick());
         MenuWidgets.CloseButton(window, () => handler!.TutorialCloseBtnClick());
         handler = panel.AddComponent<TutorialPannelHandler>(h =>
