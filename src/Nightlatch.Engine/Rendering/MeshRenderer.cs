@@ -26,6 +26,9 @@ public sealed class MeshRenderer : Component
 
     public ShadowMode ShadowMode { get; set; } = ShadowMode.On;
 
+    /// <summary>The surface's pattern, drawn over <see cref="Color"/>.</summary>
+    public SurfaceMaterial Material { get; set; } = SurfaceMaterial.Plain;
+
     /// <summary>True when the renderer draws this to the view.</summary>
     public bool IsVisible => IsActiveAndEnabled && ShadowMode != ShadowMode.ShadowsOnly;
 
