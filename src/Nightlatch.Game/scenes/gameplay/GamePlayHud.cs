@@ -48,7 +48,7 @@ internal static class GamePlayHud
         UiParts.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
         UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, UiParts.Ink));
-        pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
+        pause.AddComponent<UiButton>(b => b.HotkeyAction = InputAction.Pause).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         // The reticle's grab and door buttons take these places when they are shown.
         SceneObject actions = UiBuild.Rect(root, "ActionButtons", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
