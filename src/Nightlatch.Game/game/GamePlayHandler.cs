@@ -97,15 +97,21 @@ public sealed class GamePlayHandler : Component
     private IEnumerator<Delay> LevelStart()
     {
         // The openings are timed to their cut-scenes in real seconds, so a slowed clock does not stretch them.
-        int level = GameManager.Instance.SelectedLevel;
-        if (level == 1) yield return Delay.RealSeconds(13.2f);
-        else if (level == 2) yield return Delay.RealSeconds(5.2f);
-        else if (level == 3) yield return Delay.RealSeconds(12.6f);
-        else yield return Delay.Frame;
+        float delay = OpeningDelay(GameManager.Instance.SelectedLevel);
+        yield return delay > 0f ? Delay.RealSeconds(delay) : Delay.Frame;
         offCutCams();
         SetHudDrawn(true);
         Engine.Tweens.Scale(FPSPlayer, 1f, 0.02f);
         UIManager.Instance!.ObjectivePannel.SetActive(false);
+    }
+
+    /// <summary>Real seconds the opening of <paramref name="level"/> lasts; a level's cut-scene camera runs as long by default.</summary>
+    public static float OpeningDelay(int level)
+    {
+        if (level == 1) return 13.2f;
+        if (level == 2) return 5.2f;
+        if (level == 3) return 12.6f;
+        return 0f;
     }
 
     private IEnumerator<Delay> Wait()
