@@ -25,11 +25,13 @@ namespace Nightlatch.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CreatedInFlow = new();
     private readonly List<IEngineSystem> _systems = new();
 
     public GameEngine(EngineServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
+        CreatedInFlow.Value = this;
         Log = services.Log;
         Preferences = services.Preferences;
         Platform = services.Platform;
@@ -52,6 +54,13 @@ public sealed class GameEngine
         PersistentScene = new Scene("(persistent)", -1);
         ActiveScene = new Scene("(empty)", -1);
     }
+
+    /// <summary>
+    /// The engine created last in this flow of work (the desktop's start-up, one test), or none. Code
+    /// with no component at hand, such as a class-wide accessor, finds its engine here; engines of
+    /// tests running side by side never see each other.
+    /// </summary>
+    public static GameEngine? Current => CreatedInFlow.Value;
 
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }

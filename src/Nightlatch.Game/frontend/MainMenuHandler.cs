@@ -47,8 +47,14 @@ public sealed class MainMenuHandler : Component
     /// <summary>Where the share panel's content rests while the panel is closed.</summary>
     public const float ShareHiddenX = -1080f;
 
+    private static readonly ClassWide<MainMenuHandler> Registered = new();
+
     /// <summary>The live main menu.</summary>
-    public static MainMenuHandler Instance { get; internal set; } = null!;
+    public static MainMenuHandler Instance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnCreate()
     {

@@ -54,7 +54,13 @@ public sealed class UIManager : Component
     public string AndroidLink = "";
     public string IOSLink = "";
 
-    public static UIManager? Instance;
+    private static readonly ClassWide<UIManager> Registered = new();
+
+    public static UIManager? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     private static GameManager Game => GameManager.Instance;
 
