@@ -9,12 +9,12 @@ namespace Nightlatch.Game.audio;
 /// its own managers and nothing needs resetting between them.
 /// Things to be aware of:
 /// <list type="bullet">
-/// <item>With no engine known to this flow of work the reference reads as none and cannot be set.</item>
+/// <item>A manager is stored for its own engine; with no engine known to this flow of work the reference reads as none.</item>
 /// <item>A destroyed manager stays stored until it is replaced; callers test it with <c>Exists()</c>,
 /// as the managers' own registration rules do.</item>
 /// </list>
 /// </summary>
-public sealed class ClassWide<T> where T : class
+public sealed class ClassWide<T> where T : Component
 {
     private readonly ConditionalWeakTable<GameEngine, Box> _values = new();
 
@@ -24,8 +24,9 @@ public sealed class ClassWide<T> where T : class
         get => SingletonEngine.Current is { } engine && _values.TryGetValue(engine, out Box? box) ? box.Value : null;
         set
         {
-            GameEngine engine = SingletonEngine.Current
-                ?? throw new InvalidOperationException("No engine is known to this flow of work, so " + typeof(T).Name + "'s class-wide reference cannot be set.");
+            // A manager registers with its own engine, whatever flow of work it is created in.
+            GameEngine engine = value?.Engine ?? SingletonEngine.Current
+                ?? throw new InvalidOperationException("No engine is known to this flow of work, so " + typeof(T).Name + "'s class-wide reference cannot be cleared.");
             _values.GetValue(engine, static _ => new Box()).Value = value;
         }
     }
