@@ -5,6 +5,7 @@ using Nightlatch.Game.ads;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.frontend;
 
@@ -94,7 +95,7 @@ public sealed class MainMenuHandler : Component
     public void PlayButtonClick()
     {
         MonetizationManager.instance?.ShowInterstitialMediation();
-        GameManager.Instance.ChangeScene("LevelSelection");
+        GameManager.Instance.ChangeScene(GameScenes.LevelSelection);
         Click();
     }
 

@@ -18,7 +18,7 @@ namespace Nightlatch.Game.scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = GameScenes.GamePlay;
 
     /// <summary>Seconds after each typed letter of the objective.</summary>
     private const float LetterPause = 0.05f;
@@ -29,7 +29,7 @@ public static class GamePlayScene
         if (!GameManager.Instance.Exists())
         {
             engine.Log.Error("\"GamePlay\" was loaded without the game state of the main menu; going to \"MainMenu\".");
-            engine.Scenes.LoadScene("MainMenu");
+            engine.Scenes.LoadScene(GameScenes.MainMenu);
             return;
         }
         int selected = GameManager.Instance.SelectedLevel;
@@ -37,7 +37,7 @@ public static class GamePlayScene
         {
             engine.Log.Error("Level " + selected.ToString(CultureInfo.InvariantCulture) + " is not in the level table (1 to " +
                 LevelTable.Rows.Count.ToString(CultureInfo.InvariantCulture) + "); going to \"MainMenu\".");
-            GameManager.Instance.ChangeScene("MainMenu");
+            GameManager.Instance.ChangeScene(GameScenes.MainMenu);
             return;
         }
 
