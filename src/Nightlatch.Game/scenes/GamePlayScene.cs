@@ -5,6 +5,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.scenes.gameplay;
 
@@ -60,6 +61,7 @@ public static class GamePlayScene
         SceneObject friend = engine.CreateObject("Friend");
         friend.SetActive(false);
 
+        LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level, () => ui!);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
@@ -92,7 +94,7 @@ public static class GamePlayScene
             u.Cashtxt = hud.Cash;
             u.TimerObject = hud.Timer.Object;
             u.ExceptionText = hud.ExceptionText;
-            u.AndroidLink = "https://nightlatch.example/more-games";
+            u.AndroidLink = links.MoreGames;
         });
         hud.Cash.Text = GameManager.Instance.GData.Cash.ToString(CultureInfo.InvariantCulture);
         List<SceneObject> allPanels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo];
