@@ -5,6 +5,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.enemies;
 
@@ -45,8 +46,14 @@ public sealed class EnemeyMovement : Component
     public SceneObject? Camera;
     public SceneObject? FreezeParticle;
 
-    /// <summary>The first live walker; a later one never replaces it.</summary>
-    public static EnemeyMovement? instance;
+    private static readonly ClassWide<EnemeyMovement> Registered = new();
+
+    /// <summary>The first live walker of the engine; a later one never replaces it.</summary>
+    public static EnemeyMovement? instance
+    {
+        get => Registered.Value;
+        set => Registered.Value = value;
+    }
 
     protected override void OnStart()
     {

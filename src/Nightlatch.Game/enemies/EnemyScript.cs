@@ -48,8 +48,14 @@ public sealed class EnemyScript : Component
     public bool UpdateCheck;
     public EnemyStates currentState = EnemyStates.Patrolling;
 
-    /// <summary>The first live enemy; a later one never replaces it, and it is never cleared.</summary>
-    public static EnemyScript? Instance;
+    private static readonly ClassWide<EnemyScript> Registered = new();
+
+    /// <summary>The first live enemy of the engine; a later one never replaces it, and it is never cleared.</summary>
+    public static EnemyScript? Instance
+    {
+        get => Registered.Value;
+        set => Registered.Value = value;
+    }
 
     private static SoundManager? Sound => SoundManager.Instance;
 

@@ -24,8 +24,6 @@ internal sealed class ChaseRoom : IDisposable
 
     private ChaseRoom(bool inGamePlay)
     {
-        EnemyScript.Instance = null;
-        EnemeyMovement.instance = null;
         if (inGamePlay)
         {
             _gamePlay = new GamePlayFixture();
@@ -101,8 +99,6 @@ internal sealed class ChaseRoom : IDisposable
 
     public void Dispose()
     {
-        EnemyScript.Instance = null;
-        EnemeyMovement.instance = null;
         if (_gamePlay is not null) _gamePlay.Dispose();
         else _host!.Dispose();
     }

@@ -5,14 +5,12 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Damage;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Enemies;
 
 /// <summary>The clown inside "GamePlay": the catch, its timings in real time, the touch rule and its death by shooting.</summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class ClownCatchTests : IDisposable
 {
     private readonly ChaseRoom _room = ChaseRoom.InGamePlay();

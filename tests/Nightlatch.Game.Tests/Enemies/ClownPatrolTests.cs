@@ -1,12 +1,10 @@
 using System.Numerics;
 using Nightlatch.Engine.Animation;
 using Nightlatch.Game.enemies;
-using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.Enemies;
 
 /// <summary>The clown on its own: its waypoint loop, the 20-unit chase boundary and the siren.</summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class ClownPatrolTests
 {
     private static readonly Vector3[] Square = [new(0f, 0f, 4f), new(4f, 0f, 4f), new(4f, 0f, 0f), new(0f, 0f, 0f)];

@@ -3,12 +3,10 @@ using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Game.enemies;
-using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Damage;
 
 namespace Nightlatch.Game.Tests.Enemies;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class WalkerTests : IDisposable
 {
     private readonly ChaseRoom _room = ChaseRoom.Alone();

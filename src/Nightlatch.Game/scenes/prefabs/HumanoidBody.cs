@@ -68,10 +68,4 @@ public static class HumanoidBody
         o.LocalRotation = Quaternion.Identity;
         return o;
     }
-
-    /// <summary>The bone of this index under a body built here.</summary>
-    public static SceneObject BoneOf(SkeletonPose rig, int index) => rig.Bones[index];
-
-    /// <summary>Turns a shape so its long (Y) axis points along local +Z, for barrels and clubs.</summary>
-    public static void PointForward(MeshRenderer shape) => shape.Object.LocalRotation = MathX.Euler(90f, 0f, 0f);
 }
