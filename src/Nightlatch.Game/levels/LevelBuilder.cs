@@ -37,7 +37,8 @@ public static class LevelBuilder
             {
                 StoreyPlan storey = document.Storeys[i];
                 StoreyPlan? above = i + 1 < document.Storeys.Count ? document.Storeys[i + 1] : null;
-                ArchitectureBuilder.Build(root, storey, PlanGeometry.Blocks(storey, above));
+                SceneObject built = ArchitectureBuilder.Build(root, storey, PlanGeometry.Blocks(storey, above));
+                CullingBuilder.Build(built, storey);
             }
         }
         foreach (PlacedEntity e in document.Entities)

@@ -159,9 +159,13 @@ internal static class PlanParser
             {
                 if (seen[r * plan.Columns + c] || plan[c, r].Kind != CellKind.Doorway) continue;
                 (List<(int, int)> run, CellRect bounds) = CellFlood.Fill(plan.Columns, plan.Rows, c, r, seen, (x, y) => plan[x, y].Kind == CellKind.Doorway);
-                if (Sides(plan, bounds, acrossRows: true, out int a, out int b) || Sides(plan, bounds, acrossRows: false, out a, out b))
+                if (Sides(plan, bounds, acrossRows: true, out int a, out int b))
                 {
-                    doorways.Add(new PlanDoorway(doorways.Count, run, bounds, a, b));
+                    doorways.Add(new PlanDoorway(doorways.Count, run, bounds, crossedNorthSouth: true, a, b));
+                }
+                else if (Sides(plan, bounds, acrossRows: false, out a, out b))
+                {
+                    doorways.Add(new PlanDoorway(doorways.Count, run, bounds, crossedNorthSouth: false, a, b));
                 }
                 else
                 {
