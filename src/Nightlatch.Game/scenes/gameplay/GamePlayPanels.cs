@@ -75,7 +75,8 @@ internal static class GamePlayPanels
     {
         SceneObject panel = Panel(canvas, "LevelFailedPannel");
         SceneObject window = UiParts.Window(panel, new Vector2(820f, 560f), 0f);
-        SceneObject header = Header(window, "YOU WERE CAUGHT", UiParts.Blood with { R = 0.85f }, 170f);
+        SceneObject header = Header(window, "LEVEL FAILED", UiParts.Blood with { R = 0.85f }, 190f);
+        UiLabel reason = UiParts.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 110f), new Vector2(780f, 60f));
         SceneObject menu = UiParts.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
         SceneObject restart = UiParts.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, UiParts.Blood, () => ui().OnRestartLevel());
         panel.AddComponent<levelFailedHandler>(h =>
@@ -83,6 +84,7 @@ internal static class GamePlayPanels
             h.Header = header;
             h.MainMenuBtn = menu;
             h.RestartBtn = restart;
+            h.Reason = reason;
         });
         return panel;
     }
