@@ -3,6 +3,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Kit.Player;
 using Delay = Nightlatch.Engine.Routines.Wait;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.game;
 
@@ -34,7 +35,13 @@ public sealed class GamePlayHandler : Component
     /// <summary>True once the opening has handed control to the player.</summary>
     public bool ControlHandedOver { get; private set; }
 
-    public static GamePlayHandler SharedInstance { get; internal set; } = null!;
+    private static readonly ClassWide<GamePlayHandler> Registered = new();
+
+    public static GamePlayHandler SharedInstance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     private LevelSetting Level => GameLevel[GameManager.Instance.SelectedLevel - 1];
 

@@ -7,6 +7,7 @@ using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.online;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.game;
 
@@ -58,7 +59,13 @@ public sealed class UIManager : Component
     public string AndroidLink = "";
     public string IOSLink = "";
 
-    public static UIManager? Instance;
+    private static readonly ClassWide<UIManager> Registered = new();
+
+    public static UIManager? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     /// <summary>The level's ending once claimed; <see cref="LevelOutcome.Playing"/> until then.</summary>
     public LevelOutcome Outcome { get; private set; }
@@ -143,7 +150,7 @@ public sealed class UIManager : Component
     public void OnRestartLevel()
     {
         if (!BeginLeaving()) return;
-        Game.ChangeScene("GamePlay");
+        Game.ChangeScene(GameScenes.GamePlay);
         Engine.Clock.TimeScale = 1f;
         PlayClick();
     }
@@ -187,7 +194,7 @@ public sealed class UIManager : Component
         Gdata.LevelCompleted = Math.Max(Gdata.LevelCompleted, Game.SelectedLevel - 1);
         Engine.Log.Info("Game data is " + Gdata.ToJson());
         Engine.Log.Info("Selected level" + Game.SelectedLevel.ToString(CultureInfo.InvariantCulture));
-        Game.ChangeScene(Game.SelectedLevel <= 10 ? "Loading" : "MainMenu");
+        Game.ChangeScene(Game.SelectedLevel <= 10 ? GameScenes.Loading : GameScenes.MainMenu);
         PlayClick();
     }
 

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Mathematics;
-using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
 /// <summary>The opening of the cut-scene levels and its hand-over to the player.</summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class OpeningTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

@@ -2,7 +2,6 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
-using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Player;
 using Nightlatch.Services.Ads;
 
@@ -12,7 +11,6 @@ namespace Nightlatch.Game.Tests.LevelFlow;
 /// Two things that end, stop or leave a level, in either order, in the same frame or a moment
 /// apart: whatever happens, the level settles in one state a player can get out of.
 /// </summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class ResultRaceTests : IDisposable
 {
     /// <summary>What can happen during a level: the world's events, and the keys of the panels' buttons.</summary>
@@ -178,8 +176,9 @@ public sealed class ResultRaceTests : IDisposable
 
     private void StartLevel(bool videoUp, float levelTime = 120f)
     {
-        _ads?.Manager.Object.Destroy();
-        _ads = new AdStandIn(_f.Engine);
+        // One ad manager for the whole run, as in the game; a video left up by the run before is skipped.
+        _ads ??= new AdStandIn(_f.Engine);
+        if (_ads.Presenter.ShowingVideo) _ads.Presenter.EndVideo(VideoEnd.Skipped);
         _scenesLoaded = 0;
         // Each run starts as a restart would: at full speed.
         _f.TimeScale = 1f;
@@ -190,7 +189,7 @@ public sealed class ResultRaceTests : IDisposable
         ReleaseKeys();
         _f.Host.Step(2);
         if (!videoUp) return;
-        _ads!.Manager.RequestRewardBasedVideo();
+        _ads.Manager.RequestRewardBasedVideo();
         _f.RealSecondsUntil(() => _ads.Primary.RewardBasedVideo.IsLoaded(), 2f);
         Do(Happening.TimeUp);
         _f.Host.AdvanceRealSeconds(0.4f);
