@@ -3,11 +3,9 @@ using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.settings;
 using Nightlatch.Game.Tests.FrontEnd;
-using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.Settings;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class RememberedSwitchTests
 {
     public static TheoryData<string> Switches => new() { "Effects", "Music" };
