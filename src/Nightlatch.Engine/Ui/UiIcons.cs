@@ -22,10 +22,11 @@ public static class UiIcons
     public const string Hand = "hand";
     public const string Door = "door";
     public const string Person = "person";
+    public const string Gamepad = "gamepad";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Padlock, Speaker, SpeakerOff, Music, MusicOff, Pause, Arrow, Star, Trophy, Info,
-        Share, Close, Back, Next, Gear, Cart, Hand, Door, Person,
+        Share, Close, Back, Next, Gear, Cart, Hand, Door, Person, Gamepad,
     ];
 }
