@@ -4,12 +4,12 @@ using Nightlatch.Engine.Ui;
 namespace Nightlatch.Game.scenes.theme;
 
 /// <summary>
-/// The look of the game's menus, one table for every screen (main menu, level selection,
-/// loading, the HUD's panels): named colours, type sizes and spacing in reference pixels
+/// The look of the game, one table for every screen (main menu, level selection, loading, the
+/// HUD and its panels): named colours, type sizes and spacing in reference pixels
 /// (1920x1080), and the button styles. Button plates are drawn a little below full brightness so
 /// that hovering can lighten them; pressing darkens, a disabled button is dim and half clear.
 /// </summary>
-public static class MenuTheme
+public static class Theme
 {
     // ----- colours -----
 
@@ -38,6 +38,12 @@ public static class MenuTheme
     /// <summary>House silhouettes.</summary>
     public static readonly ColorRgba Silhouette = new(0.015f, 0.015f, 0.025f);
     public static readonly ColorRgba Warning = new(1f, 0.45f, 0.35f);
+    /// <summary>The HUD's plates: dark but a little clear, so the house still shows through.</summary>
+    public static readonly ColorRgba Hud = new(0.05f, 0.06f, 0.09f, 0.92f);
+    /// <summary>Going on: next level, resume, watch the video.</summary>
+    public static readonly ColorRgba Moss = new(0.2f, 0.46f, 0.3f);
+    /// <summary>Leaving play: back to the main menu.</summary>
+    public static readonly ColorRgba Steel = new(0.3f, 0.33f, 0.42f);
 
     // ----- type sizes -----
 
@@ -66,9 +72,9 @@ public static class MenuTheme
         new ColorRgba(0.45f, 0.45f, 0.45f, disabledAlpha));
 
     /// <summary>The one thing to press on a screen (play, confirm).</summary>
-    public static readonly MenuButtonStyle Primary = new(Blood with { R = 0.7f }, BloodBright, Ink, States(0.55f));
+    public static readonly ButtonStyle Primary = new(Blood with { R = 0.7f }, BloodBright, Ink, States(0.55f));
     /// <summary>Everything else that does something.</summary>
-    public static readonly MenuButtonStyle Secondary = new(Slate, new ColorRgba(0.34f, 0.35f, 0.42f), Ink, States(0.5f));
+    public static readonly ButtonStyle Secondary = new(Slate, new ColorRgba(0.34f, 0.35f, 0.42f), Ink, States(0.5f));
     /// <summary>Text links at the edge of the screen.</summary>
-    public static readonly MenuButtonStyle Quiet = new(new ColorRgba(0.1f, 0.1f, 0.13f, 0.75f), new ColorRgba(0.25f, 0.25f, 0.3f), Faded, States(0.5f));
+    public static readonly ButtonStyle Quiet = new(new ColorRgba(0.1f, 0.1f, 0.13f, 0.75f), new ColorRgba(0.25f, 0.25f, 0.3f), Faded, States(0.5f));
 }
