@@ -62,6 +62,7 @@ public static class GamePlayScene
 
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level, () => ui!);
+        GamePlayInteraction.Build(engine, player, hud.Root);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
         HintArrow(engine);

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.game;
+using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.scenes.gameplay;
 
@@ -28,7 +29,7 @@ internal static class LevelBuilder
         start.LocalEulerAngles = new Vector3(0f, level.PlayerYaw, 0f);
 
         var items = new List<SceneObject>(level.Items.Length);
-        for (int i = 0; i < level.Items.Length; i++) items.Add(Item(root, i + 1, level.Items[i]));
+        for (int i = 0; i < level.Items.Length; i++) items.Add(Item(root, i + 1, level.Items[i], LootNames.Of(level.Number, i)));
 
         SceneObject end = Marker(root, "LevelEndMarker", level.EndMarker);
         end.AddComponent<BoxCollider>(c =>
@@ -71,13 +72,21 @@ internal static class LevelBuilder
         Lamp(root, "Lamp Back", new Vector3(0f, s.Y - 0.35f, s.Z / 4f), MathF.Max(s.X, s.Z) * 0.9f);
     }
 
-    private static SceneObject Item(SceneObject root, int number, Vector3 at)
+    private static SceneObject Item(SceneObject root, int number, Vector3 at, string inventoryName)
     {
         SceneObject item = root.CreateChild("Item " + number);
         item.LocalPosition = at;
-        item.Tag = "itemstoGrab";
+        item.Tag = GrabThingsScript.ItemTag;
         item.Layer = PhysicsLayers.Interactable;
         item.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.4f, 0.4f, 0.4f));
+        // The reach in which the player may take it, standing beside it.
+        item.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(2.2f, 3f, 2.2f);
+        });
+        item.AddComponent<GrabThingsScript>();
+        item.AddComponent<StolenItem>(s => s.inventoryName = inventoryName);
         Prefabs.Shape(item, new Vector3(0.4f, 0.4f, 0.4f), new ColorRgba(0.85f, 0.7f, 0.25f), glow: true);
         // Items wait hidden until the level's row shows them.
         item.SetActive(false);
