@@ -25,11 +25,13 @@ namespace Nightlatch.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CurrentInFlow = new();
     private readonly List<IEngineSystem> _systems = new();
 
     public GameEngine(EngineServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
+        MakeCurrent();
         Log = services.Log;
         Preferences = services.Preferences;
         Platform = services.Platform;
@@ -52,6 +54,16 @@ public sealed class GameEngine
         PersistentScene = new Scene("(persistent)", -1);
         ActiveScene = new Scene("(empty)", -1);
     }
+
+    /// <summary>
+    /// The engine created, loading a scene or running a frame last in this flow of work (the desktop's
+    /// start-up, one test), or none. Code with no component at hand, such as a class-wide accessor,
+    /// finds its engine here; engines of tests running side by side never see each other.
+    /// </summary>
+    public static GameEngine? Current => CurrentInFlow.Value;
+
+    // Unchanged most frames, and setting the same value again costs nothing.
+    internal void MakeCurrent() => CurrentInFlow.Value = this;
 
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }
@@ -106,6 +118,7 @@ public sealed class GameEngine
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(Log);
         Dispatcher.RunPending(Log);

@@ -5,6 +5,7 @@ using Nightlatch.Game.ads;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.frontend;
 
@@ -47,8 +48,14 @@ public sealed class MainMenuHandler : Component
     /// <summary>Where the share panel's content rests while the panel is closed.</summary>
     public const float ShareHiddenX = -1080f;
 
+    private static readonly ClassWide<MainMenuHandler> Registered = new();
+
     /// <summary>The live main menu.</summary>
-    public static MainMenuHandler Instance { get; internal set; } = null!;
+    public static MainMenuHandler Instance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnCreate()
     {
@@ -88,7 +95,7 @@ public sealed class MainMenuHandler : Component
     public void PlayButtonClick()
     {
         MonetizationManager.instance?.ShowInterstitialMediation();
-        GameManager.Instance.ChangeScene("LevelSelection");
+        GameManager.Instance.ChangeScene(GameScenes.LevelSelection);
         Click();
     }
 

@@ -1,6 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Delay = Nightlatch.Engine.Routines.Wait;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.game;
 
@@ -29,7 +30,13 @@ public sealed class GamePlayHandler : Component
 
     private int enemyDead;
 
-    public static GamePlayHandler SharedInstance { get; internal set; } = null!;
+    private static readonly ClassWide<GamePlayHandler> Registered = new();
+
+    public static GamePlayHandler SharedInstance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     private LevelSetting Level => GameLevel[GameManager.Instance.SelectedLevel - 1];
 

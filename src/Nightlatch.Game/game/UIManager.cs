@@ -7,6 +7,7 @@ using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.online;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.game;
 
@@ -54,7 +55,13 @@ public sealed class UIManager : Component
     public string AndroidLink = "";
     public string IOSLink = "";
 
-    public static UIManager? Instance;
+    private static readonly ClassWide<UIManager> Registered = new();
+
+    public static UIManager? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     private static GameManager Game => GameManager.Instance;
 
@@ -114,7 +121,7 @@ public sealed class UIManager : Component
     public void OnRestartLevel()
     {
         CancelInvoke(nameof(OnNextLevel));
-        Game.ChangeScene("GamePlay");
+        Game.ChangeScene(GameScenes.GamePlay);
         Engine.Clock.TimeScale = 1f;
         PlayClick();
     }
@@ -145,7 +152,7 @@ public sealed class UIManager : Component
         Gdata.LevelCompleted = Math.Max(Gdata.LevelCompleted, Game.SelectedLevel - 1);
         Engine.Log.Info("Game data is " + Gdata.ToJson());
         Engine.Log.Info("Selected level" + Game.SelectedLevel.ToString(CultureInfo.InvariantCulture));
-        Game.ChangeScene(Game.SelectedLevel <= 10 ? "Loading" : "MainMenu");
+        Game.ChangeScene(Game.SelectedLevel <= 10 ? GameScenes.Loading : GameScenes.MainMenu);
         PlayClick();
     }
 

@@ -5,6 +5,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.scenes.gameplay;
 
@@ -18,7 +19,7 @@ namespace Nightlatch.Game.scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = GameScenes.GamePlay;
 
     /// <summary>Seconds after each typed letter of the objective.</summary>
     private const float LetterPause = 0.05f;
@@ -29,7 +30,7 @@ public static class GamePlayScene
         if (!GameManager.Instance.Exists())
         {
             engine.Log.Error("\"GamePlay\" was loaded without the game state of the main menu; going to \"MainMenu\".");
-            engine.Scenes.LoadScene("MainMenu");
+            engine.Scenes.LoadScene(GameScenes.MainMenu);
             return;
         }
         int selected = GameManager.Instance.SelectedLevel;
@@ -37,7 +38,7 @@ public static class GamePlayScene
         {
             engine.Log.Error("Level " + selected.ToString(CultureInfo.InvariantCulture) + " is not in the level table (1 to " +
                 LevelTable.Rows.Count.ToString(CultureInfo.InvariantCulture) + "); going to \"MainMenu\".");
-            GameManager.Instance.ChangeScene("MainMenu");
+            GameManager.Instance.ChangeScene(GameScenes.MainMenu);
             return;
         }
 
@@ -60,6 +61,7 @@ public static class GamePlayScene
         SceneObject friend = engine.CreateObject("Friend");
         friend.SetActive(false);
 
+        LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level, () => ui!);
         GamePlayInteraction.Build(engine, player, hud.Root);
@@ -93,7 +95,7 @@ public static class GamePlayScene
             u.Cashtxt = hud.Cash;
             u.TimerObject = hud.Timer.Object;
             u.ExceptionText = hud.ExceptionText;
-            u.AndroidLink = "https://nightlatch.example/more-games";
+            u.AndroidLink = links.MoreGames;
         });
         hud.Cash.Text = GameManager.Instance.GData.Cash.ToString(CultureInfo.InvariantCulture);
         List<SceneObject> allPanels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo];

@@ -26,7 +26,6 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(int levelCompleted = 0, bool login = true, bool start = true)
     {
-        ResetClassWide();
         Host = new HeadlessHost(GameScenes.CreateBuildList());
         SingletonEngine.Use(Host.Engine);
         Record.LevelCompleted = levelCompleted;
@@ -107,21 +106,8 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Clock.TimeScale = 1f;
-        ResetClassWide();
         Host.Dispose();
         Backend.Dispose();
         _folder.Dispose();
-    }
-
-    private static void ResetClassWide()
-    {
-        GameManager.Instance = null!;
-        MainMenuHandler.Instance = null!;
-        BackendManager.Instance = null!;
-        LeaderboardManager.Instance = null!;
-        Nightlatch.Game.ads.MonetizationManager.instance = null;
-        UIManager.Instance = null;
-        GamePlayHandler.SharedInstance = null!;
-        ObjectiveHandler.Instance = null;
     }
 }

@@ -6,6 +6,7 @@ using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
 using Nightlatch.Game.scenes.theme;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.scenes.gameplay;
 
@@ -59,7 +60,7 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "LevelCompletePannel");
         SceneObject window = Widgets.Card(panel, new Vector2(820f, 660f), 0f);
         SceneObject header = Header(window, "LEVEL COMPLETE", new ColorRgba(0.55f, 0.85f, 0.6f), 220f);
-        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 60f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick("MainMenu"));
+        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 60f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
         SceneObject restart = Widgets.FillButton(window, "RestartBtn", "RESTART", Key.R, new Vector2(0f, -60f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
         SceneObject next = Widgets.FillButton(window, "NextLevelBtn", "NEXT LEVEL", Key.Enter, new Vector2(0f, -180f), ButtonSize, Theme.Moss, () => ui().OnNextLevel());
         panel.AddComponent<LevelCompleteHandler>(h =>
@@ -77,7 +78,7 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "LevelFailedPannel");
         SceneObject window = Widgets.Card(panel, new Vector2(820f, 560f), 0f);
         SceneObject header = Header(window, "YOU WERE CAUGHT", Theme.Blood with { R = 0.85f }, 170f);
-        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick("MainMenu"));
+        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
         SceneObject restart = Widgets.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
         panel.AddComponent<levelFailedHandler>(h =>
         {
@@ -93,7 +94,7 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "PausePannel");
         SceneObject window = Widgets.Card(panel, new Vector2(600f, 560f), 0f);
         SceneObject header = Header(window, "PAUSED", Theme.Ink, 190f);
-        UiButton menu = Widgets.KeyButton(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), Theme.Steel, () => ui().OnMainMenuButtonClick("MainMenu"));
+        UiButton menu = Widgets.KeyButton(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
         UiButton restart = Widgets.KeyButton(window, "Restart", "RESTART", Key.R, new Vector2(0f, -60f), new Vector2(400f, 90f), Theme.Blood, () => ui().OnRestartLevel());
         UiButton resume = Widgets.KeyButton(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -170f), new Vector2(400f, 90f), Theme.Moss, () => ui().OnGameResume());
         foreach (UiButton b in new[] { menu, restart, resume }) b.Object.LocalScale = 0f;
