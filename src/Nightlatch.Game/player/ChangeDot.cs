@@ -55,7 +55,14 @@ public sealed class ChangeDot : Component
     /// <summary>The player's root; the ray is not stopped by its colliders.</summary>
     public SceneObject? ignoreRoot;
 
-    public static ChangeDot? Instance;
+    private static readonly ClassWide<ChangeDot> Registered = new();
+
+    /// <summary>The first one created in this run; a destroyed one counts as none.</summary>
+    public static ChangeDot? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     private int _interactableLayer;
     private SceneObject? _lastLogged;

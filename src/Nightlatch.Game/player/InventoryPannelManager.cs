@@ -1,4 +1,5 @@
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.player;
@@ -25,7 +26,14 @@ public sealed class InventoryPannelManager : Component
     public SceneObject Lcd = null!;
     public SceneObject MicorWave = null!;
 
-    public static InventoryPannelManager? Instance;
+    private static readonly ClassWide<InventoryPannelManager> Registered = new();
+
+    /// <summary>The first one created in this run; a destroyed one counts as none.</summary>
+    public static InventoryPannelManager? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnCreate()
     {

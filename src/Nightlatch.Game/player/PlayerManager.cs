@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.audio;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.game;
 
@@ -38,7 +39,14 @@ public sealed class PlayerManager : Component
     /// <summary>Called with each item taken, after it is hidden.</summary>
     public Action<SceneObject>? OnItemTaken;
 
-    public static PlayerManager? Instance;
+    private static readonly ClassWide<PlayerManager> Registered = new();
+
+    /// <summary>The first one created in this run; a destroyed one counts as none.</summary>
+    public static PlayerManager? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     private static LevelSetting Level => GamePlayHandler.SharedInstance.GameLevel[GameManager.Instance.SelectedLevel - 1];
 

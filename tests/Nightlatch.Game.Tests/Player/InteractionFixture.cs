@@ -16,11 +16,7 @@ internal sealed class InteractionFixture : IDisposable
     /// <summary>Where the eye stands: above every level's ceiling, so only what a test places is in view.</summary>
     public static readonly Vector3 EyeAt = new(0f, 60f, 0f);
 
-    public InteractionFixture()
-    {
-        ResetInstances();
-        Flow = new GamePlayFixture();
-    }
+    public InteractionFixture() => Flow = new GamePlayFixture();
 
     public GamePlayFixture Flow { get; }
     public GameEngine Engine => Flow.Engine;
@@ -72,16 +68,5 @@ internal sealed class InteractionFixture : IDisposable
 
     public UiButton Button(SceneObject o) => o.GetComponent<UiButton>()!;
 
-    public void Dispose()
-    {
-        Flow.Dispose();
-        ResetInstances();
-    }
-
-    private static void ResetInstances()
-    {
-        ChangeDot.Instance = null;
-        PlayerManager.Instance = null;
-        InventoryPannelManager.Instance = null;
-    }
+    public void Dispose() => Flow.Dispose();
 }

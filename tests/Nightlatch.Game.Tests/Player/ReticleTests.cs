@@ -3,12 +3,10 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.player;
-using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.Tests.Player;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class ReticleTests : IDisposable
 {
     private readonly InteractionFixture _f = new();
