@@ -20,13 +20,19 @@ public sealed class LevelControllerTests : IDisposable
     [InlineData(10, 0f, 0f)]
     public void The_opening_hands_over_control_after_its_real_time_delay_whatever_the_time_scale(int level, float delay, float timeScale)
     {
-        _f.Start(level, f => f.TimeScale = timeScale);
+        _f.Start(level, f =>
+        {
+            f.TimeScale = timeScale;
+            // Shrunk, so the growth at the hand-over shows.
+            f.Controller.FPSPlayer.LocalScale = 0.5f;
+        });
 
         if (delay > 0f)
         {
             _f.Host.AdvanceRealSeconds(delay - 0.1f);
             Assert.False(_f.HudDrawn);
             Assert.True(_f.Level.CutCams!.ActiveSelf);
+            if (level != 3) Assert.Equal(0.5f, _f.Controller.FPSPlayer.LocalScale);
         }
         // The handover itself happens in the frame the wait ends; the walking body grows over the next few.
         float waited = _f.RealSecondsUntil(() => _f.HudDrawn);
@@ -35,7 +41,9 @@ public sealed class LevelControllerTests : IDisposable
         Assert.InRange(waited, 0f, delay > 0f ? 0.15f : 0.02f);
         Assert.False(_f.Ui.ObjectivePannel.ActiveSelf);
         Assert.False(_f.Level.CutCams?.ActiveSelf ?? false);
+        // The growth runs in game time: a stopped clock holds it.
         if (timeScale > 0f) Assert.Equal(1f, _f.Controller.FPSPlayer.LocalScale, 3);
+        else Assert.Equal(0.5f, _f.Controller.FPSPlayer.LocalScale);
     }
 
     [Fact]
@@ -96,7 +104,11 @@ public sealed class LevelControllerTests : IDisposable
     [Fact]
     public void In_level_3_the_player_is_full_size_as_soon_as_the_controller_exists()
     {
-        _f.Start(3);
+        _f.Start(3, f =>
+        {
+            f.Controller.Player.LocalScale = 0.25f;
+            f.Controller.FPSPlayer.LocalScale = 0.25f;
+        });
         _f.Host.Step(3);
 
         Assert.Equal(1f, _f.Controller.Player.LocalScale);

@@ -15,7 +15,7 @@ namespace Nightlatch.Game.scenes.prefabs;
 /// Builds the player: the walking body (returned; it carries <see cref="FPSPlayer"/> and the capsule,
 /// tagged "Player"), with under it the lean head, the visible body, and the look rig holding the main
 /// camera (<see cref="CameraControl"/>, tagged "MainCamera") and the weapon holder with a pistol in
-/// slot 5 and a rifle in slot 6, drawn from primitives.
+/// slot 5 and a rifle in slot 6, drawn from primitives, and the torch (<see cref="Flashlight"/>, L).
 /// The body's position is the player's eye; its feet are <see cref="EyeHeight"/> below.
 /// Hooks to bind: <c>FPSPlayer.DeathFade.onFadeComplete</c> (after "PlayerDead": the level-failed
 /// panel) and <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade); the starting weapon follows the
@@ -99,6 +99,7 @@ public static class PlayerPrefab
             c.offset = new Vector2(0.45f, 0.35f);
         });
         walker.CameraRig = cameraControl;
+        Torch(camera, input);
 
         holder.AddComponent<GunSway>(g => g.InputComponent = input);
         PlayerWeapons weapons = holder.AddComponent<PlayerWeapons>(w =>
@@ -127,6 +128,26 @@ public static class PlayerPrefab
         fullBody.ShadowMode = ShadowMode.ShadowsOnly;
         bodyWeapon.ShadowMode = ShadowMode.ShadowsOnly;
         return body;
+    }
+
+    /// <summary>The torch, held low and right of the eye so its beam and the view part a little.</summary>
+    private static void Torch(SceneObject camera, InputControl input)
+    {
+        SceneObject torch = camera.CreateChild("Flashlight");
+        torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
+        LightSource beam = torch.AddComponent<LightSource>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = new ColorRgba(1f, 0.93f, 0.8f);
+            l.Intensity = 1.5f;
+            l.Range = 16f;
+            l.SpotAngle = 42f;
+        });
+        camera.AddComponent<Flashlight>(f =>
+        {
+            f.beam = beam;
+            f.InputComponent = input;
+        });
     }
 
     private static void Pistol(SceneObject holder)
