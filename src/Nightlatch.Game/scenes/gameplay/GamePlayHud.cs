@@ -18,7 +18,7 @@ internal sealed record HudParts(SceneObject Root, UiLabel TotalEnemies, UiLabel 
 /// </summary>
 internal static class GamePlayHud
 {
-    public static HudParts Build(GameEngine engine, LevelLayout level, Func<UIManager> ui)
+    public static HudParts Build(GameEngine engine, LevelSetting level, Func<UIManager> ui)
     {
         SceneObject root = UiBuild.Canvas(engine, "HUD", 10, drawn: false);
 
