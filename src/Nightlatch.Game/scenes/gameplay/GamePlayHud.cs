@@ -49,7 +49,7 @@ internal static class GamePlayHud
         Widgets.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
         UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, Theme.Ink));
-        pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
+        pause.AddComponent<UiButton>(b => b.HotkeyAction = InputAction.Pause).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         UiLabel exception = Widgets.Label(root, "ExceptionText", "", 44f, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
         exception.Color = new ColorRgba(1f, 0.78f, 0.55f);
