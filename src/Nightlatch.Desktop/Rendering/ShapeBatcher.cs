@@ -202,6 +202,9 @@ internal sealed class ShapeBatcher
             case PrimitiveKind.Capsule:
                 AddCapsule(buffer, size, mirrored, r, sphere, cylinder);
                 break;
+            case PrimitiveKind.Cone:
+                buffer.Add(GpuMesh.Cone, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive, r.Material);
+                break;
             case PrimitiveKind.Plane:
                 buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
