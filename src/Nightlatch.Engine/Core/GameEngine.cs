@@ -35,6 +35,7 @@ public sealed class GameEngine
         Log = services.Log;
         Preferences = services.Preferences;
         Platform = services.Platform;
+        DataFolder = services.DataFolder;
         Random = new GameRandom(services.RandomSeed);
         Clock = new GameClock();
         Input = new InputState();
@@ -68,6 +69,10 @@ public sealed class GameEngine
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }
     public IPlatformServices Platform { get; }
+
+    /// <summary>The folder for the game's own small files, or null when the run keeps none (most tests).</summary>
+    public string? DataFolder { get; }
+
     public GameRandom Random { get; }
     public GameClock Clock { get; }
     public InputState Input { get; }

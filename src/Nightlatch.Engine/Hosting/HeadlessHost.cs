@@ -13,7 +13,7 @@ namespace Nightlatch.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f)
+    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f, string? dataFolder = null)
     {
         Log = new DebugLog();
         Platform = new HeadlessPlatform();
@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
             Preferences = preferences ?? PreferencesStore.InMemory(Log),
             Platform = Platform,
             BuildList = buildList ?? new BuildList(),
+            DataFolder = dataFolder,
             RandomSeed = seed,
         });
     }
