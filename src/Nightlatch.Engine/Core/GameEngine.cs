@@ -11,6 +11,7 @@ using Nightlatch.Engine.Randomness;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Threading;
 using Nightlatch.Engine.Time;
 using Nightlatch.Engine.Tweening;
@@ -34,11 +35,12 @@ public sealed class GameEngine
         MakeCurrent();
         Log = services.Log;
         Preferences = services.Preferences;
+        Settings = services.Settings ?? SettingsStore.InMemory(services.Log);
         Platform = services.Platform;
         DataFolder = services.DataFolder;
         Random = new GameRandom(services.RandomSeed);
         Clock = new GameClock();
-        Input = new InputState();
+        Input = new InputState(Settings.Bindings);
         Dispatcher = new MainThreadDispatcher();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -68,6 +70,7 @@ public sealed class GameEngine
 
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }
+    public SettingsStore Settings { get; }
     public IPlatformServices Platform { get; }
 
     /// <summary>The folder for the game's own small files, or null when the run keeps none (most tests).</summary>

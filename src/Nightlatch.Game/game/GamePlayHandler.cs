@@ -112,11 +112,8 @@ public sealed class GamePlayHandler : Component
     private IEnumerator<Delay> LevelStart()
     {
         // The openings are timed to their cut-scenes in real seconds, so a slowed clock does not stretch them.
-        int level = GameManager.Instance.SelectedLevel;
-        if (level == 1) yield return Delay.RealSeconds(13.2f);
-        else if (level == 2) yield return Delay.RealSeconds(5.2f);
-        else if (level == 3) yield return Delay.RealSeconds(12.6f);
-        else yield return Delay.Frame;
+        float delay = OpeningDelay(GameManager.Instance.SelectedLevel);
+        yield return delay > 0f ? Delay.RealSeconds(delay) : Delay.Frame;
         offCutCams();
         ControlHandedOver = true;
         ShowHudAfterPanel();
@@ -149,6 +146,15 @@ public sealed class GamePlayHandler : Component
     {
         FPSRigidBodyWalker? walker = FPSPlayer.GetComponent<FPSRigidBodyWalker>();
         walker?.MovePlayer(FPSPlayer.Position, MathX.ToEuler(Level.PlayerPos.Rotation).Y);
+    }
+
+    /// <summary>Real seconds the opening of <paramref name="level"/> lasts; a level's cut-scene camera runs as long by default.</summary>
+    public static float OpeningDelay(int level)
+    {
+        if (level == 1) return 13.2f;
+        if (level == 2) return 5.2f;
+        if (level == 3) return 12.6f;
+        return 0f;
     }
 
     private IEnumerator<Delay> Wait()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
@@ -71,7 +72,10 @@ public sealed class LevelControllerTests : IDisposable
         {
             for (int j = i + 1; j < origins.Count; j++) Assert.True(Vector3.Distance(origins[i], origins[j]) >= 500f);
         }
-        Assert.All(_f.Controller.GameLevel, l => Assert.NotEmpty(l.itemsToSteal));
+        // Only the level being played is built in full; every level's file lists its items.
+        Assert.NotEmpty(_f.Level.itemsToSteal);
+        (IReadOnlyList<LevelDocument>? files, _) = LevelCatalog.Read(LevelCatalog.DefaultFolder, null, EntityKinds.All);
+        Assert.All(files!, d => Assert.NotEmpty(d.OfKind(LevelKinds.Item)));
     }
 
     [Theory]
