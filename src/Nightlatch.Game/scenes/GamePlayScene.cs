@@ -65,6 +65,7 @@ public static class GamePlayScene
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level.Setting, () => ui!);
+        GamePlayInteraction.Build(engine, player, hud.Root);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
         HintArrow(engine, levels);
