@@ -45,15 +45,34 @@ internal sealed class BackendDatabase : IDisposable
         CREATE INDEX IF NOT EXISTS statistics_board ON statistics (name, version, value DESC);
         """;
 
+    /// <summary>Steps that bring a file of an older layout up to date; step n makes user_version n + 2.</summary>
+    private static readonly string[] Upgrades =
+    [
+        """
+        ALTER TABLE user_data ADD COLUMN version INTEGER NOT NULL DEFAULT 1;
+        ALTER TABLE accounts ADD COLUMN last_result_utc INTEGER NULL;
+        CREATE TABLE level_results (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            result_id TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            received_utc INTEGER NOT NULL,
+            PRIMARY KEY (account_id, result_id));
+        """,
+    ];
+
     private readonly string _path;
     private readonly DebugLog _log;
+    private readonly TimeProvider _time;
     private SqliteConnection? _connection;
     private bool _disposed;
 
-    public BackendDatabase(string path, DebugLog log)
+    public BackendDatabase(string path, DebugLog log, TimeProvider time)
     {
         _path = path;
         _log = log;
+        _time = time;
     }
 
     public string Path => _path;
@@ -108,11 +127,7 @@ internal sealed class BackendDatabase : IDisposable
                 create.CommandText = Schema;
                 create.ExecuteNonQuery();
             }
-            using (SqliteCommand version = connection.CreateCommand())
-            {
-                version.CommandText = "PRAGMA user_version = 1;";
-                version.ExecuteNonQuery();
-            }
+            Upgrade(connection);
             return connection;
         }
         catch
@@ -122,15 +137,38 @@ internal sealed class BackendDatabase : IDisposable
         }
     }
 
+    private static void Upgrade(SqliteConnection connection)
+    {
+        long version = Math.Max(1, (long)(Scalar(connection, "PRAGMA user_version;") ?? 0L));
+        for (long step = version - 1; step < Upgrades.Length; step++)
+        {
+            using SqliteTransaction tx = connection.BeginTransaction();
+            using SqliteCommand upgrade = connection.CreateCommand();
+            upgrade.Transaction = tx;
+            upgrade.CommandText = Upgrades[step] + $"PRAGMA user_version = {step + 2};";
+            upgrade.ExecuteNonQuery();
+            tx.Commit();
+        }
+    }
+
     private void MoveAside(string reason)
     {
-        string aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        File.Move(_path, aside, overwrite: true);
+        string aside = AsideName();
+        File.Move(_path, aside);
         foreach (string suffix in new[] { "-journal", "-wal", "-shm" })
         {
             if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: true);
         }
         _log.Warning($"Back-end database '{_path}' was damaged ({reason}); moved it to '{aside}' and started a new one.");
+    }
+
+    /// <summary>A name no earlier set-aside copy has, even one made in the same second.</summary>
+    private string AsideName()
+    {
+        string stamp = $"{_path}.damaged-{_time.GetUtcNow():yyyyMMddHHmmss}";
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-journal"); n++) aside = $"{stamp}-{n}";
+        return aside;
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)
