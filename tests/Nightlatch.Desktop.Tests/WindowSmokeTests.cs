@@ -11,55 +11,23 @@ using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Desktop.Tests;
 
-/// <summary>
-/// Opens the real window (Xvfb in CI), draws frames and reads back what reached the screen. The
-/// window stays open for the whole class: opening and closing one per test races the X server's
-/// reset after its last client leaves.
-/// </summary>
-public class WindowSmokeTests : IClassFixture<WindowSmokeTests.Window>
+/// <summary>Draws frames in the real window and reads back what reached the screen.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowSmokeTests
 {
-    public sealed class Window : IDisposable
-    {
-        public Window()
-        {
-            Engine = NewEngine(Log);
-            Host = new DesktopHost(Engine, Log);
-            Opened = DesktopHost.DisplayAvailable && Host.Open(audio: false);
-        }
+    private readonly OpenWindow _window;
 
-        public DebugLog Log { get; } = new();
-        public GameEngine Engine { get; }
-        public DesktopHost Host { get; }
-        public bool Opened { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Log.Dispose();
-        }
-    }
-
-    private readonly Window _window;
-
-    public WindowSmokeTests(Window window)
+    public WindowSmokeTests(OpenWindow window)
     {
         _window = window;
         _window.Log.Clear();
     }
 
-    private const string NoDisplay = "No display: DISPLAY is not set (run under xvfb-run to include the window test).";
+    private const string NoDisplay = OpenWindow.NoDisplay;
     private const int Frames = 8;
 
     private static readonly ColorRgba Background = new(0.1f, 0.1f, 0.3f);
     private static readonly ColorRgba PanelColor = new(0.1f, 0.85f, 0.2f);
-
-    private static GameEngine NewEngine(DebugLog log) => new(new EngineServices
-    {
-        Log = log,
-        Preferences = PreferencesStore.InMemory(log),
-        Platform = new HeadlessPlatform(),
-        BuildList = GameScenes.CreateBuildList(),
-    });
 
     /// <summary>A red box dead ahead and a blue ball to the right, lit, under a green panel in the top right corner.</summary>
     private static void Fixture(GameEngine e)

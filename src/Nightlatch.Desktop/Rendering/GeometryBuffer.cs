@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Rendering;
 
@@ -41,8 +42,11 @@ internal sealed class GeometryBuffer
         Version++;
     }
 
-    /// <summary>Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space).</summary>
-    public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive)
+    /// <summary>
+    /// Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space); the
+    /// surface's <paramref name="material"/> rides with the emissive colour as its fourth component.
+    /// </summary>
+    public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive, SurfaceMaterial material = SurfaceMaterial.Plain)
     {
         MeshShape shape = PrimitiveGeometry.Get(mesh);
         if (_used == 0 || !_chunks[_used - 1].Fits(shape))
@@ -52,7 +56,7 @@ internal sealed class GeometryBuffer
         }
         // Normals follow the inverse transpose, which stays right under uneven scaling.
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
-        _chunks[_used - 1].Append(shape, world, normalMatrix, Rgba(color), new Vector4(emissive.R, emissive.G, emissive.B, 0f));
+        _chunks[_used - 1].Append(shape, world, normalMatrix, Rgba(color), new Vector4(emissive.R, emissive.G, emissive.B, (float)material));
         ShapeCount++;
     }
 

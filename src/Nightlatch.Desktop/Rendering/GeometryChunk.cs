@@ -4,8 +4,8 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// Up to <see cref="MaxVertices"/> world-space vertices with 16-bit indices, the most one
-/// Raylib mesh takes: positions, normals, colours (RGBA bytes) and emissive colours (RGBA floats,
-/// carried in the tangent slot). The arrays grow as shapes are added and are kept for reuse.
+/// Raylib mesh takes: positions, normals, colours (RGBA bytes) and emissive colours with the
+/// surface material's number as the fourth float (carried in the tangent slot). The arrays grow as shapes are added and are kept for reuse.
 /// </summary>
 internal sealed class GeometryChunk
 {

@@ -15,6 +15,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightPosType;
     private readonly int _lightDirRange;
     private readonly int _lightColorCone;
+    private readonly FilmUniforms _film;
 
     public LitShader()
     {
@@ -28,6 +29,7 @@ internal sealed class LitShader : IDisposable
         _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
         _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
         _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
+        _film = new FilmUniforms(shader);
         Shader = shader;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
@@ -40,12 +42,18 @@ internal sealed class LitShader : IDisposable
 
     public Material Material;
 
-    public void SetFrame(Vector3 viewPosition, ColorRgba ambient, ColorRgba fogColor, float fogDensity, LightUniforms lights)
+    public void SetFrame(Vector3 viewPosition, ColorRgba ambient, ColorRgba fogColor, float fogDensity, in Vector4 film, float filmSeed)
     {
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+        _film.Set(Shader, film, filmSeed);
+    }
+
+    /// <summary>The lights of the geometry drawn next.</summary>
+    public void SetLights(LightUniforms lights)
+    {
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
         if (lights.Count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);

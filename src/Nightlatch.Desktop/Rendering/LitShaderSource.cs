@@ -2,10 +2,14 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 for the lit primitives: per-pixel Lambert and Blinn-Phong from up to
-/// <see cref="MaxLights"/> point, spot and directional lights, ambient light, emissive colour
-/// and squared-exponential fog. Vertices arrive in world space (see <see cref="GeometryBuffer"/>),
-/// the emissive colour in the tangent slot. Colours are flat (one per shape), which spares a
-/// software driver interpolating them.
+/// <see cref="MaxLights"/> point, spot and directional lights, ambient light, emissive colour,
+/// the surface material's pattern, squared-exponential fog, then the film grain and vignette.
+/// Vertices arrive in the space of the model matrix (world space for merged geometry, see
+/// <see cref="GeometryBuffer"/>; a moving object's own space otherwise), the emissive colour in the
+/// tangent slot with the <see cref="Nightlatch.Engine.Rendering.SurfaceMaterial"/> number as its
+/// fourth component. Colours and materials are flat (one per shape), which spares a software driver
+/// interpolating them; patterns are laid out in world space on the plane the surface faces most,
+/// so they need no texture coordinates and cost a few noise lookups per pixel.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -18,28 +22,47 @@ internal static class LitShaderSource
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec3 fragEmissive;
+        flat out int fragMaterial;
 
         void main()
         {
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             fragEmissive = vertexTangent.rgb;
+            fragMaterial = int(vertexTangent.w + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        #define MAX_LIGHTS 16
+    /// <summary>
+    /// Grain and vignette over the view, shared by the sky and the lit shader: film is (grain,
+    /// vignette, 1 / width, 1 / height), all zero for none; filmSeed moves the grain each frame.
+    /// </summary>
+    private const string Film = """
+        uniform vec4 film;
+        uniform float filmSeed;
+        float filmHash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        vec3 applyFilm(vec3 color)
+        {
+            vec2 q = gl_FragCoord.xy * film.zw - 0.5;
+            color *= 1.0 - film.y * clamp(dot(q, q) * 2.0, 0.0, 1.0);
+            return color + (filmHash(gl_FragCoord.xy + filmSeed) - 0.5) * 2.0 * film.x;
+        }
+        """;
+
+    public const string Fragment = "#version 330\n#define MAX_LIGHTS 16\n" + Film + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec3 fragEmissive;
+        flat in int fragMaterial;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -50,14 +73,92 @@ internal static class LitShaderSource
         uniform vec4 lightColorCone[MAX_LIGHTS];
         out vec4 finalColor;
 
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        // The material's pattern: rgb multiplies the surface colour, a is the shine.
+        vec4 pattern(int m, vec2 uv, bool floorLike, float fade)
+        {
+            if (m == 1) // plaster: soft mottling
+                return vec4(vec3(0.9 + 0.1 * noise(uv * 3.0) + 0.06 * fade * (noise(uv * 23.0) - 0.5)), 0.1);
+            if (m == 2) // wallpaper: stripes with a small motif between them
+            {
+                float stripe = step(0.5, fract(uv.x * 5.0));
+                vec2 cell = fract(uv * vec2(10.0, 7.0)) - 0.5;
+                float motif = smoothstep(0.2, 0.12, length(cell)) * (1.0 - stripe) * fade;
+                return vec4(vec3(0.86 + 0.14 * stripe - 0.12 * motif), 0.1);
+            }
+            if (m == 3) // wood: planks with grain running along them
+            {
+                vec2 w = floorLike ? uv : uv.yx;
+                float plank = floor(w.y / 0.16);
+                float across = fract(w.y / 0.16);
+                float seam = smoothstep(0.0, 0.05, across) * smoothstep(1.0, 0.95, across);
+                float grain = sin((w.x * 0.7 + noise(vec2(w.x * 0.8, plank * 7.0 + w.y * 9.0)) * 1.6) * 24.0) * 0.5 + 0.5;
+                float tone = 0.82 + 0.22 * hash(vec2(plank, 3.0));
+                return vec4(vec3(tone * (0.78 + 0.22 * mix(0.5, grain, fade)) * mix(0.6, 1.0, seam)), 0.35);
+            }
+            if (m == 4) // tiles: squares in grout, each a little different
+            {
+                vec2 f = fract(uv / 0.3);
+                float inside = step(0.04, f.x) * step(0.04, f.y);
+                float tone = 0.94 + 0.08 * hash(floor(uv / 0.3));
+                return vec4(vec3(mix(0.62, tone, inside)), mix(0.1, 0.9, inside));
+            }
+            if (m == 5) // carpet: fine fibres over a soft pile
+                return vec4(vec3(0.86 + 0.1 * noise(uv * 2.5) + 0.14 * fade * (noise(uv * 60.0) - 0.5)), 0.0);
+            if (m == 6) // brick: running bond in mortar
+            {
+                float row = floor(uv.y / 0.075);
+                float x = uv.x / 0.22 + 0.5 * mod(row, 2.0);
+                float inside = step(0.05, fract(x)) * step(0.13, fract(uv.y / 0.075));
+                float tone = 0.8 + 0.3 * hash(vec2(floor(x), row)) + 0.06 * noise(uv * 30.0) * fade;
+                return vec4(mix(vec3(0.9, 0.88, 0.82), vec3(tone), inside), 0.05);
+            }
+            if (m == 7) // metal: brushed streaks, bright highlights
+                return vec4(vec3(0.88 + 0.12 * mix(0.5, noise(vec2(uv.x * 3.0, uv.y * 160.0)), fade)), 1.4);
+            if (m == 8) // fabric: a weave that fades out with distance
+            {
+                float weave = sin(uv.x * 500.0) * sin(uv.y * 500.0);
+                return vec4(vec3(0.9 + 0.08 * weave * fade * fade + 0.06 * noise(uv * 9.0)), 0.05);
+            }
+            if (m == 9) // glass: clear with strong highlights
+                return vec4(vec3(1.0), 1.2);
+            if (m == 10) // concrete: blotches and grit
+                return vec4(vec3(0.82 + 0.12 * noise(uv * 1.7) + 0.1 * fade * (hash(floor(uv * 70.0)) - 0.5)), 0.1);
+            if (m == 11) // grass: clumps and blades
+            {
+                float clump = noise(uv * 1.3);
+                float blades = hash(floor(uv * vec2(45.0, 45.0)));
+                return vec4(vec3(0.62 + 0.4 * clump) * (0.85 + 0.3 * mix(0.5, blades, fade)), 0.05);
+            }
+            return vec4(1.0, 1.0, 1.0, 0.2);
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toView = viewPos - fragPosition;
             float viewDistance = length(toView);
             vec3 v = toView / max(viewDistance, 1e-4);
+            vec4 surface = vec4(1.0, 1.0, 1.0, 0.2);
+            if (fragMaterial > 0)
+            {
+                vec3 an = abs(n);
+                bool floorLike = an.y > max(an.x, an.z);
+                vec2 uv = floorLike ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
+                surface = pattern(fragMaterial, uv, floorLike, clamp(1.6 - viewDistance * 0.12, 0.0, 1.0));
+            }
             vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
+            float power = surface.a > 1.0 ? 64.0 : 32.0;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l;
@@ -84,12 +185,13 @@ internal static class LitShaderSource
                 float ndl = max(dot(n, l), 0.0);
                 vec3 c = lightColorCone[i].rgb * att;
                 diffuse += c * ndl;
-                if (ndl > 0.0) specular += c * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * 0.2;
+                if (ndl > 0.0) specular += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * surface.a;
             }
-            vec3 color = fragColor.rgb * diffuse + specular + fragEmissive;
+            vec3 color = fragColor.rgb * surface.rgb * diffuse + specular + fragEmissive;
+            if (fragMaterial == 9) color += ambient * pow(1.0 - abs(dot(n, v)), 3.0) * 2.0;
             float fog = fogDensity * viewDistance;
             color = mix(fogColor, color, exp(-fog * fog));
-            finalColor = vec4(color, fragColor.a);
+            finalColor = vec4(applyFilm(color), fragColor.a);
         }
         """;
 
@@ -106,8 +208,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    public const string SkyFragment = "#version 330\n" + Film + """
         in vec3 direction;
         uniform vec3 zenith;
         uniform vec3 horizon;
@@ -141,7 +242,7 @@ internal static class LitShaderSource
                 float twinkle = 0.55 + 0.45 * hash(cell + 11.0);
                 color += starColor * glow * twinkle * smoothstep(0.0, 0.15, d.y);
             }
-            finalColor = vec4(color, 1.0);
+            finalColor = vec4(applyFilm(color), 1.0);
         }
         """;
 }

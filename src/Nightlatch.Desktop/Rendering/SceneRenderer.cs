@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuGeometry> _static = new();
     private readonly GpuGeometry _dynamic = new();
     private readonly GpuGeometry _transparent = new();
+    private int _frame;
 
     public SceneRenderer(DebugLog log)
     {
@@ -71,9 +72,13 @@ internal sealed class SceneRenderer : IDisposable
             CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        if (sky is not null) _sky.Draw(sky, eye, near, far);
+        Vector4 film = FilmUniforms.Of(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The grain moves every frame; a seed that repeats after a hundred frames is never noticed.
+        float seed = (++_frame * 37) % 100;
+        if (sky is not null) _sky.Draw(sky, eye, near, far, film, seed);
         Fog fog = settings.Fog;
-        _lit.SetFrame(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, _lights);
+        _lit.SetFrame(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
+        _lit.SetLights(_lights);
         foreach (GpuGeometry g in _static) g.Draw(_lit.Material);
         _dynamic.Draw(_lit.Material);
         Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -191,22 +191,22 @@ internal sealed class ShapeBatcher
         switch (r.Primitive)
         {
             case PrimitiveKind.Cube:
-                buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
             case PrimitiveKind.Sphere:
-                buffer.Add(sphere, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                buffer.Add(sphere, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
             case PrimitiveKind.Cylinder:
-                buffer.Add(cylinder, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive);
+                buffer.Add(cylinder, Matrix4x4.CreateScale(size) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
             case PrimitiveKind.Capsule:
                 AddCapsule(buffer, size, mirrored, r, sphere, cylinder);
                 break;
             case PrimitiveKind.Plane:
-                buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * mirrored, r.Color, r.Emissive);
+                buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
             default:
-                buffer.Add(GpuMesh.Quad, Matrix4x4.CreateScale(size.X, size.Y, 1f) * mirrored, r.Color, r.Emissive);
+                buffer.Add(GpuMesh.Quad, Matrix4x4.CreateScale(size.X, size.Y, 1f) * mirrored, r.Color, r.Emissive, r.Material);
                 break;
         }
     }
@@ -219,13 +219,13 @@ internal sealed class ShapeBatcher
         var endScale = Matrix4x4.CreateScale(size.X, cap, size.Z);
         if (body > 1e-4f)
         {
-            buffer.Add(cylinder, Matrix4x4.CreateScale(size.X, body, size.Z) * mirrored, r.Color, r.Emissive);
-            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, 0.5f * body, 0f) * mirrored, r.Color, r.Emissive);
-            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, -0.5f * body, 0f) * mirrored, r.Color, r.Emissive);
+            buffer.Add(cylinder, Matrix4x4.CreateScale(size.X, body, size.Z) * mirrored, r.Color, r.Emissive, r.Material);
+            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, 0.5f * body, 0f) * mirrored, r.Color, r.Emissive, r.Material);
+            buffer.Add(sphere, endScale * Matrix4x4.CreateTranslation(0f, -0.5f * body, 0f) * mirrored, r.Color, r.Emissive, r.Material);
         }
         else
         {
-            buffer.Add(sphere, endScale * mirrored, r.Color, r.Emissive);
+            buffer.Add(sphere, endScale * mirrored, r.Color, r.Emissive, r.Material);
         }
     }
 }

@@ -15,6 +15,7 @@ internal sealed class SkyRenderer : IDisposable
     private readonly int _starColor;
     private readonly int _starDensity;
     private readonly int _rotation;
+    private readonly FilmUniforms _film;
     private Material _material;
 
     public SkyRenderer()
@@ -26,6 +27,7 @@ internal sealed class SkyRenderer : IDisposable
         _starColor = Raylib.GetShaderLocation(_shader, "starColor");
         _starDensity = Raylib.GetShaderLocation(_shader, "starDensity");
         _rotation = Raylib.GetShaderLocation(_shader, "rotation");
+        _film = new FilmUniforms(_shader);
         _sphere = Raylib.GenMeshSphere(1f, 16, 24);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -34,9 +36,10 @@ internal sealed class SkyRenderer : IDisposable
     public bool IsValid { get; }
 
     /// <summary>Call inside the 3D mode, before the scene.</summary>
-    public void Draw(NightSky sky, Vector3 cameraPositionRaylib, float near, float far)
+    public void Draw(NightSky sky, Vector3 cameraPositionRaylib, float near, float far, in Vector4 film, float filmSeed)
     {
         if (!IsValid) return;
+        _film.Set(_shader, film, filmSeed);
         Raylib.SetShaderValue(_shader, _zenith, Rgb(sky.ZenithColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _starColor, Rgb(sky.StarColor), ShaderUniformDataType.Vec3);

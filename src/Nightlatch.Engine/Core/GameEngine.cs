@@ -11,6 +11,7 @@ using Nightlatch.Engine.Randomness;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Threading;
 using Nightlatch.Engine.Time;
 using Nightlatch.Engine.Tweening;
@@ -25,17 +26,20 @@ namespace Nightlatch.Engine.Core;
 /// </summary>
 public sealed class GameEngine
 {
+    private static readonly AsyncLocal<GameEngine?> CurrentInFlow = new();
     private readonly List<IEngineSystem> _systems = new();
 
     public GameEngine(EngineServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
+        MakeCurrent();
         Log = services.Log;
         Preferences = services.Preferences;
+        Settings = services.Settings ?? SettingsStore.InMemory(services.Log);
         Platform = services.Platform;
         Random = new GameRandom(services.RandomSeed);
         Clock = new GameClock();
-        Input = new InputState();
+        Input = new InputState(Settings.Bindings);
         Dispatcher = new MainThreadDispatcher();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -53,8 +57,19 @@ public sealed class GameEngine
         ActiveScene = new Scene("(empty)", -1);
     }
 
+    /// <summary>
+    /// The engine created, loading a scene or running a frame last in this flow of work (the desktop's
+    /// start-up, one test), or none. Code with no component at hand, such as a class-wide accessor,
+    /// finds its engine here; engines of tests running side by side never see each other.
+    /// </summary>
+    public static GameEngine? Current => CurrentInFlow.Value;
+
+    // Unchanged most frames, and setting the same value again costs nothing.
+    internal void MakeCurrent() => CurrentInFlow.Value = this;
+
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }
+    public SettingsStore Settings { get; }
     public IPlatformServices Platform { get; }
     public GameRandom Random { get; }
     public GameClock Clock { get; }
@@ -106,6 +121,7 @@ public sealed class GameEngine
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(Log);
         Dispatcher.RunPending(Log);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Physics;
 
 namespace Nightlatch.Engine.Rendering;
 
@@ -31,6 +33,38 @@ public sealed class RenderWorld
     public IReadOnlyList<LightSource> ActiveLights => Lights.Items;
 
     public IReadOnlyList<ViewCamera> Cameras => _cameras.Items;
+
+    /// <summary>The rooms the renderer culls by; empty when the scene is culled by the view alone.</summary>
+    public IReadOnlyList<RenderRoom> ActiveRooms => Rooms.Items;
+
+    /// <summary>Changes whenever a room joins or leaves <see cref="ActiveRooms"/>.</summary>
+    public int RoomsVersion => Rooms.Version;
+
+    public IReadOnlyList<RenderPortal> ActivePortals => Portals.Items;
+
+    /// <summary>
+    /// The room whose box holds <paramref name="point"/>, the smallest where boxes overlap (a closet
+    /// inside a bedroom); null outside every room.
+    /// </summary>
+    public RenderRoom? RoomAt(Vector3 point)
+    {
+        RenderRoom? best = null;
+        float bestVolume = float.MaxValue;
+        IReadOnlyList<RenderRoom> rooms = Rooms.Items;
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            Bounds b = rooms[i].Bounds;
+            if (!b.Contains(point)) continue;
+            Vector3 size = b.Size;
+            float volume = size.X * size.Y * size.Z;
+            if (volume < bestVolume)
+            {
+                best = rooms[i];
+                bestVolume = volume;
+            }
+        }
+        return best;
+    }
 
     /// <summary>The camera that draws the view: highest priority, then the one enabled last; null when none is on.</summary>
     public ViewCamera? View
@@ -69,6 +103,10 @@ public sealed class RenderWorld
     internal ComponentRegistry<MeshRenderer> Renderers { get; } = new();
 
     internal ComponentRegistry<LightSource> Lights { get; } = new();
+
+    internal ComponentRegistry<RenderRoom> Rooms { get; } = new();
+
+    internal ComponentRegistry<RenderPortal> Portals { get; } = new();
 
     internal void AddCamera(ViewCamera camera)
     {

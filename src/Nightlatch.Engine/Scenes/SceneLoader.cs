@@ -94,6 +94,7 @@ public sealed class SceneLoader
 
     private void Switch(string name, int index, SceneBuilder build)
     {
+        _engine.MakeCurrent();
         var scene = new Scene(name, index);
         _engine.ReplaceActiveScene(scene);
         _engine.Log.Info($"Scene \"{name}\" loading");

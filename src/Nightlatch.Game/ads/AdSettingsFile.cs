@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Nightlatch.Engine.Diagnostics;
+using Nightlatch.Game.platform;
 using Nightlatch.Services.Ads;
 
 namespace Nightlatch.Game.ads;
@@ -19,33 +20,17 @@ public static class AdSettingsFile
 {
     public const string NoAdsVariable = "NIGHTLATCH_NO_ADS";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private const string What = "Ad settings";
+    private const string NoAdverts = "no ad units are set, so no advert will load";
 
     /// <summary>content/ads.json beside the game.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "ads.json");
+    public static string DefaultPath => JsonSettingsFile.ContentPath("ads.json");
 
     public static AdSettings Load(string path, DebugLog log, Func<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        string? text = null;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            log.Warning($"Ad settings: '{path}' was not found; no ad units are set, so no advert will load.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Ad settings: '{path}' cannot be read ({e.Message}); no ad units are set, so no advert will load.");
-        }
-        AdSettings settings = text is null ? new AdSettings() : Parse(text, path, log);
+        Dto? dto = JsonSettingsFile.Load<Dto>(path, What, NoAdverts, log);
+        AdSettings settings = dto is null ? new AdSettings() : FromDto(dto, path, log);
         return ApplyEnvironment(settings, log, environment ?? Environment.GetEnvironmentVariable);
     }
 
@@ -53,21 +38,12 @@ public static class AdSettingsFile
     public static AdSettings Parse(string json, string source, DebugLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        Dto? dto;
-        try
-        {
-            dto = JsonSerializer.Deserialize<Dto>(json, Json);
-        }
-        catch (JsonException e)
-        {
-            log.Warning($"Ad settings: '{source}' is not valid ({e.Message}); no ad units are set, so no advert will load.");
-            return new AdSettings();
-        }
-        if (dto is null)
-        {
-            log.Warning($"Ad settings: '{source}' holds no settings; no ad units are set, so no advert will load.");
-            return new AdSettings();
-        }
+        Dto? dto = JsonSettingsFile.Parse<Dto>(json, source, What, NoAdverts, log);
+        return dto is null ? new AdSettings() : FromDto(dto, source, log);
+    }
+
+    private static AdSettings FromDto(Dto dto, string source, DebugLog log)
+    {
         foreach (string key in dto.Extra?.Keys ?? Enumerable.Empty<string>())
         {
             log.Warning($"Ad settings: '{source}' has an unknown setting '{key}'; it is ignored.");

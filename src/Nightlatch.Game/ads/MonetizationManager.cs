@@ -3,6 +3,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Game.game;
 using Nightlatch.Services.Ads;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.ads;
 
@@ -35,8 +36,14 @@ public sealed class MonetizationManager : Component
     /// <summary>The secondary network; the same object for every manager of a run.</summary>
     public ISecondaryAdNetwork SecondaryNetwork = null!;
 
+    private static readonly ClassWide<MonetizationManager> Registered = new();
+
     /// <summary>The manager of this run.</summary>
-    public static MonetizationManager? instance;
+    public static MonetizationManager? instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnCreate()
     {

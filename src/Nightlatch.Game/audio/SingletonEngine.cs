@@ -9,8 +9,8 @@ namespace Nightlatch.Game.audio;
 /// component at hand, so it cannot ask one for its engine; this is the one place that remembers it.
 /// Things to be aware of:
 /// <list type="bullet">
-/// <item>The game's start-up calls <see cref="Use"/> right after it creates the engine, on the thread that
-/// runs the frames; each test host does the same for its own engine.</item>
+/// <item>An engine is the one of the flow of work that created it (<see cref="GameEngine.Current"/>);
+/// <see cref="Use"/> names another one for the rest of the flow.</item>
 /// <item>The class-wide state behind those accessors is kept per engine: a new engine is a new run with
 /// nothing found, created or destroyed yet. Tests running side by side with their own engines therefore
 /// never see each other's instances.</item>
@@ -27,14 +27,15 @@ public static class SingletonEngine
     private static int _enginesSeen;
 
     /// <summary>
-    /// The engine named by <see cref="Use"/> in this flow of work; elsewhere (a thread the start-up did not
-    /// run on) the process's engine, as long as the process has only ever had one. Null otherwise.
+    /// The engine named by <see cref="Use"/> in this flow of work, else the one this flow created; elsewhere
+    /// (a thread the start-up did not run on) the process's engine, as long as the process has only ever had
+    /// one. Null otherwise.
     /// </summary>
     public static GameEngine? Current
     {
         get
         {
-            if (FlowEngine.Value is { } engine) return engine;
+            if ((FlowEngine.Value ?? GameEngine.Current) is { } engine) return engine;
             lock (Gate) return _enginesSeen == 1 ? _onlyEngine : null;
         }
     }

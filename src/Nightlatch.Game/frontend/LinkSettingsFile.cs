@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Platform;
+using Nightlatch.Game.platform;
 
 namespace Nightlatch.Game.frontend;
 
@@ -12,51 +12,27 @@ namespace Nightlatch.Game.frontend;
 /// </summary>
 public static class LinkSettingsFile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private const string What = "Link settings";
+    private const string NoLinks = "the menu's links do nothing";
 
     /// <summary>content/links.json beside the game.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "links.json");
+    public static string DefaultPath => JsonSettingsFile.ContentPath("links.json");
 
     public static LinkSettings Load(string path, DebugLog log)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Link settings: '{path}' cannot be read ({e.Message}); the menu's links do nothing.");
-            return new LinkSettings();
-        }
-        return Parse(text, path, log);
+        LinkSettings? read = JsonSettingsFile.Load<LinkSettings>(path, What, NoLinks, log);
+        return read is null ? new LinkSettings() : Checked(read, path, log);
     }
 
     /// <summary>Settings from JSON text; <paramref name="source"/> names it in log lines.</summary>
     public static LinkSettings Parse(string json, string source, DebugLog log)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        LinkSettings? read;
-        try
-        {
-            read = JsonSerializer.Deserialize<LinkSettings>(json, Json);
-        }
-        catch (JsonException e)
-        {
-            log.Warning($"Link settings: '{source}' is not valid JSON ({e.Message}); the menu's links do nothing.");
-            return new LinkSettings();
-        }
-        if (read is null)
-        {
-            log.Warning($"Link settings: '{source}' holds no settings; the menu's links do nothing.");
-            return new LinkSettings();
-        }
+        LinkSettings? read = JsonSettingsFile.Parse<LinkSettings>(json, source, What, NoLinks, log);
+        return read is null ? new LinkSettings() : Checked(read, source, log);
+    }
+
+    private static LinkSettings Checked(LinkSettings read, string source, DebugLog log)
+    {
         return new LinkSettings
         {
             RateUs = Address(read.RateUs, "rateUs", source, log),

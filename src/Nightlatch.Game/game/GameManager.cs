@@ -1,4 +1,5 @@
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.game;
 
@@ -8,8 +9,14 @@ namespace Nightlatch.Game.game;
 /// </summary>
 public sealed class GameManager : Component
 {
+    private static readonly ClassWide<GameManager> Registered = new();
+
     /// <summary>The single live game-state holder.</summary>
-    public static GameManager Instance { get; internal set; } = null!;
+    public static GameManager Instance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     /// <summary>The shared progress record, set by scene data and held for the whole run.</summary>
     public GameData GData = null!;

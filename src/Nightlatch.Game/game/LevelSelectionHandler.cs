@@ -2,6 +2,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.game;
 
@@ -43,14 +44,14 @@ public sealed class LevelSelectionHandler : Component
     public void NextButtonClick()
     {
         MonetizationManager.instance?.ShowInterstitialMediation();
-        GameManager.Instance.ChangeScene("Loading");
+        GameManager.Instance.ChangeScene(GameScenes.Loading);
         Click();
     }
 
     public void BackButtonClick()
     {
         MonetizationManager.instance?.ShowInterstitialMediation();
-        GameManager.Instance.ChangeScene("MainMenu");
+        GameManager.Instance.ChangeScene(GameScenes.MainMenu);
         Click();
     }
 

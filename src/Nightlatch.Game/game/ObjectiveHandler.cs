@@ -1,6 +1,7 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.game;
 
@@ -22,7 +23,13 @@ public sealed class ObjectiveHandler : Component
     private string message = "";
     private bool check;
 
-    public static ObjectiveHandler? Instance;
+    private static readonly ClassWide<ObjectiveHandler> Registered = new();
+
+    public static ObjectiveHandler? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnCreate()
     {

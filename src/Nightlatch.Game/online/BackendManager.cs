@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Services.Backend;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.online;
 
@@ -43,8 +44,14 @@ public sealed class BackendManager : Component
 
     private bool _ownsClient;
 
+    private static readonly ClassWide<BackendManager> Registered = new();
+
     /// <summary>The registered manager.</summary>
-    public static BackendManager Instance { get; internal set; } = null!;
+    public static BackendManager Instance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     /// <summary>The account identifier from a login that created the account; empty otherwise.</summary>
     public string _backendPlayerId { get; private set; } = "";

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
+using Nightlatch.Game.audio;
 
 namespace Nightlatch.Game.online;
 
@@ -32,8 +33,14 @@ public sealed class LeaderboardManager : Component
     /// <summary>The panel's background, switched on and off.</summary>
     public SceneObject LeaderBoardBg = null!;
 
+    private static readonly ClassWide<LeaderboardManager> Registered = new();
+
     /// <summary>The live leaderboard.</summary>
-    public static LeaderboardManager Instance { get; internal set; } = null!;
+    public static LeaderboardManager Instance
+    {
+        get => Registered.Value!;
+        internal set => Registered.Value = value;
+    }
 
     protected override void OnStart()
     {

@@ -31,9 +31,9 @@ public static class LevelSelectionScene
 
         SceneObject canvas = UiBuild.Canvas(engine, "SelectionCanvas", 0);
         NightBackdrop.Build(canvas);
-        MenuWidgets.Label(canvas, "Heading", "CHOOSE A HOUSE", 96f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(1400f, 130f), bold: true);
-        MenuWidgets.Label(canvas, "Hint", "Finish a night to open the next door.", MenuTheme.BodySize, UiAnchor.Top, new Vector2(0f, -190f),
-            new Vector2(1200f, 50f), color: MenuTheme.Faded);
+        Widgets.Label(canvas, "Heading", "CHOOSE A HOUSE", 96f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(1400f, 130f), bold: true);
+        Widgets.Label(canvas, "Hint", "Finish a night to open the next door.", Theme.BodySize, UiAnchor.Top, new Vector2(0f, -190f),
+            new Vector2(1200f, 50f), color: Theme.Faded);
 
         LevelSelectionHandler? handler = null;
         var levels = new List<SceneObject>();
@@ -47,9 +47,9 @@ public static class LevelSelectionScene
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
         }
-        MenuWidgets.Button(canvas, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, MenuTheme.ButtonHeight),
+        Widgets.Button(canvas, "BackButton", "BACK", Theme.Secondary, UiAnchor.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, Theme.ButtonHeight),
             () => handler!.BackButtonClick());
-        MenuWidgets.Button(canvas, "NextButton", "PLAY LAST", MenuTheme.Primary, UiAnchor.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, MenuTheme.ButtonHeight),
+        Widgets.Button(canvas, "NextButton", "PLAY LAST", Theme.Primary, UiAnchor.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, Theme.ButtonHeight),
             () => handler!.NextButtonClick());
 
         handler = engine.CreateObject("LevelSelection").AddComponent<LevelSelectionHandler>(h =>
@@ -64,16 +64,16 @@ public static class LevelSelectionScene
     private static (SceneObject Button, SceneObject? Padlock) LevelButton(SceneObject canvas, int level, Vector2 at, Action pressed)
     {
         string number = level.ToString(CultureInfo.InvariantCulture);
-        UiButton button = MenuWidgets.Button(canvas, "Level" + number, "", MenuTheme.Secondary, UiAnchor.Middle, at, new Vector2(330f, 260f), pressed);
+        UiButton button = Widgets.Button(canvas, "Level" + number, "", Theme.Secondary, UiAnchor.Middle, at, new Vector2(330f, 260f), pressed);
         SceneObject o = button.Object;
-        MenuWidgets.Label(o, "Number", number, 110f, UiAnchor.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: MenuTheme.Ember);
-        MenuWidgets.Label(o, "House", HouseNames[level - 1], 30f, UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: MenuTheme.Ink);
+        Widgets.Label(o, "Number", number, 110f, UiAnchor.Middle, new Vector2(0f, 28f), new Vector2(300f, 140f), bold: true, color: Theme.Ember);
+        Widgets.Label(o, "House", HouseNames[level - 1], 30f, UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(310f, 50f), color: Theme.Ink);
         if (level == 1) return (o, null);
         button.Interactable = false;
         SceneObject padlock = UiBuild.Stretched(o, "Padlock");
-        MenuWidgets.Image(padlock, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.78f), MenuTheme.Slate, MenuTheme.Corner));
+        Widgets.Image(padlock, Widgets.Plate(Theme.Night.WithAlpha(0.78f), Theme.Slate, Theme.Corner));
         SceneObject icon = UiBuild.Rect(padlock, "Icon", UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(120f, 120f));
-        MenuWidgets.Image(icon, Nightlatch.Engine.Ui.UiSprite.IconOf(UiIcons.Padlock, MenuTheme.Faded) with { Thickness = 8f });
+        Widgets.Image(icon, Nightlatch.Engine.Ui.UiSprite.IconOf(UiIcons.Padlock, Theme.Faded) with { Thickness = 8f });
         return (o, padlock);
     }
 }

@@ -17,24 +17,24 @@ public static class LoadingScene
         NightBackdrop.Build(canvas);
         int level = GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : 1;
         string house = level >= 1 && level <= LevelSelectionScene.HouseNames.Count ? LevelSelectionScene.HouseNames[level - 1] : "THE NEXT HOUSE";
-        MenuWidgets.Label(canvas, "Heading", "NIGHT " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, UiAnchor.Middle,
+        Widgets.Label(canvas, "Heading", "NIGHT " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, UiAnchor.Middle,
             new Vector2(0f, 170f), new Vector2(1200f, 140f), bold: true);
-        MenuWidgets.Label(canvas, "House", house, MenuTheme.HeadingSize, UiAnchor.Middle, new Vector2(0f, 60f), new Vector2(1200f, 90f), color: MenuTheme.Ember);
+        Widgets.Label(canvas, "House", house, Theme.HeadingSize, UiAnchor.Middle, new Vector2(0f, 60f), new Vector2(1200f, 90f), color: Theme.Ember);
 
         SceneObject track = UiBuild.Rect(canvas, "BarTrack", UiAnchor.Middle, new Vector2(0f, -80f), new Vector2(1000f, 44f));
-        MenuWidgets.Image(track, MenuWidgets.Plate(MenuTheme.Night, MenuTheme.Slate, 22f));
+        Widgets.Image(track, Widgets.Plate(Theme.Night, Theme.Slate, 22f));
         SceneObject bar = UiBuild.Stretched(track, "LoadingBar", 6f);
         UiImage fill = bar.AddComponent<UiImage>(i =>
         {
-            i.Sprite = UiSprite.Gradient(MenuTheme.Blood, MenuTheme.BloodBright, horizontal: true) with { CornerRadius = 16f };
+            i.Sprite = UiSprite.Gradient(Theme.Blood, Theme.BloodBright, horizontal: true) with { CornerRadius = 16f };
             i.FillMethod = UiFillMethod.Horizontal;
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        UiLabel progress = MenuWidgets.Label(canvas, "LoadingProgress", "Picking the lock...", MenuTheme.BodySize, UiAnchor.Middle, new Vector2(0f, -160f),
-            new Vector2(1000f, 50f), color: MenuTheme.Faded);
+        UiLabel progress = Widgets.Label(canvas, "LoadingProgress", "Picking the lock...", Theme.BodySize, UiAnchor.Middle, new Vector2(0f, -160f),
+            new Vector2(1000f, 50f), color: Theme.Faded);
         SceneObject wheel = UiBuild.Rect(canvas, "Wheel1", UiAnchor.BottomRight, new Vector2(-80f, 80f), new Vector2(90f, 90f));
-        MenuWidgets.Image(wheel, UiSprite.Ring(8f, MenuTheme.Ember.WithAlpha(0.7f)));
+        Widgets.Image(wheel, UiSprite.Ring(8f, Theme.Ember.WithAlpha(0.7f)));
 
         engine.CreateObject("Loading").AddComponent<LoadingScriptHandler>(h =>
         {

@@ -48,7 +48,7 @@ public static class MainMenuScene
         NightBackdrop.Build(canvas);
         SceneObject logo = Logo(canvas);
         UiLabel name = NamePlate(canvas, record, Menu);
-        MenuWidgets.Button(canvas, "PlayButton", "PLAY", MenuTheme.Primary, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(540f, 140f),
+        Widgets.Button(canvas, "PlayButton", "PLAY", Theme.Primary, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(540f, 140f),
             () => Menu().PlayButtonClick(), 64f);
         UiButton leaderboard = PanelButtons(canvas, Menu);
         Links(canvas, Menu);
@@ -97,20 +97,20 @@ public static class MainMenuScene
         SceneObject logo = UiBuild.Rect(canvas, "Logo", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(1100f, 180f));
         logo.AddComponent<UiImage>(i =>
         {
-            i.Sprite = UiSprite.Gradient(MenuTheme.Blood.WithAlpha(0.15f), MenuTheme.Blood with { A = 0.9f }, horizontal: true);
+            i.Sprite = UiSprite.Gradient(Theme.Blood.WithAlpha(0.15f), Theme.Blood with { A = 0.9f }, horizontal: true);
             i.FillMethod = UiFillMethod.Horizontal;
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        UiLabel word = MenuWidgets.Caption(logo, "NIGHTLATCH", MenuTheme.TitleSize, MenuTheme.Ink);
+        UiLabel word = Widgets.Caption(logo, "NIGHTLATCH", Theme.TitleSize, Theme.Ink);
         word.OutlineColor = new ColorRgba(0.2f, 0f, 0f);
         word.OutlineWidth = 4f;
         word.ShadowColor = new ColorRgba(0f, 0f, 0f, 0.8f);
         word.ShadowOffset = new Vector2(6f, 6f);
         word.Object.Name = "Word";
         word.Object.SetActive(false);
-        UiLabel title = MenuWidgets.Label(logo, "Title", "STEAL QUIETLY.  DON'T GET CAUGHT.", 40f, UiAnchor.Bottom, new Vector2(0f, -62f), new Vector2(1000f, 60f),
-            bold: true, color: MenuTheme.Ember);
+        UiLabel title = Widgets.Label(logo, "Title", "STEAL QUIETLY.  DON'T GET CAUGHT.", 40f, UiAnchor.Bottom, new Vector2(0f, -62f), new Vector2(1000f, 60f),
+            bold: true, color: Theme.Ember);
         title.Object.SetActive(false);
         return logo;
     }
@@ -118,13 +118,13 @@ public static class MainMenuScene
     /// <summary>The player's name in the top left corner, clipped to its plate; pressing it opens the change-name panel.</summary>
     private static UiLabel NamePlate(SceneObject canvas, GameData record, Func<MainMenuHandler> menu)
     {
-        UiButton plate = MenuWidgets.Button(canvas, "NamePlate", "", MenuTheme.Quiet, UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 110f),
+        UiButton plate = Widgets.Button(canvas, "NamePlate", "", Theme.Quiet, UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(600f, 110f),
             () => menu().ChangeNameButtonClick());
         SceneObject icon = UiBuild.Rect(plate.Object, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f));
-        MenuWidgets.Image(icon, UiSprite.IconOf(UiIcons.Person, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 5f });
-        MenuWidgets.Label(plate.Object, "Hint", "NIGHT THIEF  \u2022  CHANGE NAME", MenuTheme.TinySize, new Vector2(0f, 1f), new Vector2(112f, -10f), new Vector2(460f, 30f),
-            UiAlignment.Left, color: MenuTheme.Faded);
-        SceneObject inside = MenuWidgets.ClipBox(plate.Object, "NameArea", new Vector2(0f, 0f), new Vector2(112f, 10f), new Vector2(466f, 62f));
+        Widgets.Image(icon, UiSprite.IconOf(UiIcons.Person, Theme.Ember) with { SecondColor = Theme.Slate, Thickness = 5f });
+        Widgets.Label(plate.Object, "Hint", "NIGHT THIEF  \u2022  CHANGE NAME", Theme.TinySize, new Vector2(0f, 1f), new Vector2(112f, -10f), new Vector2(460f, 30f),
+            UiAlignment.Left, color: Theme.Faded);
+        SceneObject inside = Widgets.ClipBox(plate.Object, "NameArea", new Vector2(0f, 0f), new Vector2(112f, 10f), new Vector2(466f, 62f));
         return UiBuild.Stretched(inside, "NameText").AddComponent<UiLabel>(l =>
         {
             // Until the back-end's start-up merge names the player, the label shows the record's name as scene data.
@@ -133,7 +133,7 @@ public static class MainMenuScene
             l.Bold = true;
             l.Alignment = UiAlignment.Left;
             l.WordWrap = false;
-            l.Color = MenuTheme.Ink;
+            l.Color = Theme.Ink;
         });
     }
 
@@ -156,7 +156,7 @@ public static class MainMenuScene
         {
             (string name, string icon, string caption, Action click) = buttons[i];
             float x = (i - (buttons.Length - 1) / 2f) * step;
-            UiButton b = MenuWidgets.IconButton(canvas, name, icon, caption, MenuTheme.Secondary, UiAnchor.Middle, new Vector2(x, -150f), MenuTheme.IconButtonSize, click);
+            UiButton b = Widgets.IconButton(canvas, name, icon, caption, Theme.Secondary, UiAnchor.Middle, new Vector2(x, -150f), Theme.IconButtonSize, click);
             if (name == "LeaderboardButton") leaderboard = b;
         }
         leaderboard!.Interactable = false;
@@ -174,7 +174,7 @@ public static class MainMenuScene
         for (int i = 0; i < links.Length; i++)
         {
             (string name, string text, Action click) = links[i];
-            MenuWidgets.Button(canvas, name, text, MenuTheme.Quiet, UiAnchor.BottomLeft, new Vector2(40f + i * 330f, 140f), new Vector2(300f, 62f), click, MenuTheme.SmallSize);
+            Widgets.Button(canvas, name, text, Theme.Quiet, UiAnchor.BottomLeft, new Vector2(40f + i * 330f, 140f), new Vector2(300f, 62f), click, Theme.SmallSize);
         }
     }
 }

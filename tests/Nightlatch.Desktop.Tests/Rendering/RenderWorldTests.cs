@@ -153,4 +153,59 @@ public class RenderWorldTests
         Assert.Equal(new Vector3(5f, 0f, 2f), r.WorldMatrix.Translation);
         Assert.Equal(new Vector3(2f), r.WorldSize);
     }
+
+    [Fact]
+    public void A_portal_joins_the_rooms_either_side_of_it_and_the_smallest_room_holds_a_point()
+    {
+        using var host = new HeadlessHost();
+        RenderRoom hall = null!, closet = null!, kitchen = null!;
+        RenderPortal door = null!, window = null!;
+        host.LoadFixture(e =>
+        {
+            hall = Room(e, "Hall", new Vector3(0f, 1.3f, 0f), new Vector3(6f, 2.6f, 4f));
+            closet = Room(e, "Closet", new Vector3(2.5f, 1.3f, 1.5f), new Vector3(1f, 2.6f, 1f));
+            kitchen = Room(e, "Kitchen", new Vector3(0f, 1.3f, 4.1f), new Vector3(6f, 2.6f, 4f));
+            // In the wall between hall and kitchen, facing the kitchen.
+            door = Portal(e, "Door", new Vector3(0f, 1.05f, 2.05f), Vector3.Zero);
+            // In the hall's outer wall at -X, facing out of the house.
+            window = Portal(e, "Window", new Vector3(-3.05f, 1.4f, 0f), new Vector3(0f, -90f, 0f));
+        });
+        RenderWorld world = host.Engine.Rendering;
+
+        Assert.Equal(new[] { "Closet", "Hall", "Kitchen" }, world.ActiveRooms.Select(r => r.Name).Order());
+        Assert.Equal(2, world.ActivePortals.Count);
+        Assert.Same(closet, world.RoomAt(new Vector3(2.5f, 1f, 1.5f)));
+        Assert.Same(hall, world.RoomAt(new Vector3(1f, 1f, 1.5f)));
+        Assert.Null(world.RoomAt(new Vector3(0f, 1f, 9f)));
+        Assert.Null(world.RoomAt(new Vector3(0f, 3f, 0f)));
+        Assert.Same(kitchen, door.FrontRoom);
+        Assert.Same(hall, door.BackRoom);
+        Assert.Null(window.FrontRoom);
+        Assert.Same(hall, window.BackRoom);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        door.Corners(corners);
+        Assert.Equal(new Vector3(-0.5f, 0f, 2.05f), corners[0]);
+        Assert.Equal(new Vector3(0.5f, 2.1f, 2.05f), corners[2]);
+
+        int version = world.RoomsVersion;
+        closet.Enabled = false;
+        Assert.NotEqual(version, world.RoomsVersion);
+        Assert.Same(hall, world.RoomAt(new Vector3(2.5f, 1f, 1.5f)));
+    }
+
+    private static RenderRoom Room(GameEngine e, string name, Vector3 centre, Vector3 size)
+    {
+        SceneObject o = e.CreateObject(name);
+        o.Position = centre;
+        return o.AddComponent<RenderRoom>(r => r.Size = size);
+    }
+
+    private static RenderPortal Portal(GameEngine e, string name, Vector3 centre, Vector3 euler)
+    {
+        SceneObject o = e.CreateObject(name);
+        o.Position = centre;
+        o.EulerAngles = euler;
+        return o.AddComponent<RenderPortal>();
+    }
 }

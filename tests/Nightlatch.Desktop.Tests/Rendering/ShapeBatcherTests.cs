@@ -59,6 +59,37 @@ public class ShapeBatcherTests
         Assert.All(vertices, v => Assert.Equal((255, 128, 0, 255), (v.R, v.G, v.B, v.A)));
     }
 
+    [Theory]
+    [InlineData(SurfaceMaterial.Plain)]
+    [InlineData(SurfaceMaterial.Wood)]
+    [InlineData(SurfaceMaterial.Grass)]
+    public void A_shape_carries_its_material_number_to_every_vertex_with_its_emissive_colour(SurfaceMaterial material)
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer lamp = null!;
+        host.LoadFixture(e =>
+        {
+            lamp = Shape(e, "Shade", PrimitiveKind.Cylinder, Vector3.Zero, Vector3.One, ColorRgba.White);
+            lamp.Material = material;
+            lamp.Emissive = new ColorRgba(0.5f, 0.25f, 0f);
+        });
+        var batcher = new ShapeBatcher();
+        Build(batcher, host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        GeometryChunk chunk = batcher.StaticGroups.Single().Geometry.Chunk(0);
+        Assert.True(chunk.VertexCount > 0);
+        for (int v = 0; v < chunk.VertexCount; v++)
+        {
+            Assert.Equal(new Vector4(0.5f, 0.25f, 0f, (float)material), new Vector4(chunk.Emissive[v * 4], chunk.Emissive[v * 4 + 1], chunk.Emissive[v * 4 + 2], chunk.Emissive[v * 4 + 3]));
+        }
+
+        // A change of material alone is a change of the shape's triangles.
+        int rebuilds = batcher.StaticRebuilds;
+        lamp.Material = SurfaceMaterial.Metal;
+        Build(batcher, host.Engine.Rendering);
+        Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
+    }
+
     [Fact]
     public void Hidden_and_shadows_only_renderers_are_not_drawn()
     {

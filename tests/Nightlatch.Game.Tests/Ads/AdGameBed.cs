@@ -31,8 +31,6 @@ internal sealed class AdGameBed : IDisposable
 
     public AdGameBed(AdSettings? settings = null, Func<GameEngine, IAdPresenter>? presenter = null)
     {
-        MonetizationManager.instance = null;
-        UIManager.Instance = null;
         AdSettings s = settings ?? Settings();
         var scenes = new BuildList()
             .Add("MainMenu", e =>
@@ -87,8 +85,6 @@ internal sealed class AdGameBed : IDisposable
 
     public void Dispose()
     {
-        MonetizationManager.instance = null;
-        UIManager.Instance = null;
         Host.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using Nightlatch.Services.Ads;
 
 namespace Nightlatch.Game.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public sealed class BannerAndLifecycleTests
 {
     [Fact]
@@ -27,7 +26,6 @@ public sealed class BannerAndLifecycleTests
     public void Hiding_the_banner_before_any_menu_showed_one_is_harmless()
     {
         using var host = new HeadlessHost();
-        MonetizationManager.instance = null;
         try
         {
             MonetizationManager? m = null;
@@ -39,7 +37,6 @@ public sealed class BannerAndLifecycleTests
         }
         finally
         {
-            MonetizationManager.instance = null;
         }
     }
 

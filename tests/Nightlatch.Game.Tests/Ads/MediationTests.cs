@@ -3,7 +3,6 @@ using Nightlatch.Services.Ads;
 
 namespace Nightlatch.Game.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public sealed class MediationTests
 {
     public enum Shown { Nothing, Secondary, Primary }

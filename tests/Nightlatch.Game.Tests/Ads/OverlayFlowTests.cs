@@ -6,7 +6,6 @@ using Nightlatch.Services.Ads;
 namespace Nightlatch.Game.Tests.Ads;
 
 /// <summary>The reward video offered at time-up, drawn by the real overlays while the game stands at time scale 0.</summary>
-[Collection(AdCollection.Name)]
 public sealed class OverlayFlowTests
 {
     private static readonly AdOverlayTimings Timings = new() { RewardedVideoSeconds = 6f, RewardedSkipAfterSeconds = 2f };

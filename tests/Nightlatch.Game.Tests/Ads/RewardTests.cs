@@ -4,7 +4,6 @@ using Nightlatch.Services.Ads;
 
 namespace Nightlatch.Game.Tests.Ads;
 
-[Collection(AdCollection.Name)]
 public sealed class RewardTests
 {
     private static AdGameBed InLevel(bool secondaryReady, bool primaryReady)

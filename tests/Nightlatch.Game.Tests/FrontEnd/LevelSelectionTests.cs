@@ -5,7 +5,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.FrontEnd;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class LevelSelectionTests
 {
     [Theory]

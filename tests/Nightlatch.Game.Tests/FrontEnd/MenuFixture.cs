@@ -1,5 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
@@ -24,10 +25,9 @@ internal sealed class MenuFixture : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuFixture(int levelCompleted = 0, bool login = true, bool start = true)
+    public MenuFixture(int levelCompleted = 0, bool login = true, bool start = true, SettingsStore? settings = null)
     {
-        ResetClassWide();
-        Host = new HeadlessHost(GameScenes.CreateBuildList());
+        Host = new HeadlessHost(GameScenes.CreateBuildList(), settings: settings);
         SingletonEngine.Use(Host.Engine);
         Record.LevelCompleted = levelCompleted;
         Backend = new EmbeddedBackend(_folder.File("backend.db"), Host.Log);
@@ -107,21 +107,8 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Clock.TimeScale = 1f;
-        ResetClassWide();
         Host.Dispose();
         Backend.Dispose();
         _folder.Dispose();
-    }
-
-    private static void ResetClassWide()
-    {
-        GameManager.Instance = null!;
-        MainMenuHandler.Instance = null!;
-        BackendManager.Instance = null!;
-        LeaderboardManager.Instance = null!;
-        Nightlatch.Game.ads.MonetizationManager.instance = null;
-        UIManager.Instance = null;
-        GamePlayHandler.SharedInstance = null!;
-        ObjectiveHandler.Instance = null;
     }
 }

@@ -4,7 +4,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.FrontEnd;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class SoundSwitchTests
 {
     public static TheoryData<string> Switches => new() { "Effects", "Music" };

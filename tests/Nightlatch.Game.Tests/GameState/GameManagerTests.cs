@@ -5,7 +5,6 @@ using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.Tests.GameState;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly GameData _record = new();
@@ -13,7 +12,6 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        GameManager.Instance = null!;
         var scenes = new BuildList()
             .Add("MainMenu", e => e.CreateObject("GameManager").AddComponent<GameManager>(g => { g.GData = _record; g.SelectedLevel = 1; }))
             .Add("LevelSelection", e => e.CreateObject("Menu"))
@@ -24,7 +22,6 @@ public sealed class GameManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance = null!;
         _host.Dispose();
     }
 

@@ -14,7 +14,6 @@ internal sealed class AdStandIn
 
     public AdStandIn(GameEngine engine)
     {
-        MonetizationManager.instance = null;
         var options = new AdNetworkOptions { LoadDelay = TimeSpan.Zero };
         var time = new ImmediateTime();
         Primary = new PrimaryAdNetwork(options, Presenter, HouseAdCatalog.Default(), engine.Dispatcher.Post, time);

@@ -3,7 +3,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class DirectLevelStartTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

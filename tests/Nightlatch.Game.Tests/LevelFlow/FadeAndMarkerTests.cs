@@ -6,7 +6,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class FadeAndMarkerTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

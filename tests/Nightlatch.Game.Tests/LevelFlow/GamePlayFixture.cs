@@ -17,10 +17,6 @@ internal sealed class GamePlayFixture : IDisposable
 {
     public GamePlayFixture()
     {
-        GameManager.Instance = null!;
-        UIManager.Instance = null;
-        ObjectiveHandler.Instance = null;
-        GamePlayHandler.SharedInstance = null!;
         var scenes = new BuildList()
             .Add("MainMenu", e => e.CreateObject("Menu"))
             .Add("LevelSelection", e => e.CreateObject("Selection"))
@@ -94,10 +90,6 @@ internal sealed class GamePlayFixture : IDisposable
     public void Dispose()
     {
         Engine.Clock.TimeScale = 1f;
-        GameManager.Instance = null!;
-        UIManager.Instance = null;
-        ObjectiveHandler.Instance = null;
-        GamePlayHandler.SharedInstance = null!;
         Host.Dispose();
     }
 

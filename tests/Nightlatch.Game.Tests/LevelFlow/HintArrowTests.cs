@@ -5,7 +5,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class HintArrowTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

@@ -4,7 +4,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class ObjectiveTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

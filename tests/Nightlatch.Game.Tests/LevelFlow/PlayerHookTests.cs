@@ -4,7 +4,6 @@ using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class PlayerHookTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();

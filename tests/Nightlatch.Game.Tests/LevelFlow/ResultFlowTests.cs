@@ -6,14 +6,12 @@ using Nightlatch.Services.Ads;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class ResultFlowTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();
 
     public void Dispose()
     {
-        MonetizationManager.instance = null;
         _f.Dispose();
     }
 

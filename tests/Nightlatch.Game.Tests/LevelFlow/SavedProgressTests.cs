@@ -5,7 +5,6 @@ using Nightlatch.Services.Backend;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class SavedProgressTests : IDisposable
 {
     private readonly GamePlayFixture _f = new();
@@ -13,7 +12,6 @@ public sealed class SavedProgressTests : IDisposable
 
     public void Dispose()
     {
-        BackendManager.Instance = null!;
         _f.Dispose();
         _folder.Dispose();
     }
@@ -21,7 +19,6 @@ public sealed class SavedProgressTests : IDisposable
     [Fact]
     public void Completing_a_level_saves_the_record_on_the_device_in_its_exact_JSON_form()
     {
-        BackendManager.Instance = null!;
         _f.Engine.CreateObject("BackendManager").AddComponent<BackendManager>(m =>
         {
             m.PC = false;

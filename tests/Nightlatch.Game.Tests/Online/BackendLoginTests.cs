@@ -7,7 +7,6 @@ using Nightlatch.Services.Backend;
 
 namespace Nightlatch.Game.Tests.Online;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class BackendLoginTests
 {
     [Fact]
@@ -152,7 +151,6 @@ public sealed class BackendLoginTests
         using var folder = new TempFolder();
         string? previous = Environment.GetEnvironmentVariable(UserFolders.DataOverride);
         Environment.SetEnvironmentVariable(UserFolders.DataOverride, folder.Path);
-        BackendManager.Instance = null!;
         try
         {
             using var host = new HeadlessHost();
@@ -174,7 +172,6 @@ public sealed class BackendLoginTests
         finally
         {
             Environment.SetEnvironmentVariable(UserFolders.DataOverride, previous);
-            BackendManager.Instance = null!;
         }
     }
 

@@ -5,7 +5,6 @@ using Nightlatch.Services.Backend;
 namespace Nightlatch.Game.Tests.Online;
 
 /// <summary>Posting the score and fetching the board through the back-end.</summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class LeaderboardFetchTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Nightlatch.Services.Backend;
 
 namespace Nightlatch.Game.Tests.Online;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class LeaderboardTests : IDisposable
 {
     private readonly OnlineFixture _run = new(configure: m => m.PC = false);

@@ -24,8 +24,6 @@ internal sealed class OnlineFixture : IDisposable
     {
         _ownsFolder = folder is null;
         Folder = folder ?? new TempFolder();
-        BackendManager.Instance = null!;
-        LeaderboardManager.Instance = null!;
         PreferencesStore store = PreferencesStore.Open(Folder.Path, new DebugLog());
         preferences?.Invoke(store);
         Host = new HeadlessHost(preferences: store);
@@ -78,8 +76,6 @@ internal sealed class OnlineFixture : IDisposable
 
     public void Dispose()
     {
-        BackendManager.Instance = null!;
-        LeaderboardManager.Instance = null!;
         Backend.Dispose();
         Host.Dispose();
         if (_ownsFolder) Folder.Dispose();

@@ -3,7 +3,6 @@ using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.Online;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class PlayerNameAndPrivacyTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Nightlatch.Services.Backend;
 namespace Nightlatch.Game.Tests.Online;
 
 /// <summary>The merge of a stored copy of the record into the live one, and the save that follows it.</summary>
-[Collection(SingletonsCollection.Name)]
 public sealed class ProgressMergeTests : IDisposable
 {
     private readonly OnlineFixture _run = new(configure: m => m.PC = false);

@@ -7,16 +7,12 @@ using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.Tests.Player;
 
-[Collection(SingletonsCollection.Name)]
 public sealed class PlayerPrefabTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public PlayerPrefabTests() => GameManager.Instance = null!;
-
     public void Dispose()
     {
-        GameManager.Instance = null!;
         _host.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
+using Nightlatch.Game.scenes.theme;
 
 namespace Nightlatch.Game.scenes.gameplay;
 
@@ -17,27 +18,27 @@ internal sealed record HudParts(SceneObject Root, UiLabel TotalEnemies, UiLabel 
 /// </summary>
 internal static class GamePlayHud
 {
-    public static HudParts Build(GameEngine engine, LevelLayout level, Func<UIManager> ui)
+    public static HudParts Build(GameEngine engine, LevelSetting level, Func<UIManager> ui)
     {
         SceneObject root = UiBuild.Canvas(engine, "HUD", 10, drawn: false);
 
         SceneObject kills = UiBuild.Rect(root, "KillCounter", UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(300f, 96f));
-        UiParts.Image(kills, UiSprite.Rounded(20f, ColorRgba.White), UiParts.Night);
+        Widgets.Image(kills, UiSprite.Rounded(20f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
         UiBuild.Rect(kills, "Icon", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(64f, 64f))
-            .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Person, UiParts.Blood));
-        UiLabel total = UiParts.Label(kills, "TotalEnemies", level.Enemies + "/", 56f, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(100f, 80f), UiAlignment.Right, bold: true);
-        UiLabel left = UiParts.Label(kills, "leftEnemies", "0", 56f, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(90f, 80f), UiAlignment.Left, bold: true);
+            .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Person, Theme.Blood));
+        UiLabel total = Widgets.Label(kills, "TotalEnemies", level.Enemies + "/", 56f, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(100f, 80f), UiAlignment.Right, bold: true);
+        UiLabel left = Widgets.Label(kills, "leftEnemies", "0", 56f, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(90f, 80f), UiAlignment.Left, bold: true);
 
         SceneObject cashBox = UiBuild.Rect(root, "Cash", UiAnchor.TopLeft, new Vector2(40f, -152f), new Vector2(300f, 80f));
-        UiParts.Image(cashBox, UiSprite.Rounded(20f, ColorRgba.White), UiParts.Night);
-        UiParts.Label(cashBox, "Sign", "$", 52f, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(50f, 70f), bold: true).Color = new ColorRgba(0.85f, 0.72f, 0.3f);
-        UiLabel cash = UiParts.Label(cashBox, "Cashtxt", "0", 48f, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(190f, 70f), UiAlignment.Left);
+        Widgets.Image(cashBox, UiSprite.Rounded(20f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
+        Widgets.Label(cashBox, "Sign", "$", 52f, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(50f, 70f), bold: true).Color = new ColorRgba(0.85f, 0.72f, 0.3f);
+        UiLabel cash = Widgets.Label(cashBox, "Cashtxt", "0", 48f, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(190f, 70f), UiAlignment.Left);
 
         SceneObject timerBox = UiBuild.Rect(root, "Timer", UiAnchor.Top, new Vector2(0f, -36f), new Vector2(260f, 100f));
-        UiParts.Image(timerBox, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
+        Widgets.Image(timerBox, UiSprite.Rounded(24f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
         string start = TimerScript.Format(level.LevelTime);
-        UiLabel timerText = UiParts.Label(timerBox, "TimerText", start, 64f, UiAnchor.Middle, Vector2.Zero, new Vector2(240f, 90f), bold: true);
-        UiLabel timerText1 = UiParts.Label(root, "TimerText1", start, 34f, UiAnchor.TopRight, new Vector2(-190f, -60f), new Vector2(150f, 50f), UiAlignment.Right);
+        UiLabel timerText = Widgets.Label(timerBox, "TimerText", start, 64f, UiAnchor.Middle, Vector2.Zero, new Vector2(240f, 90f), bold: true);
+        UiLabel timerText1 = Widgets.Label(root, "TimerText1", start, 34f, UiAnchor.TopRight, new Vector2(-190f, -60f), new Vector2(150f, 50f), UiAlignment.Right);
         TimerScript timer = timerBox.AddComponent<TimerScript>(t =>
         {
             t.text = timerText;
@@ -45,17 +46,17 @@ internal static class GamePlayHud
         });
 
         SceneObject pause = UiBuild.Rect(root, "PauseButton", UiAnchor.TopRight, new Vector2(-40f, -36f), new Vector2(112f, 112f));
-        UiParts.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), UiParts.Night);
+        Widgets.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
         UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
-            .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, UiParts.Ink));
-        pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
+            .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, Theme.Ink));
+        pause.AddComponent<UiButton>(b => b.HotkeyAction = InputAction.Pause).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         // The reticle's grab and door buttons take these places when they are shown.
         SceneObject actions = UiBuild.Rect(root, "ActionButtons", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
         UiBuild.Rect(actions, "GrabButtonPlace", new Vector2(1f, 0f), Vector2.Zero, new Vector2(190f, 190f));
         UiBuild.Rect(actions, "DoorButtonPlace", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f, 190f));
 
-        UiLabel exception = UiParts.Label(root, "ExceptionText", "", 44f, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
+        UiLabel exception = Widgets.Label(root, "ExceptionText", "", 44f, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
         exception.Color = new ColorRgba(1f, 0.78f, 0.55f);
         exception.Object.LocalScale = 0f;
         exception.Object.SetActive(false);

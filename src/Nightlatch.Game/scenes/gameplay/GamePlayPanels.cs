@@ -5,6 +5,8 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
+using Nightlatch.Game.scenes.theme;
+using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Game.scenes.gameplay;
 
@@ -29,14 +31,14 @@ internal static class GamePlayPanels
     private static SceneObject Panel(SceneObject canvas, string name)
     {
         SceneObject panel = UiBuild.Stretched(canvas, name);
-        UiParts.Image(panel, UiSprite.Rect(ColorRgba.White), new ColorRgba(0f, 0f, 0f, 0.55f));
+        Widgets.Image(panel, UiSprite.Rect(ColorRgba.White), catchesPointer: true, tint: new ColorRgba(0f, 0f, 0f, 0.55f));
         panel.SetActive(false);
         return panel;
     }
 
     private static SceneObject Header(SceneObject window, string text, ColorRgba color, float y)
     {
-        UiLabel header = UiParts.Label(window, "Header", text, 76f, UiAnchor.Middle, new Vector2(0f, y), new Vector2(900f, 110f), bold: true);
+        UiLabel header = Widgets.Label(window, "Header", text, 76f, UiAnchor.Middle, new Vector2(0f, y), new Vector2(900f, 110f), bold: true);
         header.Color = color;
         header.Object.SetActive(false);
         return header.Object;
@@ -45,22 +47,22 @@ internal static class GamePlayPanels
     private static (SceneObject Panel, UiLabel Text, SceneObject Ok) Objective(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "ObjectivePannel");
-        SceneObject window = UiParts.Window(panel, new Vector2(1200f, 520f), 1f);
+        SceneObject window = Widgets.Card(panel, new Vector2(1200f, 520f), 1f);
         // The window's first child is the objective text.
-        UiLabel text = UiParts.Label(window, "ObjectiveText", "", 44f, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
-        UiParts.Label(window, "Title", "OBJECTIVE", 40f, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = UiParts.Blood;
-        UiButton ok = UiParts.Button(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), UiParts.Blood, () => ui().ObjectPannelOKBtnClick());
+        UiLabel text = Widgets.Label(window, "ObjectiveText", "", 44f, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(1080f, 300f), UiAlignment.TopLeft);
+        Widgets.Label(window, "Title", "OBJECTIVE", 40f, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(600f, 60f), bold: true).Color = Theme.Blood;
+        UiButton ok = Widgets.KeyButton(window, "OkButton", "OK", Key.Enter, new Vector2(0f, -190f), new Vector2(300f, 90f), Theme.Blood, () => ui().ObjectPannelOKBtnClick());
         return (panel, text, ok.Object);
     }
 
     private static SceneObject LevelComplete(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "LevelCompletePannel");
-        SceneObject window = UiParts.Window(panel, new Vector2(820f, 660f), 0f);
+        SceneObject window = Widgets.Card(panel, new Vector2(820f, 660f), 0f);
         SceneObject header = Header(window, "LEVEL COMPLETE", new ColorRgba(0.55f, 0.85f, 0.6f), 220f);
-        SceneObject menu = UiParts.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 60f), ButtonSize, UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
-        SceneObject restart = UiParts.FillButton(window, "RestartBtn", "RESTART", Key.R, new Vector2(0f, -60f), ButtonSize, UiParts.Blood, () => ui().OnRestartLevel());
-        SceneObject next = UiParts.FillButton(window, "NextLevelBtn", "NEXT LEVEL", Key.Enter, new Vector2(0f, -180f), ButtonSize, UiParts.Moss, () => ui().OnNextLevel());
+        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 60f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
+        SceneObject restart = Widgets.FillButton(window, "RestartBtn", "RESTART", Key.R, new Vector2(0f, -60f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
+        SceneObject next = Widgets.FillButton(window, "NextLevelBtn", "NEXT LEVEL", Key.Enter, new Vector2(0f, -180f), ButtonSize, Theme.Moss, () => ui().OnNextLevel());
         panel.AddComponent<LevelCompleteHandler>(h =>
         {
             h.Header = header;
@@ -74,15 +76,17 @@ internal static class GamePlayPanels
     private static SceneObject LevelFailed(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "LevelFailedPannel");
-        SceneObject window = UiParts.Window(panel, new Vector2(820f, 560f), 0f);
-        SceneObject header = Header(window, "YOU WERE CAUGHT", UiParts.Blood with { R = 0.85f }, 170f);
-        SceneObject menu = UiParts.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
-        SceneObject restart = UiParts.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, UiParts.Blood, () => ui().OnRestartLevel());
+        SceneObject window = Widgets.Card(panel, new Vector2(820f, 560f), 0f);
+        SceneObject header = Header(window, "LEVEL FAILED", Theme.Blood with { R = 0.85f }, 190f);
+        UiLabel reason = Widgets.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 110f), new Vector2(780f, 60f));
+        SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
+        SceneObject restart = Widgets.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
         panel.AddComponent<levelFailedHandler>(h =>
         {
             h.Header = header;
             h.MainMenuBtn = menu;
             h.RestartBtn = restart;
+            h.Reason = reason;
         });
         return panel;
     }
@@ -90,11 +94,11 @@ internal static class GamePlayPanels
     private static SceneObject Pause(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "PausePannel");
-        SceneObject window = UiParts.Window(panel, new Vector2(600f, 560f), 0f);
-        SceneObject header = Header(window, "PAUSED", UiParts.Ink, 190f);
-        UiButton menu = UiParts.Button(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => ui().OnMainMenuButtonClick("MainMenu"));
-        UiButton restart = UiParts.Button(window, "Restart", "RESTART", Key.R, new Vector2(0f, -60f), new Vector2(400f, 90f), UiParts.Blood, () => ui().OnRestartLevel());
-        UiButton resume = UiParts.Button(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -170f), new Vector2(400f, 90f), UiParts.Moss, () => ui().OnGameResume());
+        SceneObject window = Widgets.Card(panel, new Vector2(600f, 560f), 0f);
+        SceneObject header = Header(window, "PAUSED", Theme.Ink, 190f);
+        UiButton menu = Widgets.KeyButton(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
+        UiButton restart = Widgets.KeyButton(window, "Restart", "RESTART", Key.R, new Vector2(0f, -60f), new Vector2(400f, 90f), Theme.Blood, () => ui().OnRestartLevel());
+        UiButton resume = Widgets.KeyButton(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -170f), new Vector2(400f, 90f), Theme.Moss, () => ui().OnGameResume());
         foreach (UiButton b in new[] { menu, restart, resume }) b.Object.LocalScale = 0f;
         panel.AddComponent<PausePannelHandler>(h =>
         {
@@ -109,16 +113,16 @@ internal static class GamePlayPanels
     private static SceneObject WatchVideo(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "WatchVideoPannel");
-        SceneObject window = UiParts.Window(panel, new Vector2(900f, 600f), 0f);
-        UiParts.Label(window, "Title", "TIME IS UP", 76f, UiAnchor.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = UiParts.Blood with { R = 0.85f };
-        UiParts.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiAnchor.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
+        SceneObject window = Widgets.Card(panel, new Vector2(900f, 600f), 0f);
+        Widgets.Label(window, "Title", "TIME IS UP", 76f, UiAnchor.Middle, new Vector2(0f, 200f), new Vector2(800f, 110f), bold: true).Color = Theme.Blood with { R = 0.85f };
+        Widgets.Label(window, "Offer", "Watch a short video and the night goes on, with no clock running.", 40f, UiAnchor.Middle, new Vector2(0f, 70f), new Vector2(780f, 130f));
         WatchVideoHandler? handler = null;
-        UiButton watch = UiParts.Button(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), UiParts.Moss, () =>
+        UiButton watch = Widgets.KeyButton(window, "WatchVideoBtn", "WATCH VIDEO", Key.Enter, new Vector2(0f, -70f), new Vector2(460f, 100f), Theme.Moss, () =>
         {
             ui().watchRewardedVideo();
             MonetizationManager.instance?.ShowRewardedVideoMediation();
         });
-        UiButton decline = UiParts.Button(window, "NoThanksBtn", "NO THANKS", Key.Escape, new Vector2(0f, -190f), new Vector2(400f, 80f), UiParts.Slate with { R = 0.3f, G = 0.33f, B = 0.42f }, () => handler!.NoThanksBtnClicked());
+        UiButton decline = Widgets.KeyButton(window, "NoThanksBtn", "NO THANKS", Key.Escape, new Vector2(0f, -190f), new Vector2(400f, 80f), Theme.Steel, () => handler!.NoThanksBtnClicked());
         foreach (UiButton b in new[] { watch, decline })
         {
             b.Object.LocalScale = 0f;

@@ -16,19 +16,19 @@ public static class AboutPanelBuilder
 
     public static SceneObject Build(SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "sharePannel", new Vector2(1000f, 700f), "ABOUT NIGHTLATCH");
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "sharePannel", new Vector2(1000f, 700f), "ABOUT NIGHTLATCH");
         window.LocalScale = 1f;
         window.LocalPosition = window.LocalPosition with { X = MainMenuHandler.ShareHiddenX };
         SceneObject header = window.Find("Title")!;
         header.SetActive(false);
 
-        UiLabel text = MenuWidgets.Label(window, "Text", About, MenuTheme.BodySize, UiAnchor.Middle, new Vector2(0f, 10f), new Vector2(860f, 360f),
-            UiAlignment.TopLeft, color: MenuTheme.Ink);
+        UiLabel text = Widgets.Label(window, "Text", About, Theme.BodySize, UiAnchor.Middle, new Vector2(0f, 10f), new Vector2(860f, 360f),
+            UiAlignment.TopLeft, color: Theme.Ink);
         text.LineSpacing = 1.3f;
         text.Object.LocalScale = 0f;
 
         AboutPanelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = Widgets.Button(window, "BackButton", "BACK", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, Theme.ButtonHeight),
             () => handler!.CloseAboutButton());
         back.Object.LocalScale = 0f;
         handler = panel.AddComponent<AboutPanelHandler>(h =>

@@ -16,19 +16,19 @@ public static class BackKeyExitBuilder
     {
         SceneObject canvas = UiBuild.Canvas(engine, "BackKeyExit", SortOrder);
         SceneObject background = UiBuild.Stretched(canvas, "BackGround");
-        MenuWidgets.Image(background, UiSprite.Rect(new ColorRgba(0f, 0f, 0.01f, 0.8f)), catchesPointer: true);
+        Widgets.Image(background, UiSprite.Rect(new ColorRgba(0f, 0f, 0.01f, 0.8f)), catchesPointer: true);
         background.SetActive(false);
 
         SceneObject window = UiBuild.Rect(canvas, "ExitPanel", UiAnchor.Middle, Vector2.Zero, new Vector2(860f, 440f));
-        MenuWidgets.Image(window, MenuWidgets.Plate(MenuTheme.Panel, MenuTheme.BloodBright, 26f), catchesPointer: true);
+        Widgets.Image(window, Widgets.Plate(Theme.Panel, Theme.BloodBright, 26f), catchesPointer: true);
         window.LocalScale = 0f;
-        MenuWidgets.Label(window, "Question", "QUIT NIGHTLATCH?", MenuTheme.HeadingSize, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(780f, 100f), bold: true);
-        MenuWidgets.Label(window, "Hint", "Escape brought you here.", MenuTheme.SmallSize, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(700f, 50f), color: MenuTheme.Faded);
+        Widgets.Label(window, "Question", "QUIT NIGHTLATCH?", Theme.HeadingSize, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(780f, 100f), bold: true);
+        Widgets.Label(window, "Hint", "Escape brought you here.", Theme.SmallSize, UiAnchor.Middle, new Vector2(0f, 20f), new Vector2(700f, 50f), color: Theme.Faded);
 
         EixtManager? manager = null;
-        UiButton yes = MenuWidgets.Button(window, "YesBtn", "QUIT", MenuTheme.Primary, UiAnchor.Bottom, new Vector2(-180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
+        UiButton yes = Widgets.Button(window, "YesBtn", "QUIT", Theme.Primary, UiAnchor.Bottom, new Vector2(-180f, 50f), new Vector2(300f, Theme.ButtonHeight),
             () => manager!.ExitYesBtn());
-        UiButton no = MenuWidgets.Button(window, "NoBtn", "STAY", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(180f, 50f), new Vector2(300f, MenuTheme.ButtonHeight),
+        UiButton no = Widgets.Button(window, "NoBtn", "STAY", Theme.Secondary, UiAnchor.Bottom, new Vector2(180f, 50f), new Vector2(300f, Theme.ButtonHeight),
             () => manager!.ExitNoBtn());
         yes.Object.SetActive(false);
         no.Object.SetActive(false);

@@ -11,15 +11,15 @@ public static class ChangeNamePanelBuilder
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "ChangeNamePannel", new Vector2(960f, 600f), "YOUR NAME");
-        MenuWidgets.Label(window, "Hint", "This is the name the leaderboard shows.", MenuTheme.SmallSize, UiAnchor.Middle, new Vector2(0f, 120f),
-            new Vector2(800f, 50f), color: MenuTheme.Faded);
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "ChangeNamePannel", new Vector2(960f, 600f), "YOUR NAME");
+        Widgets.Label(window, "Hint", "This is the name the leaderboard shows.", Theme.SmallSize, UiAnchor.Middle, new Vector2(0f, 120f),
+            new Vector2(800f, 50f), color: Theme.Faded);
 
         SceneObject field = UiBuild.Rect(window, "InputField", UiAnchor.Middle, new Vector2(0f, 30f), new Vector2(760f, 110f));
-        MenuWidgets.Image(field, MenuWidgets.Plate(MenuTheme.Night, MenuTheme.Ember.WithAlpha(0.6f), 14f), catchesPointer: true);
-        SceneObject inside = MenuWidgets.ClipBox(field, "TextArea", UiAnchor.Middle, Vector2.Zero, new Vector2(700f, 90f));
-        UiLabel text = FieldLabel(inside, "Text", MenuTheme.Ink);
-        UiLabel placeholder = FieldLabel(inside, "Placeholder", MenuTheme.Faded.WithAlpha(0.7f));
+        Widgets.Image(field, Widgets.Plate(Theme.Night, Theme.Ember.WithAlpha(0.6f), 14f), catchesPointer: true);
+        SceneObject inside = Widgets.ClipBox(field, "TextArea", UiAnchor.Middle, Vector2.Zero, new Vector2(700f, 90f));
+        UiLabel text = FieldLabel(inside, "Text", Theme.Ink);
+        UiLabel placeholder = FieldLabel(inside, "Placeholder", Theme.Faded.WithAlpha(0.7f));
         UiTextField input = field.AddComponent<UiTextField>(f =>
         {
             f.TextLabel = text;
@@ -27,16 +27,16 @@ public static class ChangeNamePanelBuilder
             f.Placeholder = "Type a name...";
         });
 
-        UiLabel warning = MenuWidgets.Label(window, "WarningText", "Type a name first.", MenuTheme.BodySize, UiAnchor.Middle, new Vector2(0f, -60f),
-            new Vector2(760f, 50f), bold: true, color: MenuTheme.Warning);
+        UiLabel warning = Widgets.Label(window, "WarningText", "Type a name first.", Theme.BodySize, UiAnchor.Middle, new Vector2(0f, -60f),
+            new Vector2(760f, 50f), bold: true, color: Theme.Warning);
         warning.Object.SetActive(false);
         // The warning goes as soon as the player starts typing.
         input.OnValueChanged.Add(() => warning.Object.SetActive(false));
 
         ChangeNameHandler? handler = null;
-        MenuWidgets.Button(window, "SaveButton", "SAVE", MenuTheme.Primary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(340f, MenuTheme.ButtonHeight),
+        Widgets.Button(window, "SaveButton", "SAVE", Theme.Primary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(340f, Theme.ButtonHeight),
             () => handler!.SetNamePannel());
-        MenuWidgets.CloseButton(window, () => handler!.CloseNamePannel());
+        Widgets.CloseButton(window, () => handler!.CloseNamePannel());
         handler = panel.AddComponent<ChangeNameHandler>(h =>
         {
             h.InputText = text;

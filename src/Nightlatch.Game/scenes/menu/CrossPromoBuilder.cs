@@ -13,13 +13,13 @@ public static class CrossPromoBuilder
     {
         SceneObject block = UiBuild.Rect(canvas, "CrossPromo", UiAnchor.BottomRight, new Vector2(-40f, 135f), new Vector2(440f, 150f));
         SceneObject icon = UiBuild.Rect(block, "IconImage", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 130f));
-        MenuWidgets.Image(icon, UiSprite.IconOf(UiIcons.Star, MenuTheme.Ember) with { SecondColor = MenuTheme.Blood, Thickness = 7f });
-        UiLabel text = MenuWidgets.Label(block, "Text", "More nights from us", MenuTheme.SmallSize, UiAnchor.TopRight, new Vector2(0f, -6f), new Vector2(290f, 44f),
-            UiAlignment.Left, color: MenuTheme.Ink);
-        UiButton play = MenuWidgets.Button(block, "PlayButton", "PLAY", MenuTheme.Primary, UiAnchor.BottomRight, new Vector2(-110f, 12f), new Vector2(180f, 66f),
+        Widgets.Image(icon, UiSprite.IconOf(UiIcons.Star, Theme.Ember) with { SecondColor = Theme.Blood, Thickness = 7f });
+        UiLabel text = Widgets.Label(block, "Text", "More nights from us", Theme.SmallSize, UiAnchor.TopRight, new Vector2(0f, -6f), new Vector2(290f, 44f),
+            UiAlignment.Left, color: Theme.Ink);
+        UiButton play = Widgets.Button(block, "PlayButton", "PLAY", Theme.Primary, UiAnchor.BottomRight, new Vector2(-110f, 12f), new Vector2(180f, 66f),
             () => menu().MoreGamesButtonClick(), 30f);
-        UiButton ad = MenuWidgets.Button(block, "ADBtn", "AD", MenuTheme.Quiet, UiAnchor.BottomRight, Vector2.Zero, new Vector2(90f, 50f),
-            () => menu().MoreGamesButtonClick(), MenuTheme.TinySize);
+        UiButton ad = Widgets.Button(block, "ADBtn", "AD", Theme.Quiet, UiAnchor.BottomRight, Vector2.Zero, new Vector2(90f, 50f),
+            () => menu().MoreGamesButtonClick(), Theme.TinySize);
         ad.Object.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 20f);
         foreach (SceneObject part in new[] { icon, play.Object, ad.Object, text.Object }) part.SetActive(false);
         return block.AddComponent<CrossProHandler>(c =>

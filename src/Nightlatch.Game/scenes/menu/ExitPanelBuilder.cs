@@ -11,16 +11,16 @@ public static class ExitPanelBuilder
 {
     public static SceneObject Build(SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "ExitPanel", new Vector2(900f, 520f), "LEAVE SO SOON?");
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "ExitPanel", new Vector2(900f, 520f), "LEAVE SO SOON?");
         SceneObject header = window.Find("Title")!;
         header.LocalScale = 0f;
-        MenuWidgets.Label(window, "Body", "The house will still be dark tomorrow night.", MenuTheme.BodySize, UiAnchor.Middle, new Vector2(0f, 40f),
-            new Vector2(760f, 90f), color: MenuTheme.Faded);
+        Widgets.Label(window, "Body", "The house will still be dark tomorrow night.", Theme.BodySize, UiAnchor.Middle, new Vector2(0f, 40f),
+            new Vector2(760f, 90f), color: Theme.Faded);
 
         ExitPanelHandler? handler = null;
-        UiButton yes = MenuWidgets.Button(window, "YesButton", "YES, QUIT", MenuTheme.Primary, UiAnchor.Bottom, new Vector2(-190f, 60f), new Vector2(330f, MenuTheme.ButtonHeight),
+        UiButton yes = Widgets.Button(window, "YesButton", "YES, QUIT", Theme.Primary, UiAnchor.Bottom, new Vector2(-190f, 60f), new Vector2(330f, Theme.ButtonHeight),
             () => handler!.YesButtonClick());
-        UiButton no = MenuWidgets.Button(window, "NoButton", "NO, STAY", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(190f, 60f), new Vector2(330f, MenuTheme.ButtonHeight),
+        UiButton no = Widgets.Button(window, "NoButton", "NO, STAY", Theme.Secondary, UiAnchor.Bottom, new Vector2(190f, 60f), new Vector2(330f, Theme.ButtonHeight),
             () => handler!.OnExitPanelClose());
         yes.Object.LocalScale = 0f;
         no.Object.LocalScale = 0f;

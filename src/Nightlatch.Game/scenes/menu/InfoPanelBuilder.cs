@@ -12,12 +12,12 @@ public static class InfoPanelBuilder
 {
     public static SceneObject Build(SceneObject canvas, LinkSettings links)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "InfoPannel", new Vector2(1000f, 800f), "FIND US");
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "InfoPannel", new Vector2(1000f, 800f), "FIND US");
 
         SceneObject logo = UiBuild.Rect(window, "CompanyLogo", UiAnchor.Middle, new Vector2(0f, 150f), new Vector2(150f, 150f));
-        MenuWidgets.Image(logo, UiSprite.Circle(MenuTheme.Blood) with { OutlineColor = MenuTheme.Ember, OutlineWidth = 4f });
-        MenuWidgets.Caption(logo, "NL", 64f, MenuTheme.Ink);
-        MenuWidgets.Label(logo, "Studio", "NIGHTLATCH TEAM", MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(400f, 40f), color: MenuTheme.Faded);
+        Widgets.Image(logo, UiSprite.Circle(Theme.Blood) with { OutlineColor = Theme.Ember, OutlineWidth = 4f });
+        Widgets.Caption(logo, "NL", 64f, Theme.Ink);
+        Widgets.Label(logo, "Studio", "NIGHTLATCH TEAM", Theme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(400f, 40f), color: Theme.Faded);
         logo.LocalScale = 0f;
 
         CompanyInfo info = panel.AddComponent<CompanyInfo>(c =>
@@ -33,7 +33,7 @@ public static class InfoPanelBuilder
         SceneObject twitter = Social(window, "TwitterBtn", "t", "TWITTER", 260f, new ColorRgba(0.2f, 0.5f, 0.7f), info.LikeUsTwitter);
 
         InfoPannelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackBtn", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = Widgets.Button(window, "BackBtn", "BACK", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(320f, Theme.ButtonHeight),
             () => handler!.InfoPannelClose());
         back.Object.SetActive(false);
         handler = panel.AddComponent<InfoPannelHandler>(h =>
@@ -54,13 +54,13 @@ public static class InfoPanelBuilder
         SceneObject o = UiBuild.Rect(window, name, UiAnchor.Middle, new Vector2(x, -90f), new Vector2(150f, 150f));
         o.AddComponent<UiImage>(i =>
         {
-            i.Sprite = UiSprite.Circle(color) with { OutlineColor = MenuTheme.Ink.WithAlpha(0.5f), OutlineWidth = 3f };
+            i.Sprite = UiSprite.Circle(color) with { OutlineColor = Theme.Ink.WithAlpha(0.5f), OutlineWidth = 3f };
             i.FillMethod = UiFillMethod.Radial360;
             i.FillAmount = 0f;
         });
-        o.AddComponent<UiButton>(b => b.Colors = MenuTheme.Secondary.States).OnClick.Add(onClick);
-        MenuWidgets.Caption(o, mark, 72f, MenuTheme.Ink);
-        MenuWidgets.Label(o, "Caption", caption, MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(260f, 40f), color: MenuTheme.Faded);
+        o.AddComponent<UiButton>(b => b.Colors = Theme.Secondary.States).OnClick.Add(onClick);
+        Widgets.Caption(o, mark, 72f, Theme.Ink);
+        Widgets.Label(o, "Caption", caption, Theme.SmallSize, UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(260f, 40f), color: Theme.Faded);
         return o;
     }
 }

@@ -17,11 +17,11 @@ public static class LeaderboardPanelBuilder
 
     public static SceneObject Build(GameEngine engine, SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "LeaderBoardPannel", new Vector2(1200f, 880f), "LEADERBOARD");
-        MenuWidgets.Label(window, "Note", "Best night's work first. The board fills in once you are signed in.", MenuTheme.SmallSize, UiAnchor.Top,
-            new Vector2(0f, -146f), new Vector2(1080f, 40f), color: MenuTheme.Faded);
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "LeaderBoardPannel", new Vector2(1200f, 880f), "LEADERBOARD");
+        Widgets.Label(window, "Note", "Best night's work first. The board fills in once you are signed in.", Theme.SmallSize, UiAnchor.Top,
+            new Vector2(0f, -146f), new Vector2(1080f, 40f), color: Theme.Faded);
         SceneObject view = UiBuild.Rect(window, "ScrollView", UiAnchor.Middle, new Vector2(0f, -70f), new Vector2(1080f, 580f));
-        MenuWidgets.Image(view, MenuWidgets.Plate(MenuTheme.Night.WithAlpha(0.8f), MenuTheme.Slate, 12f), catchesPointer: true);
+        Widgets.Image(view, Widgets.Plate(Theme.Night.WithAlpha(0.8f), Theme.Slate, 12f), catchesPointer: true);
         SceneObject rows = UiBuild.Rect(view, "Rows", UiAnchor.Top, Vector2.Zero, new Vector2(1060f, 0f));
         UiRect rowsRect = rows.GetComponent<UiRect>()!;
         rows.AddComponent<UiLayoutVertical>(l =>
@@ -37,9 +37,9 @@ public static class LeaderboardPanelBuilder
         templates.SetActive(false);
 
         LeaderboardManager? board = null;
-        MenuWidgets.CloseButton(window, () => board!.CloseLeaderBoard());
-        MenuWidgets.Button(window, "TopButton", "TOP", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f),
-            () => board!.Showfromfirst(), MenuTheme.SmallSize);
+        Widgets.CloseButton(window, () => board!.CloseLeaderBoard());
+        Widgets.Button(window, "TopButton", "TOP", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(220f, 70f),
+            () => board!.Showfromfirst(), Theme.SmallSize);
         // On an object that is always active: the board must register at scene start, before the panel first opens.
         board = canvas.CreateChild("Leaderboard").AddComponent<LeaderboardManager>(l =>
         {
@@ -54,18 +54,18 @@ public static class LeaderboardPanelBuilder
     private static SceneObject RowTemplate(SceneObject templates)
     {
         SceneObject tab = UiBuild.Rect(templates, "Tab", UiAnchor.Top, Vector2.Zero, new Vector2(1040f, 76f));
-        MenuWidgets.Image(tab, MenuWidgets.Plate(MenuTheme.Slate.WithAlpha(0.85f), MenuTheme.PanelEdge, 10f));
+        Widgets.Image(tab, Widgets.Plate(Theme.Slate.WithAlpha(0.85f), Theme.PanelEdge, 10f));
         SceneObject plate = UiBuild.Rect(tab, "RankPlate", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f));
-        MenuWidgets.Image(plate, UiSprite.Rounded(10f, MenuTheme.Blood));
-        MenuWidgets.Label(tab, "Rank", TopRankMark, 30f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: MenuTheme.Ember);
+        Widgets.Image(plate, UiSprite.Rounded(10f, Theme.Blood));
+        Widgets.Label(tab, "Rank", TopRankMark, 30f, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(90f, 60f), bold: true, color: Theme.Ember);
         // Display names have at most 25 characters (the back-end's rule): even in the widest letters they end before the score.
-        UiLabel name = MenuWidgets.Label(tab, "Name", "", 28f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
+        UiLabel name = Widgets.Label(tab, "Name", "", 28f, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(640f, 60f), UiAlignment.Left);
         name.WordWrap = false;
-        MenuWidgets.Label(tab, "Score", "0", 34f, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 60f), UiAlignment.Right, bold: true, color: MenuTheme.Ember);
+        Widgets.Label(tab, "Score", "0", 34f, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(200f, 60f), UiAlignment.Right, bold: true, color: Theme.Ember);
         foreach ((string origin, string icon) in new[] { ("GooglePlay", UiIcons.Star), ("GameCenter", UiIcons.Trophy) })
         {
             SceneObject mark = UiBuild.Rect(tab, origin, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(56f, 56f));
-            MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Faded) with { Thickness = 5f });
+            Widgets.Image(mark, UiSprite.IconOf(icon, Theme.Faded) with { Thickness = 5f });
             mark.SetActive(false);
         }
         return tab;

@@ -7,9 +7,9 @@ namespace Nightlatch.Game.scenes.menu;
 public static class MenuIcons
 {
     public static UiSprite SwitchPicture(string icon, bool on) =>
-        UiSprite.IconOf(icon, on ? MenuTheme.Ink : MenuTheme.Faded) with
+        UiSprite.IconOf(icon, on ? Theme.Ink : Theme.Faded) with
         {
-            SecondColor = on ? MenuTheme.Slate : MenuTheme.Blood with { R = 0.3f },
+            SecondColor = on ? Theme.Slate : Theme.Blood with { R = 0.3f },
             Thickness = 7f,
         };
 }

@@ -15,14 +15,14 @@ public static class NightBackdrop
     public static SceneObject Build(SceneObject canvas)
     {
         SceneObject root = UiBuild.Stretched(canvas, "Backdrop");
-        MenuWidgets.Image(root, UiSprite.Gradient(MenuTheme.Night, MenuTheme.Dusk), catchesPointer: true);
+        Widgets.Image(root, UiSprite.Gradient(Theme.Night, Theme.Dusk), catchesPointer: true);
 
         SceneObject halo = UiBuild.Rect(root, "MoonHalo", UiAnchor.TopRight, new Vector2(-60f, -20f), new Vector2(380f, 380f));
-        MenuWidgets.Image(halo, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.035f)));
+        Widgets.Image(halo, UiSprite.Circle(Theme.Moon.WithAlpha(0.035f)));
         SceneObject ring = UiBuild.Rect(root, "MoonRing", UiAnchor.TopRight, new Vector2(-110f, -70f), new Vector2(280f, 280f));
-        MenuWidgets.Image(ring, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.05f)));
+        Widgets.Image(ring, UiSprite.Circle(Theme.Moon.WithAlpha(0.05f)));
         SceneObject moon = UiBuild.Rect(root, "Moon", UiAnchor.TopRight, new Vector2(-160f, -120f), new Vector2(180f, 180f));
-        MenuWidgets.Image(moon, UiSprite.Circle(MenuTheme.Moon.WithAlpha(0.85f)));
+        Widgets.Image(moon, UiSprite.Circle(Theme.Moon.WithAlpha(0.85f)));
 
         var houses = new (float X, float Width, float Height, float Roof)[]
         {
@@ -32,21 +32,21 @@ public static class NightBackdrop
         foreach ((float x, float w, float h, float roof) in houses)
         {
             SceneObject house = UiBuild.Rect(root, "House", UiAnchor.BottomLeft, new Vector2(x, 0f), new Vector2(w, h));
-            MenuWidgets.Image(house, UiSprite.Rect(MenuTheme.Silhouette));
+            Widgets.Image(house, UiSprite.Rect(Theme.Silhouette));
             if (roof > 0f)
             {
                 // A roof from a narrower block stacked on top: the silhouette reads as gabled from afar.
                 SceneObject top = UiBuild.Rect(house, "Roof", UiAnchor.Top, new Vector2(0f, roof * 0.5f), new Vector2(w * 0.55f, roof));
-                MenuWidgets.Image(top, UiSprite.Rect(MenuTheme.Silhouette));
+                Widgets.Image(top, UiSprite.Rect(Theme.Silhouette));
             }
         }
         SceneObject window = UiBuild.Rect(root, "LitWindow", UiAnchor.BottomLeft, new Vector2(1256f, 130f), new Vector2(46f, 62f));
-        MenuWidgets.Image(window, UiSprite.Gradient(MenuTheme.Ember, MenuTheme.Blood with { A = 0.9f }));
+        Widgets.Image(window, UiSprite.Gradient(Theme.Ember, Theme.Blood with { A = 0.9f }));
         SceneObject glow = UiBuild.Rect(root, "WindowGlow", UiAnchor.BottomLeft, new Vector2(1201f, 80f), new Vector2(156f, 162f));
-        MenuWidgets.Image(glow, UiSprite.Circle(MenuTheme.Ember.WithAlpha(0.07f)));
+        Widgets.Image(glow, UiSprite.Circle(Theme.Ember.WithAlpha(0.07f)));
 
         SceneObject fog = UiBuild.Rect(root, "Fog", UiAnchor.Bottom, Vector2.Zero, new Vector2(1920f, 260f));
-        MenuWidgets.Image(fog, UiSprite.Gradient(new ColorRgba(0.3f, 0.28f, 0.36f, 0f), new ColorRgba(0.3f, 0.28f, 0.36f, 0.28f)));
+        Widgets.Image(fog, UiSprite.Gradient(new ColorRgba(0.3f, 0.28f, 0.36f, 0f), new ColorRgba(0.3f, 0.28f, 0.36f, 0.28f)));
         return root;
     }
 }

@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
 
     public static Parts Build(SceneObject canvas, Func<MainMenuHandler> menu)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "SettingPannel", new Vector2(900f, 660f), "SETTINGS");
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "SettingPannel", new Vector2(900f, 660f), "SETTINGS");
         SceneObject header = window.Find("Title")!;
         header.SetActive(false);
 
@@ -28,7 +28,7 @@ public static class SettingsPanelBuilder
             menu().MusicOnOffButtonClick();
         });
         SettingPanelHandler? handler = null;
-        UiButton back = MenuWidgets.Button(window, "BackButton", "BACK", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, MenuTheme.ButtonHeight),
+        UiButton back = Widgets.Button(window, "BackButton", "BACK", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(320f, Theme.ButtonHeight),
             () => handler!.CloseSettingPanel());
         back.Object.LocalScale = 0f;
 
@@ -48,10 +48,10 @@ public static class SettingsPanelBuilder
         SceneObject row = UiBuild.Rect(window, name, UiAnchor.Middle, new Vector2(0f, y), new Vector2(700f, 140f));
         row.LocalScale = 0f;
         SceneObject o = UiBuild.Rect(row, "Switch", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(130f, 130f));
-        MenuWidgets.Image(o, MenuIcons.SwitchPicture(icon, on: true), catchesPointer: true);
-        UiButton button = o.AddComponent<UiButton>(b => b.Colors = MenuTheme.Secondary.States);
+        Widgets.Image(o, MenuIcons.SwitchPicture(icon, on: true), catchesPointer: true);
+        UiButton button = o.AddComponent<UiButton>(b => b.Colors = Theme.Secondary.States);
         button.OnClick.Add(onClick);
-        MenuWidgets.Label(row, "Caption", caption, MenuTheme.ButtonTextSize, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(480f, 80f), UiAlignment.Left, bold: true);
+        Widgets.Label(row, "Caption", caption, Theme.ButtonTextSize, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(480f, 80f), UiAlignment.Left, bold: true);
         return (row, button);
     }
 }

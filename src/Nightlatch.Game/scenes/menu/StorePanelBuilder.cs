@@ -23,9 +23,9 @@ public static class StorePanelBuilder
 
     public static SceneObject Build(SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "StorePannel", new Vector2(1500f, 860f), "STORE");
-        MenuWidgets.Label(window, "Note", "Nothing is sold here yet. Every night is free.", MenuTheme.SmallSize, UiAnchor.Top, new Vector2(0f, -150f),
-            new Vector2(1200f, 40f), color: MenuTheme.Faded);
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "StorePannel", new Vector2(1500f, 860f), "STORE");
+        Widgets.Label(window, "Note", "Nothing is sold here yet. Every night is free.", Theme.SmallSize, UiAnchor.Top, new Vector2(0f, -150f),
+            new Vector2(1200f, 40f), color: Theme.Faded);
         for (int i = 0; i < Items.Count; i++)
         {
             (string icon, string name, string note) = Items[i];
@@ -37,7 +37,7 @@ public static class StorePanelBuilder
             Card(window, name, icon, note, new Vector2(x, y));
         }
         InAppPurchaseHandler? handler = null;
-        MenuWidgets.CloseButton(window, () => handler!.CloseInAppPannel());
+        Widgets.CloseButton(window, () => handler!.CloseInAppPannel());
         handler = panel.AddComponent<InAppPurchaseHandler>(h => h.InAppPannel = panel);
         return panel;
     }
@@ -45,12 +45,12 @@ public static class StorePanelBuilder
     private static void Card(SceneObject window, string name, string icon, string note, Vector2 at)
     {
         SceneObject card = UiBuild.Rect(window, name, UiAnchor.Middle, at, new Vector2(300f, 290f));
-        MenuWidgets.Image(card, MenuWidgets.Plate(MenuTheme.Slate.WithAlpha(0.7f), MenuTheme.PanelEdge, 16f));
+        Widgets.Image(card, Widgets.Plate(Theme.Slate.WithAlpha(0.7f), Theme.PanelEdge, 16f));
         SceneObject mark = UiBuild.Rect(card, "Icon", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(90f, 90f));
-        MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Ember) with { SecondColor = MenuTheme.Night, Thickness = 6f });
-        MenuWidgets.Label(card, "Name", name, 30f, UiAnchor.Top, new Vector2(0f, -122f), new Vector2(280f, 44f), bold: true);
-        MenuWidgets.Label(card, "Info", note, MenuTheme.TinySize, UiAnchor.Top, new Vector2(0f, -164f), new Vector2(280f, 36f), color: MenuTheme.Faded);
-        UiButton buy = MenuWidgets.Button(card, "Buy", "NOT FOR SALE", MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(250f, 58f), null, MenuTheme.TinySize);
+        Widgets.Image(mark, UiSprite.IconOf(icon, Theme.Ember) with { SecondColor = Theme.Night, Thickness = 6f });
+        Widgets.Label(card, "Name", name, 30f, UiAnchor.Top, new Vector2(0f, -122f), new Vector2(280f, 44f), bold: true);
+        Widgets.Label(card, "Info", note, Theme.TinySize, UiAnchor.Top, new Vector2(0f, -164f), new Vector2(280f, 36f), color: Theme.Faded);
+        UiButton buy = Widgets.Button(card, "Buy", "NOT FOR SALE", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(250f, 58f), null, Theme.TinySize);
         buy.Interactable = false;
     }
 }

@@ -18,7 +18,7 @@ public static class TutorialPanelBuilder
             "Some nights you must reach a place or silence the people guarding it. Beat the clock."),
         (UiIcons.Person, "MOVING",
             "W A S D walk and the mouse looks around. Hold Shift to run, C to crouch, Z to lie flat. " +
-            "Q and E lean round corners, Space jumps. V swaps to a view from behind you."),
+            "Q and E lean round corners, Space jumps. L switches your flashlight. V swaps to a view from behind you."),
         (UiIcons.Hand, "TAKING THINGS",
             "When the dot in the middle turns red you can use what you look at. Press F, or the hand " +
             "button on screen, to grab an item, pick up a weapon or open a door. Locked doors open after the first item is yours."),
@@ -32,30 +32,30 @@ public static class TutorialPanelBuilder
 
     public static SceneObject Build(SceneObject canvas)
     {
-        (SceneObject panel, SceneObject window) = MenuWidgets.Panel(canvas, "TutorialPannel", new Vector2(1300f, 800f), "HOW TO PLAY");
+        (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "TutorialPannel", new Vector2(1300f, 800f), "HOW TO PLAY");
         SceneObject screens = UiBuild.Stretched(window, "TutorialScreens");
         for (int i = 0; i < Screens.Count; i++)
         {
             (string icon, string heading, string text) = Screens[i];
             SceneObject screen = UiBuild.Stretched(screens, "Screen" + (i + 1).ToString(CultureInfo.InvariantCulture));
             SceneObject mark = UiBuild.Rect(screen, "Icon", UiAnchor.Top, new Vector2(-430f, -190f), new Vector2(170f, 170f));
-            MenuWidgets.Image(mark, UiSprite.IconOf(icon, MenuTheme.Ember) with { SecondColor = MenuTheme.Slate, Thickness = 7f });
-            MenuWidgets.Label(screen, "Heading", heading, MenuTheme.HeadingSize * 0.8f, UiAnchor.Top, new Vector2(110f, -200f), new Vector2(860f, 80f),
-                UiAlignment.Left, bold: true, color: MenuTheme.BloodBright);
-            UiLabel body = MenuWidgets.Label(screen, "Text", text, MenuTheme.BodySize, UiAnchor.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
+            Widgets.Image(mark, UiSprite.IconOf(icon, Theme.Ember) with { SecondColor = Theme.Slate, Thickness = 7f });
+            Widgets.Label(screen, "Heading", heading, Theme.HeadingSize * 0.8f, UiAnchor.Top, new Vector2(110f, -200f), new Vector2(860f, 80f),
+                UiAlignment.Left, bold: true, color: Theme.BloodBright);
+            UiLabel body = Widgets.Label(screen, "Text", text, Theme.BodySize, UiAnchor.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
                 UiAlignment.TopLeft);
             body.LineSpacing = 1.3f;
-            MenuWidgets.Label(screen, "Page", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Screens.Count.ToString(CultureInfo.InvariantCulture),
-                MenuTheme.SmallSize, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: MenuTheme.Faded);
+            Widgets.Label(screen, "Page", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Screens.Count.ToString(CultureInfo.InvariantCulture),
+                Theme.SmallSize, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: Theme.Faded);
             screen.SetActive(i == 0);
         }
 
         TutorialPannelHandler? handler = null;
-        MenuWidgets.IconButton(window, "LeftBtn", UiIcons.Back, null, MenuTheme.Secondary, UiAnchor.Bottom, new Vector2(-240f, 50f), 100f,
+        Widgets.IconButton(window, "LeftBtn", UiIcons.Back, null, Theme.Secondary, UiAnchor.Bottom, new Vector2(-240f, 50f), 100f,
             () => handler!.TutorialScreenLeftBtnClick());
-        MenuWidgets.IconButton(window, "RightBtn", UiIcons.Next, null, MenuTheme.Primary, UiAnchor.Bottom, new Vector2(240f, 50f), 100f,
+        Widgets.IconButton(window, "RightBtn", UiIcons.Next, null, Theme.Primary, UiAnchor.Bottom, new Vector2(240f, 50f), 100f,
             () => handler!.TutorialScreenRightBtnClick());
-        MenuWidgets.CloseButton(window, () => handler!.TutorialCloseBtnClick());
+        Widgets.CloseButton(window, () => handler!.TutorialCloseBtnClick());
         handler = panel.AddComponent<TutorialPannelHandler>(h =>
         {
             h.TutorialPannel = panel;
