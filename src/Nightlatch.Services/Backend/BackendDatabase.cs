@@ -43,15 +43,7 @@ internal sealed class BackendDatabase : IDisposable
             value INTEGER NOT NULL,
             PRIMARY KEY (account_id, name));
         CREATE INDEX IF NOT EXISTS statistics_board ON statistics (name, version, value DESC);
-        """;
-
-    /// <summary>Steps that bring a file of an older layout up to date; step n makes user_version n + 2.</summary>
-    private static readonly string[] Upgrades =
-    [
-        """
-        ALTER TABLE user_data ADD COLUMN version INTEGER NOT NULL DEFAULT 1;
-        ALTER TABLE accounts ADD COLUMN last_result_utc INTEGER NULL;
-        CREATE TABLE level_results (
+        CREATE TABLE IF NOT EXISTS level_results (
             account_id TEXT NOT NULL REFERENCES accounts(id),
             result_id TEXT NOT NULL,
             level INTEGER NOT NULL,
@@ -59,7 +51,13 @@ internal sealed class BackendDatabase : IDisposable
             seconds REAL NOT NULL,
             received_utc INTEGER NOT NULL,
             PRIMARY KEY (account_id, result_id));
-        """,
+        """;
+
+    /// <summary>Columns added since the first layout; a file that lacks one gets it when opened.</summary>
+    private static readonly (string Table, string Column, string Definition)[] AddedColumns =
+    [
+        ("user_data", "version", "INTEGER NOT NULL DEFAULT 1"),
+        ("accounts", "last_result_utc", "INTEGER NULL"),
     ];
 
     private readonly string _path;
@@ -127,7 +125,7 @@ internal sealed class BackendDatabase : IDisposable
                 create.CommandText = Schema;
                 create.ExecuteNonQuery();
             }
-            Upgrade(connection);
+            AddMissingColumns(connection);
             return connection;
         }
         catch
@@ -137,18 +135,29 @@ internal sealed class BackendDatabase : IDisposable
         }
     }
 
-    private static void Upgrade(SqliteConnection connection)
+    /// <summary>
+    /// Adds the columns an older file lacks, judged by the file's own layout (older copies of the
+    /// game may still open it). Done in one write transaction, so two copies opening one file at
+    /// once add each column once.
+    /// </summary>
+    private static void AddMissingColumns(SqliteConnection connection)
     {
-        long version = Math.Max(1, (long)(Scalar(connection, "PRAGMA user_version;") ?? 0L));
-        for (long step = version - 1; step < Upgrades.Length; step++)
+        using SqliteTransaction tx = connection.BeginTransaction(deferred: false);
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = tx;
+        foreach ((string table, string column, string definition) in AddedColumns)
         {
-            using SqliteTransaction tx = connection.BeginTransaction();
-            using SqliteCommand upgrade = connection.CreateCommand();
-            upgrade.Transaction = tx;
-            upgrade.CommandText = Upgrades[step] + $"PRAGMA user_version = {step + 2};";
-            upgrade.ExecuteNonQuery();
-            tx.Commit();
+            command.CommandText = "SELECT count(*) FROM pragma_table_info($table) WHERE name = $column;";
+            command.Parameters.Clear();
+            command.Parameters.AddWithValue("$table", table);
+            command.Parameters.AddWithValue("$column", column);
+            if ((long)command.ExecuteScalar()! > 0) continue;
+            command.Parameters.Clear();
+            // Names from the constant table above, never from outside.
+            command.CommandText = $"ALTER TABLE {table} ADD COLUMN {column} {definition};";
+            command.ExecuteNonQuery();
         }
+        tx.Commit();
     }
 
     private void MoveAside(string reason)

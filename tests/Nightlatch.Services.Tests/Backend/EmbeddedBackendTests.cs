@@ -261,6 +261,35 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_the_first_layout_keeps_its_records_and_gains_versions()
+    {
+        string path = _folder.File("old.db");
+        LoginOutcome me;
+        using (var first = new EmbeddedBackend(path, _log))
+        {
+            me = first.Login(Title, IdentityProvider.Custom, "AbcdefghijklmN", true);
+            first.UpdateUserData(me.SessionTicket, Data("GameData", "old"));
+        }
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            // What the first layout looked like: no versions, no level results.
+            db.Open();
+            using var strip = db.CreateCommand();
+            strip.CommandText = "ALTER TABLE user_data DROP COLUMN version; ALTER TABLE accounts DROP COLUMN last_result_utc; DROP TABLE level_results;";
+            strip.ExecuteNonQuery();
+        }
+
+        using var reopened = new EmbeddedBackend(path, _log);
+        string ticket = reopened.Login(Title, IdentityProvider.Custom, "AbcdefghijklmN", true).SessionTicket;
+        UserDataRecord kept = reopened.GetUserData(ticket, new UserDataRequest()).Data!["GameData"];
+        UserDataUpdateResult written = reopened.UpdateUserData(ticket, new UserDataUpdateRequest { Data = new() { ["GameData"] = "new" }, Versions = new() { ["GameData"] = kept.Version } });
+
+        Assert.Equal(("old", 1L), (kept.Value, kept.Version));
+        Assert.Equal(2, written.Versions["GameData"]);
+        Assert.Equal(10, reopened.ReportLevelResult(ticket, new LevelResultRequest { ResultId = "r1", Level = 1, Score = 10, Seconds = 60 }).TotalScore);
+    }
+
+    [Fact]
     public void Damaged_files_set_aside_in_the_same_second_keep_every_copy()
     {
         var clock = new StepClock();
