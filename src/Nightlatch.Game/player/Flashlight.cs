@@ -6,14 +6,12 @@ using Nightlatch.Kit.Player;
 namespace Nightlatch.Game.player;
 
 /// <summary>
-/// The player's torch: a spot light on the camera rig that <see cref="toggleKey"/> (L) switches on and
-/// off while the controls are free. A lit torch shows the way and shows the player: the house's
+/// The player's torch: a spot light on the camera rig that the flashlight action (L, or the d-pad's
+/// up, unless the player rebound it) switches on and off while the controls are free. A lit torch shows the way and shows the player: the house's
 /// illumination query counts it like any other light.
 /// </summary>
 public sealed class Flashlight : Component
 {
-    public Key toggleKey = Key.L;
-
     /// <summary>The beam; switched with <see cref="On"/>.</summary>
     public LightSource? beam;
 
@@ -35,6 +33,6 @@ public sealed class Flashlight : Component
     protected override void OnUpdate()
     {
         if (InputComponent is { inputLocked: true }) return;
-        if (Engine.Input.WasPressed(toggleKey)) Switch(!On);
+        if (Engine.Input.WasPressed(InputAction.Flashlight)) Switch(!On);
     }
 }

@@ -8,6 +8,7 @@ using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.player;
+using Nightlatch.Game.settings;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
 
@@ -99,11 +100,11 @@ public static class PlayerPrefab
             f.clips = GameClips.Shared;
         });
         body.AddComponent<Ironsights>();
-        body.AddComponent<HeadBob>();
+        HeadBob bob = body.AddComponent<HeadBob>();
 
         SmoothMouseLook look = rig.AddComponent<SmoothMouseLook>(l => l.InputComponent = input);
         walker.MouseLookComponent = look;
-        camera.AddComponent<ViewCamera>(c => c.FieldOfView = 65f);
+        ViewCamera view = camera.AddComponent<ViewCamera>(c => c.FieldOfView = GameSettings.FieldOfView.Default);
         camera.AddComponent<LegacyAnimation>();
         CameraControl cameraControl = camera.AddComponent<CameraControl>(c =>
         {
@@ -113,7 +114,15 @@ public static class PlayerPrefab
         walker.CameraRig = cameraControl;
         Torch(camera, input);
 
-        holder.AddComponent<GunSway>(g => g.InputComponent = input);
+        GunSway sway = holder.AddComponent<GunSway>(g => g.InputComponent = input);
+        body.AddComponent<PlayerSettings>(p =>
+        {
+            p.Input = input;
+            p.Look = look;
+            p.Camera = view;
+            p.Bob = bob;
+            p.Sway = sway;
+        });
         PlayerWeapons weapons = holder.AddComponent<PlayerWeapons>(w =>
         {
             w.levelSource = levelSource ?? (() => GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : w.startLevel);
