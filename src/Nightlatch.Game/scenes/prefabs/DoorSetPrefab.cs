@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.house;
@@ -32,6 +33,8 @@ public static class DoorSetPrefab
         if (OpenRespectiveDoor.CheckAngles(leaves.Count, open.Count, closed.Count) is { } wrong) throw new ArgumentException(wrong, nameof(leaves));
         var doors = new List<SceneObject>(leaves.Count);
         for (int i = 0; i < leaves.Count; i++) doors.Add(Leaf(set, i + 1, leaves[i], closed[i], locked));
+        // The doorway stays on the navigation grid whether the leaves are open or shut.
+        set.AddComponent<NavigationDoor>();
         set.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
