@@ -1,9 +1,11 @@
 using System.Numerics;
 using Nightlatch.Engine.Animation;
+using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.player;
 using Nightlatch.Game.tuning;
@@ -87,6 +89,16 @@ public static class PlayerPrefab
             p.DeathFade = fade;
             p.InputComponent = input;
             p.FPSWalkerComponent = walker;
+        });
+        body.AddComponent<PlayerFootsteps>(f =>
+        {
+            f.walker = walker;
+            f.stepsFx = body.AddComponent<AudioChannel>(c =>
+            {
+                c.Label = "Footsteps";
+                c.PlayOnCreate = false;
+            });
+            f.clips = GameClips.Shared;
         });
         body.AddComponent<Ironsights>();
         HeadBob bob = body.AddComponent<HeadBob>();
