@@ -3,10 +3,12 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Storage;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.settings;
 
 namespace Nightlatch.Desktop;
 
@@ -63,11 +65,13 @@ public static class Program
         {
             Log = log,
             Preferences = PreferencesStore.Open(UserFolders.Config, log),
+            Settings = SettingsStore.Open(UserFolders.Config, log, GameSettings.Table),
             Platform = new DesktopPlatform(log),
             BuildList = scenes,
         });
         // The game's class-wide managers (sound, clips) look things up in this engine.
         SingletonEngine.Use(engine);
+        SettingsApplier.Attach(engine);
         GameClips.Preload();
         using var host = new DesktopHost(engine, log);
         // A run with a frame count is a check: it draws as fast as it can.

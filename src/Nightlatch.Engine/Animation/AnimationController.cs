@@ -10,7 +10,8 @@ namespace Nightlatch.Engine.Animation;
 /// <item>Declare parameters with <see cref="AddBool"/> and <see cref="AddTrigger"/> when the object is built;
 /// setting an undeclared one logs a warning and changes nothing, so a misspelt name shows at once.</item>
 /// <item>Transitions are tested in the order they were added, once per frame in the animation step;
-/// at most one is taken per frame.</item>
+/// at most one is taken per frame. A from-any transition to the current state is not taken, but the
+/// triggers it holds are used up.</item>
 /// <item>Without states the controller still keeps its parameters; the renderer poses primitive characters from them.</item>
 /// </list>
 /// </summary>
@@ -112,15 +113,22 @@ public sealed class AnimationController : Component
         {
             AnimationTransition t = _transitions[i];
             if (t.From is not null && t.From != CurrentState) continue;
-            if (t.From is null && t.To == CurrentState) continue;
             if (!Holds(t)) continue;
-            for (int c = 0; c < t.Conditions.Count; c++)
-            {
-                string p = t.Conditions[c].Parameter;
-                if (_triggers.ContainsKey(p)) _triggers[p] = false;
-            }
+            Consume(t);
+            // A trigger asking for the state the controller is already in is used up, so it cannot
+            // pull the controller back there later.
+            if (t.From is null && t.To == CurrentState) continue;
             Enter(t.To);
             return;
+        }
+    }
+
+    private void Consume(AnimationTransition t)
+    {
+        for (int c = 0; c < t.Conditions.Count; c++)
+        {
+            string p = t.Conditions[c].Parameter;
+            if (_triggers.ContainsKey(p)) _triggers[p] = false;
         }
     }
 

@@ -85,4 +85,23 @@ public class AnimationControllerTests
         Assert.Contains(host.Log.Lines, l => l.Text.Contains("'Wlak'", StringComparison.Ordinal));
         Assert.Throws<ArgumentException>(() => c.AddTransition("Idle", "Walk"));
     }
+
+    [Fact]
+    public void A_stale_trigger_for_the_current_state_is_used_up_and_cannot_pull_the_controller_back_later()
+    {
+        using var host = new HeadlessHost();
+        AnimationController c = host.Engine.CreateObject("clown").AddComponent<AnimationController>();
+        c.AddState("Walk").AddState("Run").AddTrigger("walk").AddTrigger("run")
+            .AddTransition(null, "Walk", ("walk", true))
+            .AddTransition(null, "Run", ("run", true));
+        host.Step();
+
+        c.SetTrigger("walk");
+        host.Step();
+        Assert.False(c.IsTriggerSet("walk"));
+        c.SetTrigger("run");
+        host.Step(3);
+
+        Assert.Equal("Run", c.CurrentState);
+    }
 }

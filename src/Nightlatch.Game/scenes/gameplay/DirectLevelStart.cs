@@ -10,7 +10,7 @@ namespace Nightlatch.Game.scenes.gameplay;
 /// </summary>
 public static class DirectLevelStart
 {
-    public static int LevelCount => LevelTable.Rows.Count;
+    public static int LevelCount => levels.LevelFileReader.LastLevel;
 
     /// <summary>The level number in <paramref name="text"/>, or null with <paramref name="error"/> saying why it is refused.</summary>
     public static int? ParseLevel(string text, out string? error)

@@ -18,7 +18,7 @@ internal sealed record HudParts(SceneObject Root, UiLabel TotalEnemies, UiLabel 
 /// </summary>
 internal static class GamePlayHud
 {
-    public static HudParts Build(GameEngine engine, LevelLayout level, Func<UIManager> ui)
+    public static HudParts Build(GameEngine engine, LevelSetting level, Func<UIManager> ui)
     {
         SceneObject root = UiBuild.Canvas(engine, "HUD", 10, drawn: false);
 
@@ -49,7 +49,7 @@ internal static class GamePlayHud
         Widgets.Image(pause, UiSprite.Rounded(24f, ColorRgba.White), catchesPointer: true, tint: Theme.Hud);
         UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, Theme.Ink));
-        pause.AddComponent<UiButton>(b => b.Hotkey = Key.Escape).OnClick.Add(() => ui().OnGamePausePannelShow());
+        pause.AddComponent<UiButton>(b => b.HotkeyAction = InputAction.Pause).OnClick.Add(() => ui().OnGamePausePannelShow());
 
         // The reticle's grab and door buttons take these places when they are shown.
         SceneObject actions = UiBuild.Rect(root, "ActionButtons", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
