@@ -15,6 +15,9 @@ internal sealed class PlannedDraw
     public Matrix4x4 Transform;
     public Bounds Box;
     public float Distance;
+
+    /// <summary>Place in the planning order, which breaks ties of <see cref="Distance"/>.</summary>
+    public int Order;
     public LightUniforms Lights { get; } = new();
 
     /// <summary>The group drawn: a <see cref="StaticGroup"/>, a <see cref="MoverGroup"/> or the batcher's per-frame buffers.</summary>

@@ -20,7 +20,7 @@ internal sealed class RoomCuller
     private readonly Stack<(int Node, ScreenRect Rect)> _open = new();
     private ScreenRect[] _seen = new ScreenRect[1];
 
-    /// <summary>Off draws everything in front of the camera, rooms or not: the yardstick for the culled view.</summary>
+    /// <summary>Off draws everything, in view or not, rooms or not: the yardstick for the culled view.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Rooms plus the outside.</summary>
@@ -78,9 +78,9 @@ internal sealed class RoomCuller
     /// <summary>True when a shape in <paramref name="box"/> belonging to <paramref name="nodes"/> may show this frame.</summary>
     public bool IsVisible(in Bounds box, in FrameView view, ReadOnlySpan<int> nodes)
     {
+        if (!Enabled) return true;
         ScreenRect rect = view.Box(box);
         if (rect.IsEmpty) return false;
-        if (!Enabled) return true;
         for (int i = 0; i < nodes.Length; i++)
         {
             if (nodes[i] < NodeCount && _seen[nodes[i]].Overlaps(rect)) return true;

@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
 
-    /// <summary>False draws every group in front of the camera, whatever the rooms: the yardstick the culled view is checked against.</summary>
+    /// <summary>False draws every group, in view or not, whatever the rooms: the yardstick the culled view is checked against.</summary>
     public bool Culling
     {
         get => _culler.Enabled;

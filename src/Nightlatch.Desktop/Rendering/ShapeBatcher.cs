@@ -58,7 +58,12 @@ internal sealed class ShapeBatcher
     {
         public static readonly NearestFirst Instance = new();
 
-        public int Compare(PlannedDraw? a, PlannedDraw? b) => a!.Distance.CompareTo(b!.Distance);
+        public int Compare(PlannedDraw? a, PlannedDraw? b)
+        {
+            // Ties keep the planning order, so a culled frame draws its survivors in the order an unculled one would.
+            int byDistance = a!.Distance.CompareTo(b!.Distance);
+            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+        }
     }
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
@@ -71,6 +76,7 @@ internal sealed class ShapeBatcher
     private readonly MotionTracker _motion = new();
     private readonly List<int> _nodes = new();
     private readonly List<PlannedDraw> _draws = new();
+    private readonly List<MeshRenderer> _loose = new();
     private long _frame;
     private int _membershipVersion = -1;
     private int _roomsVersion = int.MinValue;
@@ -90,6 +96,9 @@ internal sealed class ShapeBatcher
     public GeometryBuffer Transparent { get; } = new();
 
     public GpuGeometry TransparentGpu { get; } = new();
+
+    /// <summary>The renderers drawn from the per-frame buffers in the last <see cref="Build"/>.</summary>
+    public IReadOnlyList<MeshRenderer> DrawnLoose => _loose;
 
     /// <summary>GPU copies of groups that went empty in the last <see cref="Build"/>, for the renderer to free.</summary>
     public List<GpuGeometry> Retired { get; } = new();
@@ -124,6 +133,7 @@ internal sealed class ShapeBatcher
         Dynamic.Clear();
         Transparent.Clear();
         _seeThrough.Clear();
+        _loose.Clear();
         _dynamicBox = BoxMath.None;
         _transparentBox = BoxMath.None;
         if (culler.RoomsVersion != _roomsVersion)
@@ -236,6 +246,7 @@ internal sealed class ShapeBatcher
         d.Transform = transform;
         d.Box = box;
         d.Source = source;
+        d.Order = DrawCount;
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
         DrawnShapes += geometry.ShapeCount;
@@ -248,6 +259,7 @@ internal sealed class ShapeBatcher
         culler.NodesOf(box, _nodes);
         if (!culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) return false;
         into = BoxMath.Union(into, box);
+        _loose.Add(r);
         return true;
     }
 
