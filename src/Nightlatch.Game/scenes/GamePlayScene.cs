@@ -65,6 +65,7 @@ public static class GamePlayScene
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level.Setting, () => ui!);
+        GamePlayInteraction.Build(engine, player, hud.Root);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
         HintArrow(engine, levels);
@@ -154,7 +155,7 @@ public static class GamePlayScene
         if (documents is null)
         {
             LevelProblem first = problems.First(p => !p.IsWarning);
-            source.Notice = "A level file has an error, so the level cannot be played: " + first;
+            source.Notice = "The level cannot be played: " + Path.GetFileName(first.Spot.File) + ":" + first.Spot.Line.ToString(CultureInfo.InvariantCulture) + ": " + first.Message;
             engine.Log.Error("A level file has an error; going to \"MainMenu\".");
             GameManager.Instance.ChangeScene(GameScenes.MainMenu);
             return null;
