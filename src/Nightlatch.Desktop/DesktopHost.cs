@@ -11,7 +11,7 @@ namespace Nightlatch.Desktop;
 /// The game's window. Each frame: input into the engine, <see cref="GameEngine.Frame"/> with the
 /// real time that passed, the 3D view, the user interface on top, then the mixer's sound to the
 /// device. F11 switches between a window and the full screen. Closing (the window's button or the
-/// game's quit) saves the preferences.
+/// game's quit) saves the preferences and the settings.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -171,12 +171,13 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>Saves the preferences and closes the sound device and the window.</summary>
+    /// <summary>Saves the preferences and settings and closes the sound device and the window.</summary>
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
         Engine.Preferences.Save();
+        Engine.Settings.Save();
         _audio?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

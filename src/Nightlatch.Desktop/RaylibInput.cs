@@ -1,6 +1,8 @@
 using System.Numerics;
 using Nightlatch.Engine.Input;
 using Raylib_cs;
+using PadAxis = Nightlatch.Engine.Input.GamepadAxis;
+using PadButton = Nightlatch.Engine.Input.GamepadButton;
 
 namespace Nightlatch.Desktop;
 
@@ -8,13 +10,36 @@ namespace Nightlatch.Desktop;
 /// Writes the window's keyboard, mouse, wheel, size and focus into the engine's input before each
 /// frame, and keeps the mouse captured while the game asks for it (<see cref="InputState.CursorLocked"/>)
 /// and the window has focus. Losing focus frees the mouse and tells the engine, which raises its
-/// focus-lost event for the game to pause on.
+/// focus-lost event for the game to pause on. The first gamepad Raylib sees is written as the
+/// engine's gamepad (its triggers turned from -1..1 into 0..1); its going away is the engine's to notice.
 /// </summary>
 internal sealed class RaylibInput
 {
     public const string WheelAxis = "Mouse Scroll Wheel";
 
     private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+
+    private static readonly (Raylib_cs.GamepadButton From, PadButton To)[] PadMap =
+    [
+        (Raylib_cs.GamepadButton.RightFaceDown, PadButton.A),
+        (Raylib_cs.GamepadButton.RightFaceRight, PadButton.B),
+        (Raylib_cs.GamepadButton.RightFaceLeft, PadButton.X),
+        (Raylib_cs.GamepadButton.RightFaceUp, PadButton.Y),
+        (Raylib_cs.GamepadButton.LeftTrigger1, PadButton.LeftBumper),
+        (Raylib_cs.GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (Raylib_cs.GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (Raylib_cs.GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (Raylib_cs.GamepadButton.MiddleLeft, PadButton.Back),
+        (Raylib_cs.GamepadButton.MiddleRight, PadButton.Start),
+        (Raylib_cs.GamepadButton.LeftThumb, PadButton.LeftStick),
+        (Raylib_cs.GamepadButton.RightThumb, PadButton.RightStick),
+        (Raylib_cs.GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, PadButton.DpadRight),
+    ];
+
+    private const int Pad = 0;
 
     private bool _focused = true;
     private bool _captured;
@@ -44,10 +69,26 @@ internal sealed class RaylibInput
         input.SetAxis(WheelAxis, wheel);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        WritePad(input, focused);
+
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) input.Type(char.ConvertFromUtf32(c));
         }
+    }
+
+    private static void WritePad(InputState input, bool focused)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        input.GamepadConnected = connected;
+        if (!connected) return;
+        foreach ((Raylib_cs.GamepadButton from, PadButton to) in PadMap) input.SetGamepadButton(to, focused && Raylib.IsGamepadButtonDown(Pad, from));
+        input.SetGamepadAxis(PadAxis.LeftX, focused ? Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        input.SetGamepadAxis(PadAxis.LeftY, focused ? Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        input.SetGamepadAxis(PadAxis.RightX, focused ? Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX) : 0f);
+        input.SetGamepadAxis(PadAxis.RightY, focused ? Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY) : 0f);
+        input.SetGamepadAxis(PadAxis.LeftTrigger, focused ? (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f : 0f);
+        input.SetGamepadAxis(PadAxis.RightTrigger, focused ? (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f : 0f);
     }
 
     /// <summary>After the frame: capture or free the mouse as the game now wants it.</summary>

@@ -27,7 +27,7 @@ public class SceneChoiceTests
     {
         var scenes = GameScenes.CreateBuildList();
 
-        Assert.Equal(new[] { "MainMenu", "LevelSelection", "Loading", "GamePlay" }, scenes.Names);
+        Assert.Equal(new[] { "MainMenu", "LevelSelection", "Loading", "GamePlay", "Showroom" }, scenes.Names);
         Assert.Equal(3, scenes.IndexOf("GamePlay"));
     }
 }

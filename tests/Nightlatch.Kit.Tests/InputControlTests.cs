@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Input;
+using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Kit.Tests;
 
@@ -42,5 +43,58 @@ public class InputControlTests
 
         Assert.Equal(0f, input.moveY);
         Assert.False(input.fireHold);
+    }
+
+    public static TheoryData<string, Action<InputState>, float, float> PadMoves => new()
+    {
+        { "stick inside the dead zone", i => i.SetGamepadAxis(GamepadAxis.LeftX, 0.15f), 0f, 0f },
+        { "stick pushed up is forward", i => i.SetGamepadAxis(GamepadAxis.LeftY, -1f), 0f, 1f },
+        { "stick half right, stretched past the dead zone", i => i.SetGamepadAxis(GamepadAxis.LeftX, 0.6f), 0.5f, 0f },
+        { "key and stick together stay within one", i => { i.SetKey(Key.W, true); i.SetGamepadAxis(GamepadAxis.LeftY, -1f); }, 0f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadMoves))]
+    public void The_left_stick_moves_through_its_dead_zone(string why, Action<InputState> write, float moveX, float moveY)
+    {
+        using var room = new KitRoom();
+        InputControl input = room.Player.InputComponent!;
+        room.Host.Input.GamepadConnected = true;
+        write(room.Host.Input);
+        room.Host.Step(2);
+
+        Assert.True(Math.Abs(moveX - input.moveX) < 1e-3f && Math.Abs(moveY - input.moveY) < 1e-3f, $"{why}: got {input.moveX}, {input.moveY}");
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void The_right_stick_looks_at_its_speed_and_inverted_look_turns_it_over(bool invert, float sign)
+    {
+        using var room = new KitRoom();
+        InputControl input = room.Player.InputComponent!;
+        input.invertY = invert;
+        room.Host.Step(InputControl.CaptureSettleFrames + 1);
+        room.Host.Input.GamepadConnected = true;
+        room.Host.Input.SetGamepadAxis(GamepadAxis.RightY, 1f);
+        room.Host.Step();
+
+        Assert.Equal(sign * input.stickLookSpeed * room.Host.FrameSeconds, input.lookY, 2);
+        Assert.Equal(0f, input.lookX);
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_its_action_and_the_old_key_does_nothing()
+    {
+        using var room = new KitRoom();
+        InputControl input = room.Player.InputComponent!;
+        room.Engine.Input.Bindings.Rebind(InputAction.Jump, InputBinding.Of(Key.J));
+
+        room.Host.Input.SetKey(Key.Space, true);
+        room.Host.Step();
+        Assert.False(input.jumpPress);
+        room.Host.Input.SetKey(Key.J, true);
+        room.Host.Step();
+        Assert.True(input.jumpPress);
     }
 }

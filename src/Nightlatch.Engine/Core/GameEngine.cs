@@ -11,6 +11,7 @@ using Nightlatch.Engine.Randomness;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Threading;
 using Nightlatch.Engine.Time;
 using Nightlatch.Engine.Tweening;
@@ -34,10 +35,11 @@ public sealed class GameEngine
         MakeCurrent();
         Log = services.Log;
         Preferences = services.Preferences;
+        Settings = services.Settings ?? SettingsStore.InMemory(services.Log);
         Platform = services.Platform;
         Random = new GameRandom(services.RandomSeed);
         Clock = new GameClock();
-        Input = new InputState();
+        Input = new InputState(Settings.Bindings);
         Dispatcher = new MainThreadDispatcher();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -67,6 +69,7 @@ public sealed class GameEngine
 
     public DebugLog Log { get; }
     public PreferencesStore Preferences { get; }
+    public SettingsStore Settings { get; }
     public IPlatformServices Platform { get; }
     public GameRandom Random { get; }
     public GameClock Clock { get; }

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Platform;
 using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Scenes;
+using Nightlatch.Engine.Settings;
 
 namespace Nightlatch.Engine.Hosting;
 
@@ -13,7 +14,7 @@ namespace Nightlatch.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f)
+    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f, SettingsStore? settings = null)
     {
         Log = new DebugLog();
         Platform = new HeadlessPlatform();
@@ -22,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Log = Log,
             Preferences = preferences ?? PreferencesStore.InMemory(Log),
+            Settings = settings,
             Platform = Platform,
             BuildList = buildList ?? new BuildList(),
             RandomSeed = seed,
@@ -81,6 +83,16 @@ public sealed class HeadlessHost : IDisposable
         Input.SetKey(key, true);
         Step();
         Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Presses a gamepad button for one frame and releases it the next (connecting the pad if need be).</summary>
+    public void Tap(GamepadButton button)
+    {
+        Input.GamepadConnected = true;
+        Input.SetGamepadButton(button, true);
+        Step();
+        Input.SetGamepadButton(button, false);
         Step();
     }
 

@@ -112,8 +112,9 @@ public sealed class NavigationAgent : Component
     public bool SetDestination(Vector3 target)
     {
         _destination = target;
-        int start = Locate();
         NavigationSystem nav = Navigation;
+        nav.EnsureCurrent();
+        int start = Locate();
         int goal = start >= 0 ? nav.FindDestinationNode(target) : -1;
         if (goal >= 0 && goal == _goalNode && HasPath && nav.Grid is { } grid)
         {

@@ -5,14 +5,22 @@ namespace Nightlatch.Engine.Navigation;
 
 /// <summary>
 /// The navigation grid of the active scene and the agents moving on it. The grid is baked from the
-/// scene's static colliders right after the scene is built (<see cref="BakeSettings"/>); agents move in
-/// every frame after the physics step and before updates, so game code reads this frame's positions.
+/// scene's static colliders right after the scene is built (<see cref="BakeSettings"/>), and baked
+/// again before the next query or agent step whenever static geometry has changed since: a level
+/// switched on after the scene was built, a wall moved or removed. Agents move in every frame after
+/// the physics step and before updates, so game code reads this frame's positions.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<NavigationAgent> _agents = new();
     private GridPathfinder? _pathfinder;
+    private int _bakedStaticVersion = -1;
+    private int _rebakesThisScene;
+    private bool _warnedRebakes;
+
+    /// <summary>Re-bakes in one scene past which a warning names the collider that keeps changing.</summary>
+    internal const int RebakeWarningCount = 30;
 
     internal NavigationSystem(GameEngine engine)
     {
@@ -28,6 +36,12 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Bake when a scene has been built (on by default).</summary>
     public bool BakeOnSceneLoad { get; set; } = true;
 
+    /// <summary>Bake again when static geometry changes (on by default); off, the grid changes only through <see cref="Bake"/>.</summary>
+    public bool RebakeOnChange { get; set; } = true;
+
+    /// <summary>Bakes done since the scene was loaded, the scene's own bake included.</summary>
+    public int BakesThisScene => _rebakesThisScene;
+
     /// <summary>The current grid, or null when the scene has nothing to walk on.</summary>
     public NavigationGrid? Grid { get; private set; }
 
@@ -41,7 +55,20 @@ public sealed class NavigationSystem : IEngineSystem
     internal void SceneLoaded(Scene scene)
     {
         _ = scene;
+        _rebakesThisScene = 0;
+        _warnedRebakes = false;
         if (BakeOnSceneLoad) Bake();
+        else _bakedStaticVersion = _engine.Physics.StaticVersion;
+    }
+
+    /// <summary>Bakes again when static geometry changed since the last bake (and re-baking is on).</summary>
+    internal void EnsureCurrent()
+    {
+        if (!RebakeOnChange || _bakedStaticVersion == _engine.Physics.StaticVersion) return;
+        Bake();
+        if (_rebakesThisScene <= RebakeWarningCount || _warnedRebakes) return;
+        _warnedRebakes = true;
+        _engine.Log.Warning($"The navigation grid has been baked {_rebakesThisScene} times in this scene; '{_engine.Physics.LastStaticChange}' keeps changing static geometry. Give a moving collider a KinematicBody (or a NavigationDoor for a door).");
     }
 
     /// <summary>Bakes the grid now from the colliders in the world; false (and an error in the log) when the settings are refused.</summary>
@@ -55,6 +82,9 @@ public sealed class NavigationSystem : IEngineSystem
         }
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Grid = new NavigationBaker(_engine.Physics, BakeSettings, _engine.Log).Bake();
+        // The bake synced every collider first, so the grid is current as of this version.
+        _bakedStaticVersion = _engine.Physics.StaticVersion;
+        _rebakesThisScene++;
         LastBakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _pathfinder = Grid is null ? null : new GridPathfinder(Grid);
         GridVersion++;
@@ -67,6 +97,7 @@ public sealed class NavigationSystem : IEngineSystem
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
     {
         hit = point;
+        EnsureCurrent();
         if (Grid is null || !(maxDistance >= 0f)) return false;
         int node = Grid.FindNode(point, maxDistance, maxDistance, maxDistance);
         if (node < 0) return false;
@@ -82,6 +113,7 @@ public sealed class NavigationSystem : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
+        EnsureCurrent();
         int start = FindStandingNode(from);
         int goal = FindDestinationNode(to);
         return FindPath(start, goal, from, to, path.CornerList, out _) && SetComplete(path);
@@ -94,7 +126,11 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>True when <paramref name="point"/> stands on the walkable grid.</summary>
-    public bool IsOnNavMesh(Vector3 point) => FindStandingNode(point) >= 0;
+    public bool IsOnNavMesh(Vector3 point)
+    {
+        EnsureCurrent();
+        return FindStandingNode(point) >= 0;
+    }
 
     /// <summary>Node an agent standing at <paramref name="feet"/> is on: a floor just below or a step above, close by.</summary>
     internal int FindStandingNode(Vector3 feet)
@@ -136,6 +172,7 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Moves every agent; the engine calls it once a frame.</summary>
     void IEngineSystem.Step()
     {
+        EnsureCurrent();
         float dt = _engine.Clock.DeltaTime;
         if (_agents.Count == 0) return;
         for (int i = 0; i < _agents.Count; i++)

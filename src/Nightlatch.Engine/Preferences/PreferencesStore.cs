@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nightlatch.Engine.Diagnostics;
+using Nightlatch.Engine.Storage;
 
 namespace Nightlatch.Engine.Preferences;
 
@@ -110,38 +111,7 @@ public sealed class PreferencesStore
             };
             json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
         }
-        string temp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(json);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
-            DeleteQuietly(temp);
-            return false;
-        }
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless; the next save replaces it.
-        }
+        return AtomicFile.Write(FilePath, json, _log, "Preferences");
     }
 
     private void Load()
@@ -164,16 +134,7 @@ public sealed class PreferencesStore
         {
             _strings.Clear();
             _ints.Clear();
-            string aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}); moved it to '{aside}' and started from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Preferences file '{FilePath}' was damaged ({e.Message}) and could not be moved aside ({moveError.Message}); started from defaults.");
-            }
+            AtomicFile.SetAside(FilePath, _log, "Preferences", e.Message);
         }
     }
 

@@ -8,7 +8,11 @@ namespace Nightlatch.Engine.Ui;
 /// A clickable widget. A click is the primary pointer pressed and released over the same button
 /// while it is the topmost thing under the pointer. <see cref="Hotkey"/> clicks it too, but only
 /// while the button is shown (active, on an enabled canvas, scaled above 0 and on screen) and
-/// interactable, and no text field is being typed into. The button's rect is its hit area.
+/// interactable, and no text field is being typed into. <see cref="HotkeyAction"/> does the same
+/// with whatever the player bound to that action (key, mouse or gamepad button), and its badge
+/// shows that binding for the device used last. With a gamepad, the d-pad moves the focus between
+/// the buttons the player can reach, A clicks the focused one and B clicks the topmost
+/// <see cref="IsBack"/> button. The button's rect is its hit area.
 /// </summary>
 public sealed class UiButton : Component
 {
@@ -17,6 +21,15 @@ public sealed class UiButton : Component
     public EventList OnClick { get; } = new();
 
     public Key? Hotkey { get; set; }
+
+    /// <summary>The action whose bound key or button clicks this button; wins over <see cref="Hotkey"/>.</summary>
+    public InputAction? HotkeyAction { get; set; }
+
+    /// <summary>The pad's B button clicks this button (back, close, resume) when it is the topmost such one.</summary>
+    public bool IsBack { get; set; }
+
+    /// <summary>The gamepad's focus is on this button.</summary>
+    public bool IsFocused => ReferenceEquals(Engine.Ui.FocusedButton, this);
 
     /// <summary>Draws the hotkey's name in a badge on the button, so the player sees which key does it.</summary>
     public bool ShowHotkeyHint { get; set; } = true;

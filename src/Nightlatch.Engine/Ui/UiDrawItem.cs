@@ -8,7 +8,8 @@ namespace Nightlatch.Engine.Ui;
 /// the clip rect from scroll views above it, and the window pixels per reference pixel (for font
 /// sizes, corner radii and line widths). An item with <see cref="HotkeyHint"/> is not the graphic
 /// itself but the key badge of the button that uses it, drawn at the top right of the button's rect
-/// once the button's children are drawn.
+/// once the button's children are drawn; one with <see cref="FocusRing"/> is the gamepad focus
+/// ring around the button that uses the graphic.
 /// </summary>
 public readonly record struct UiDrawItem(
     UiGraphic Graphic,
@@ -19,4 +20,5 @@ public readonly record struct UiDrawItem(
     UiScreenRect Clip,
     float Scale,
     bool ShowCaret,
-    string? HotkeyHint = null);
+    string? HotkeyHint = null,
+    bool FocusRing = false);

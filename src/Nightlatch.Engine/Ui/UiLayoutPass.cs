@@ -16,6 +16,8 @@ internal sealed class UiLayoutPass
     private Vector2 _screen;
     private int _pass;
     private UiTextField? _focused;
+    private InputState? _input;
+    private UiButton? _padFocus;
 
     public List<UiDrawItem> Items { get; } = new();
 
@@ -26,8 +28,10 @@ internal sealed class UiLayoutPass
     public List<UiButton> Shown { get; } = new();
 
     /// <summary>Lays out every enabled root canvas (sorting <paramref name="canvases"/> bottom first) and fills the lists.</summary>
-    public void Run(List<UiCanvas> canvases, Vector2 screen, int passNumber, UiTextField? focused)
+    public void Run(List<UiCanvas> canvases, Vector2 screen, int passNumber, UiTextField? focused, InputState input, UiButton? padFocus, float uiScale)
     {
+        _input = input;
+        _padFocus = padFocus;
         _canvases = canvases;
         _screen = screen;
         _pass = passNumber;
@@ -41,7 +45,7 @@ internal sealed class UiLayoutPass
             UiCanvas canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.Object.IsDestroying) continue;
             if (canvas.Object.Parent?.GetComponentInParent<UiCanvas>() is not null) continue;
-            float k = canvas.ScaleFactorFor(screen);
+            float k = canvas.ScaleFactorFor(screen) * uiScale;
             canvas.ScaleFactor = k;
             var box = new UiLayoutBox(Vector2.Zero, k > 0f ? screen / k : screen);
             var state = new Branch(new UiMapping(Vector2.Zero, k), 1f, true, true, false, default);
@@ -163,11 +167,22 @@ internal sealed class UiLayoutPass
         IReadOnlyList<SceneObject> children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], box, branch, isRoot: false);
 
-        if (button is { ShowHotkeyHint: true, Hotkey: { } key, TargetGraphic: { } target } && key != Key.None && onScreen && target.Enabled)
+        if (button is { TargetGraphic: { } target } && onScreen && target.Enabled)
         {
             float alpha = MathX.Clamp01(target.Alpha * branch.Alpha) * (button.IsInteractableInHierarchy ? 1f : 0.5f);
-            Items.Add(new UiDrawItem(target, screenRect, ColorRgba.White.WithAlpha(alpha), alpha, branch.Clipped, branch.Clip, map.Scale, false, UiKeyNames.Of(key)));
+            if (ReferenceEquals(button, _padFocus))
+            {
+                Items.Add(new UiDrawItem(target, screenRect, ColorRgba.White.WithAlpha(alpha), alpha, branch.Clipped, branch.Clip, map.Scale, false, FocusRing: true));
+            }
+            string hint = button.ShowHotkeyHint ? HintOf(button) : "";
+            if (hint.Length > 0) Items.Add(new UiDrawItem(target, screenRect, ColorRgba.White.WithAlpha(alpha), alpha, branch.Clipped, branch.Clip, map.Scale, false, hint));
         }
+    }
+
+    private string HintOf(UiButton button)
+    {
+        if (button.HotkeyAction is { } action) return _input!.PromptFor(action);
+        return button.Hotkey is { } key && key != Key.None ? UiKeyNames.Of(key) : "";
     }
 
     private void AddItem(UiGraphic g, UiScreenRect rect, float scale, in Branch branch)

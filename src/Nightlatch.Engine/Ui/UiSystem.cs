@@ -10,7 +10,10 @@ namespace Nightlatch.Engine.Ui;
 /// Lays out the canvases, routes the pointer, hotkeys and typing to widgets once per frame (before
 /// the updates), and keeps the ordered list of graphics the host draws. Order, bottom to top:
 /// canvases by sort order (then by creation), inside a canvas the hierarchy depth first, so later
-/// siblings are on top. The pointer goes to the topmost widget under it.
+/// siblings are on top. The pointer goes to the topmost widget under it. With a gamepad (while
+/// the pointer is free), the d-pad or the left stick moves a focus between the buttons the
+/// player can reach (shown, interactable and not covered), A clicks it and B clicks the topmost
+/// back button; touching the mouse or keyboard takes the focus away again.
 /// </summary>
 public sealed class UiSystem
 {
@@ -29,6 +32,8 @@ public sealed class UiSystem
     private Vector2 _lastPointer;
     private UiTextField? _focused;
     private double _backspaceNext;
+    private Vector2 _stickWas;
+    private float _scale = 1f;
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 
@@ -42,6 +47,19 @@ public sealed class UiSystem
     public int PassNumber { get; private set; }
 
     public UiTextField? FocusedField => _focused;
+
+    /// <summary>The button the gamepad's focus is on, or null while the mouse and keyboard are in use.</summary>
+    public UiButton? FocusedButton { get; private set; }
+
+    /// <summary>Puts the gamepad's focus on <paramref name="button"/> (a panel's first choice); it stays only while the player can reach that button.</summary>
+    public void FocusOn(UiButton? button) => FocusedButton = button;
+
+    /// <summary>Multiplies every canvas's scale (the player's UI scale); kept within 0.5..2.</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>The pointer was over a widget that catches it at this frame's UI step.</summary>
     public bool IsPointerOverUi { get; private set; }
@@ -129,6 +147,8 @@ public sealed class UiSystem
 
         // Letters typed into a field are text, not shortcuts.
         if (_focused is null) CollectHotkeys(input);
+        if (_focused is null && !input.CursorLocked && input.LastDevice == InputDevice.Gamepad) Navigate(input);
+        else FocusedButton = null;
 
         Vector2 pointer = input.PointerPosition;
         UiButton? hovered = null;
@@ -146,7 +166,7 @@ public sealed class UiSystem
             RoutePointer(input, pointer, hovered, field, scroll);
         }
         HoveredButton = hovered;
-        UpdateButtonStates(hovered);
+        UpdateButtonStates(hovered ?? FocusedButton);
         if (_focused is not null) Type(input);
         _lastPointer = pointer;
 
@@ -165,13 +185,129 @@ public sealed class UiSystem
         for (int i = _layout.Shown.Count - 1; i >= 0; i--)
         {
             UiButton b = _layout.Shown[i];
-            if (b.Hotkey is not { } key || key == Key.None || !input.WasPressed(key)) continue;
+            if (b.HotkeyAction is { } action)
+            {
+                if (!input.WasPressed(action)) continue;
+            }
+            else if (b.Hotkey is not { } key || key == Key.None || !input.WasPressed(key))
+            {
+                continue;
+            }
             if (!b.IsInteractableInHierarchy || !b.IsActiveAndEnabled) continue;
             bool taken = false;
-            for (int j = 0; j < _toClick.Count; j++) taken |= _toClick[j].Hotkey == key;
+            for (int j = 0; j < _toClick.Count; j++) taken |= SameHotkey(_toClick[j], b);
             if (!taken) _toClick.Add(b);
         }
     }
+
+    private static bool SameHotkey(UiButton a, UiButton b) =>
+        a.HotkeyAction is { } x ? x == b.HotkeyAction : b.HotkeyAction is null && a.Hotkey == b.Hotkey;
+
+    // ----- gamepad focus -----
+
+    private void Navigate(InputState input)
+    {
+        if (FocusedButton is null || !CanFocus(FocusedButton)) FocusedButton = Nearest(input.ScreenSize / 2f);
+        Vector2 dir = PadDirection(input);
+        if (dir != Vector2.Zero && FocusedButton is not null) FocusedButton = Step(FocusedButton, dir) ?? FocusedButton;
+        if (input.WasPressed(GamepadButton.A) && FocusedButton is { } focused && !_toClick.Contains(focused)) _toClick.Add(focused);
+        if (input.WasPressed(GamepadButton.B))
+        {
+            for (int i = _layout.Shown.Count - 1; i >= 0; i--)
+            {
+                UiButton b = _layout.Shown[i];
+                if (!b.IsBack || !CanFocus(b)) continue;
+                if (!_toClick.Contains(b)) _toClick.Add(b);
+                break;
+            }
+        }
+    }
+
+    /// <summary>The d-pad's direction pressed this frame, or the left stick's as it leaves the middle (screen axes, Y down).</summary>
+    private Vector2 PadDirection(InputState input)
+    {
+        Vector2 stick = new(input.GetAxis(GamepadAxis.LeftX), input.GetAxis(GamepadAxis.LeftY));
+        Vector2 was = _stickWas;
+        _stickWas = stick;
+        if (input.WasPressed(GamepadButton.DpadUp)) return new Vector2(0f, -1f);
+        if (input.WasPressed(GamepadButton.DpadDown)) return new Vector2(0f, 1f);
+        if (input.WasPressed(GamepadButton.DpadLeft)) return new Vector2(-1f, 0f);
+        if (input.WasPressed(GamepadButton.DpadRight)) return new Vector2(1f, 0f);
+        const float push = 0.6f;
+        if (stick.Length() < push || was.Length() >= push) return Vector2.Zero;
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+    }
+
+    /// <summary>A button the player can reach: shown, interactable, and the topmost thing at its centre.</summary>
+    private bool CanFocus(UiButton b)
+    {
+        if (b.IsDestroyed || b.ShownPass != PassNumber || !b.IsInteractableInHierarchy || !b.IsActiveAndEnabled) return false;
+        UiRect? rect = b.GetComponent<UiRect>();
+        if (rect is null) return false;
+        FindHandlers(Raycast(Centre(rect.ScreenRect)), out UiButton? top, out _, out _);
+        return ReferenceEquals(top, b);
+    }
+
+    private UiButton? Nearest(Vector2 point)
+    {
+        UiButton? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _layout.Shown.Count; i++)
+        {
+            UiButton b = _layout.Shown[i];
+            if (!CanFocus(b)) continue;
+            float d = Vector2.DistanceSquared(Centre(b), point);
+            if (d < bestDistance)
+            {
+                best = b;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The reachable button next to <paramref name="from"/> in <paramref name="dir"/>: the least
+    /// distance along the direction plus twice the distance across it. Past the last one the focus
+    /// wraps round to the farthest button on the other side.
+    /// </summary>
+    private UiButton? Step(UiButton from, Vector2 dir)
+    {
+        Vector2 origin = Centre(from);
+        UiButton? ahead = null, wrap = null;
+        float aheadScore = float.MaxValue, wrapScore = float.MaxValue;
+        for (int i = 0; i < _layout.Shown.Count; i++)
+        {
+            UiButton b = _layout.Shown[i];
+            if (ReferenceEquals(b, from) || !CanFocus(b)) continue;
+            Vector2 d = Centre(b) - origin;
+            float along = Vector2.Dot(d, dir);
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (along > 1f)
+            {
+                float score = along + across * 2f;
+                if (score < aheadScore)
+                {
+                    ahead = b;
+                    aheadScore = score;
+                }
+            }
+            else if (along < -1f)
+            {
+                float score = along + across * 2f;
+                if (score < wrapScore)
+                {
+                    wrap = b;
+                    wrapScore = score;
+                }
+            }
+        }
+        return ahead ?? wrap;
+    }
+
+    private static Vector2 Centre(UiButton b) => b.GetComponent<UiRect>() is { } r ? Centre(r.ScreenRect) : Vector2.Zero;
+
+    private static Vector2 Centre(UiScreenRect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 
     private void RoutePointer(InputState input, Vector2 pointer, UiButton? hovered, UiTextField? field, UiScrollView? scroll)
     {
@@ -290,5 +426,5 @@ public sealed class UiSystem
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) EndEditing();
     }
 
-    private void Pass(Vector2 screen) => _layout.Run(_canvases, screen, ++PassNumber, _focused);
+    private void Pass(Vector2 screen) => _layout.Run(_canvases, screen, ++PassNumber, _focused, _engine.Input, FocusedButton, _scale);
 }

@@ -1,12 +1,15 @@
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Settings;
+using Nightlatch.Game.settings;
 
 namespace Nightlatch.Game.audio;
 
 /// <summary>
 /// The game's sound player: a looping music channel and an effects channel of overlapping one-shots on
 /// its own object, a master switch read from the preferences at start-up, and music and effects
-/// switches. Reach it through <c>Singleton&lt;SoundManager&gt;.Instance</c> at the moment of use and
+/// switches. The music and effects switches and the two volumes follow the player's settings (the
+/// switches as the main menu last left them), from start-up and live. Reach it through <c>Singleton&lt;SoundManager&gt;.Instance</c> at the moment of use and
 /// play nothing when that answers none.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
@@ -92,6 +95,23 @@ public sealed class SoundManager : Singleton<SoundManager>
         string stored = Engine.Preferences.GetString(Prefs_KEY, _soundEnabled.ToString());
         // A stored text that is no boolean word leaves the switch on.
         if (bool.TryParse(stored, out bool enabled)) _soundEnabled = enabled;
+        ApplySettings(null);
+        Engine.Settings.Changed += ApplySettings;
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Settings.Changed -= ApplySettings;
+        base.OnDestroy();
+    }
+
+    private void ApplySettings(Setting? changed)
+    {
+        SettingsStore s = Engine.Settings;
+        if (changed is null || changed == GameSettings.MusicOn) MusicEnabled = s.Get(GameSettings.MusicOn);
+        if (changed is null || changed == GameSettings.EffectsOn) EffectsEnabled = s.Get(GameSettings.EffectsOn);
+        if (changed is null || changed == GameSettings.MusicVolume) MusicVolume = s.Get(GameSettings.MusicVolume);
+        if (changed is null || changed == GameSettings.EffectsVolume) EffectsVolume = s.Get(GameSettings.EffectsVolume);
     }
 
     public bool IsEffectsPlaying() => _FGAudioSource.IsPlaying;

@@ -1,4 +1,5 @@
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.ads;
@@ -6,13 +7,15 @@ using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.online;
 using Nightlatch.Game.scenes;
+using Nightlatch.Game.settings;
 
 namespace Nightlatch.Game.frontend;
 
 /// <summary>
 /// The controller of "MainMenu": music, banner and advert preloads at start, the logo intro, the
 /// play button, the eight panels, the outside links, the sound switches and the player's name.
-/// Each load of the menu makes a new one, which takes over the class-wide reference.
+/// Each load of the menu makes a new one, which takes over the class-wide reference. The two sound
+/// switches start as the player last left them (the settings file remembers them) instead of on.
 /// </summary>
 public sealed class MainMenuHandler : Component
 {
@@ -61,11 +64,15 @@ public sealed class MainMenuHandler : Component
     {
         // Created before any start step of the scene, so the back-end's start-up merge finds the menu.
         if (!Instance.Exists()) Instance = this;
+        musicStatus = Engine.Settings.Get(GameSettings.MusicOn);
+        effectStatus = Engine.Settings.Get(GameSettings.EffectsOn);
     }
 
     protected override void OnStart()
     {
         Engine.Input.CursorLocked = false;
+        ShowSwitch(EffectsButton, effectStatus, EffectButtonEnable, EffectButtonDisable);
+        ShowSwitch(MusicButton, musicStatus, MusicButtonEnable, MusicButtonDisable);
         Singleton<SoundManager>.Instance?.PlayBackgroundMusic(AudioClipsSource.Instance?.MainMenuClip);
         Invoke(nameof(LogoMovement), 2f);
         MonetizationManager? ads = MonetizationManager.instance;
@@ -181,6 +188,7 @@ public sealed class MainMenuHandler : Component
         if (EffectButtonEnable is null && EffectButtonDisable is null) return;
         EffectsButton.GetComponent<UiImage>()!.OverrideSprite = effectStatus ? EffectButtonEnable : EffectButtonDisable;
         if (Singleton<SoundManager>.Instance is { } sound) sound.EffectsEnabled = effectStatus;
+        Remember(GameSettings.EffectsOn, effectStatus);
         Engine.Log.Info("Effects Status" + (effectStatus ? "True" : "False"));
     }
 
@@ -190,7 +198,21 @@ public sealed class MainMenuHandler : Component
         if (MusicButtonEnable is null && MusicButtonDisable is null) return;
         MusicButton.GetComponent<UiImage>()!.OverrideSprite = musicStatus ? MusicButtonEnable : MusicButtonDisable;
         if (Singleton<SoundManager>.Instance is { } sound) sound.MusicEnabled = musicStatus;
+        Remember(GameSettings.MusicOn, musicStatus);
         Engine.Log.Info("Music Status" + (musicStatus ? "True" : "False"));
+    }
+
+    /// <summary>Keeps a switch's state for the next run; the sound manager follows the setting too.</summary>
+    private void Remember(SwitchSetting setting, bool on)
+    {
+        Engine.Settings.Set(setting, on);
+        Engine.Settings.Save();
+    }
+
+    private static void ShowSwitch(UiButton button, bool on, UiSprite? enabled, UiSprite? disabled)
+    {
+        if ((enabled is null && disabled is null) || button?.GetComponent<UiImage>() is not { } image) return;
+        image.OverrideSprite = on ? enabled : disabled;
     }
 
     public void SoundOnOffButtonClick() => Click();

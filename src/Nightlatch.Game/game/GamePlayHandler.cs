@@ -1,5 +1,7 @@
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Kit.Player;
 using Delay = Nightlatch.Engine.Routines.Wait;
 using Nightlatch.Game.audio;
 
@@ -30,6 +32,9 @@ public sealed class GamePlayHandler : Component
 
     private int enemyDead;
 
+    /// <summary>True once the opening has handed control to the player.</summary>
+    public bool ControlHandedOver { get; private set; }
+
     private static readonly ClassWide<GamePlayHandler> Registered = new();
 
     public static GamePlayHandler SharedInstance
@@ -57,6 +62,8 @@ public sealed class GamePlayHandler : Component
         Player.SetPositionAndRotation(level.PlayerPos.Position, level.PlayerPos.Rotation);
         Player.SetActive(true);
         Engine.Log.Info("Player");
+        // No walking, looking or shooting while the opening plays.
+        SetControls(false);
         level.CutCams?.SetActive(true);
         StartRoutine(LevelStart(), nameof(LevelStart));
         if (level.interactables.Count > 0)
@@ -75,9 +82,10 @@ public sealed class GamePlayHandler : Component
 
     public void ActivateEndCam() => StartRoutine(StartEndCam(), nameof(StartEndCam));
 
-    /// <summary>Hides the HUD and opens the level-complete panel a second of real time later.</summary>
+    /// <summary>Hides the HUD and opens the level-complete panel a second of real time later; nothing when the level was lost first.</summary>
     public IEnumerator<Delay> StartEndCam()
     {
+        if (!UIManager.Instance!.ClaimWin()) yield break;
         SetHudDrawn(false);
         yield return Delay.RealSeconds(1f);
         UIManager.Instance!.OnLevelCompletePannelShow();
@@ -104,15 +112,49 @@ public sealed class GamePlayHandler : Component
     private IEnumerator<Delay> LevelStart()
     {
         // The openings are timed to their cut-scenes in real seconds, so a slowed clock does not stretch them.
-        int level = GameManager.Instance.SelectedLevel;
-        if (level == 1) yield return Delay.RealSeconds(13.2f);
-        else if (level == 2) yield return Delay.RealSeconds(5.2f);
-        else if (level == 3) yield return Delay.RealSeconds(12.6f);
-        else yield return Delay.Frame;
+        float delay = OpeningDelay(GameManager.Instance.SelectedLevel);
+        yield return delay > 0f ? Delay.RealSeconds(delay) : Delay.Frame;
         offCutCams();
-        SetHudDrawn(true);
+        ControlHandedOver = true;
+        ShowHudAfterPanel();
         Engine.Tweens.Scale(FPSPlayer, 1f, 0.02f);
         UIManager.Instance!.ObjectivePannel.SetActive(false);
+        FaceAhead();
+        SetControls(true);
+    }
+
+    /// <summary>
+    /// Draws the HUD again when a panel has closed, or at the hand-over: only in play, so neither a
+    /// pause during the opening nor a pause still open at the hand-over brings it back early.
+    /// </summary>
+    internal void ShowHudAfterPanel()
+    {
+        UIManager ui = UIManager.Instance!;
+        if (ControlHandedOver && ui.Outcome == LevelOutcome.Playing && !ui.PausePannel.ActiveSelf) SetHudDrawn(true);
+    }
+
+    private void SetControls(bool on)
+    {
+        InputControl? input = FPSPlayer.GetComponent<InputControl>();
+        if (input is null) return;
+        // A dead player's controls stay off.
+        input.inputLocked = !on || FPSPlayer.GetComponent<FPSPlayer>() is { dead: true };
+    }
+
+    /// <summary>Control starts looking ahead from the player start, level, whatever the opening left the view at.</summary>
+    private void FaceAhead()
+    {
+        FPSRigidBodyWalker? walker = FPSPlayer.GetComponent<FPSRigidBodyWalker>();
+        walker?.MovePlayer(FPSPlayer.Position, MathX.ToEuler(Level.PlayerPos.Rotation).Y);
+    }
+
+    /// <summary>Real seconds the opening of <paramref name="level"/> lasts; a level's cut-scene camera runs as long by default.</summary>
+    public static float OpeningDelay(int level)
+    {
+        if (level == 1) return 13.2f;
+        if (level == 2) return 5.2f;
+        if (level == 3) return 12.6f;
+        return 0f;
     }
 
     private IEnumerator<Delay> Wait()

@@ -8,7 +8,7 @@ namespace Nightlatch.Game.game;
 /// <summary>
 /// The level's countdown in whole seconds, shown as mm:ss on two labels. It raises the HUD's
 /// time-up list once, when the count reaches 0, and never runs again in the scene after that or
-/// after the level-complete flow has stopped it. Steps are in game time, so a paused game holds it.
+/// after the level's ending has stopped it (a step running then ends without raising time-up). Steps are in game time, so a paused game holds it.
 /// </summary>
 public sealed class TimerScript : Component
 {
@@ -47,6 +47,8 @@ public sealed class TimerScript : Component
         text.Text = shown;
         text1.Text = shown;
         yield return Wait.Seconds(1f);
+        // A level won or lost while this last second ran is over: time can no longer run out on it.
+        if (LevelCompleteOrFailed) yield break;
         if (timeLeft == 0f)
         {
             UIManager.Instance!.OnTimesUp.Invoke();

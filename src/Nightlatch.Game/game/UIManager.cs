@@ -16,6 +16,10 @@ namespace Nightlatch.Game.game;
 /// watch-video, level-complete and level-failed panels, the time scale for pausing and the result
 /// panels, progress at level completion and the move to the next level, a restart or the menu.
 /// Every panel opens by tweening the scale of its first child, the window.
+/// Events may come in any order and in the same frame (a win a moment before time is up, Esc
+/// twice while the pause window grows): the first ending claimed (<see cref="Outcome"/>) stands,
+/// a later one is dropped, a pause or time-up offer still open gives way to it at once, and the
+/// first move out of the scene (next, restart, menu) is the only one.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -63,6 +67,21 @@ public sealed class UIManager : Component
         internal set => Registered.Value = value;
     }
 
+    /// <summary>The level's ending once claimed; <see cref="LevelOutcome.Playing"/> until then.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>Why the level was lost, once it was.</summary>
+    public LevelFailCause FailCause { get; private set; }
+
+    /// <summary>True once next, restart or the menu has been chosen; later choices are dropped.</summary>
+    public bool Leaving { get; private set; }
+
+    /// <summary>True while the time-up offer stands (from time-up to a watched video or the decline).</summary>
+    public bool Offering { get; private set; }
+
+    private bool _completeShown;
+    private bool _failedShown;
+
     private static GameManager Game => GameManager.Instance;
 
     private static GamePlayHandler Controller => GamePlayHandler.SharedInstance;
@@ -102,25 +121,35 @@ public sealed class UIManager : Component
         PlayClick();
     }
 
+    /// <summary>Opens the pause panel; nothing once the level has ended or while time is up. Pausing again while it closes opens it again.</summary>
     public void OnGamePausePannelShow()
     {
+        if (Outcome != LevelOutcome.Playing || Leaving || Offering) return;
+        PausePannelHandler handler = Pause;
+        if (PausePannel.ActiveSelf && !handler.Closing) return;
         Controller.SetHudDrawn(false);
         PausePannel.SetActive(true);
         PlayClick();
+        int chain = handler.BeginOpening();
         // The game keeps running behind the panel until its buttons are in; the handler then stops the clock.
-        GrowWindow(PausePannel, 1.35f, Ease.OutBounce, realTime: true, () => PausePannel.GetComponent<PausePannelHandler>()!.OnPausePannelOpen());
+        GrowWindow(PausePannel, 1.35f, Ease.OutBounce, realTime: true, () =>
+        {
+            if (handler.IsCurrent(chain)) handler.OnPausePannelOpen();
+        });
     }
 
+    /// <summary>Closes the pause panel, also while it is still opening (its opening stops where it is).</summary>
     public void OnGameResume()
     {
+        if (!PausePannel.ActiveSelf || Pause.Closing) return;
         Engine.Clock.TimeScale = 1f;
-        PausePannel.GetComponent<PausePannelHandler>()!.OnPausePannelClose();
+        Pause.OnPausePannelClose();
         PlayClick();
     }
 
     public void OnRestartLevel()
     {
-        CancelInvoke(nameof(OnNextLevel));
+        if (!BeginLeaving()) return;
         Game.ChangeScene(GameScenes.GamePlay);
         Engine.Clock.TimeScale = 1f;
         PlayClick();
@@ -128,25 +157,38 @@ public sealed class UIManager : Component
 
     public void OnMainMenuButtonClick(string sceneName)
     {
-        CancelInvoke(nameof(OnNextLevel));
+        if (!BeginLeaving()) return;
         Game.ChangeScene(sceneName);
         MonetizationManager.instance?.ShowInterstitialMediation();
         Engine.Clock.TimeScale = 1f;
         PlayClick();
     }
 
+    /// <summary>Opens the level-complete panel once; nothing when the level was lost first.</summary>
     public void OnLevelCompletePannelShow()
     {
+        if (!ClaimWin() || _completeShown) return;
+        _completeShown = true;
         Controller.vUi.SetActive(false);
         LevelCompletePannel.SetActive(true);
         GrowWindow(LevelCompletePannel, 1.2f, Ease.OutBounce, realTime: false, LevelCompleteOpened);
     }
 
+    /// <summary>
+    /// Claims the level's ending for a win: false when it has already been lost (or the scene is
+    /// being left). The countdown stops, so time cannot run out on a won level, and a pause or
+    /// time-up offer still open closes at once at full speed.
+    /// </summary>
+    public bool ClaimWin() => Claim(LevelOutcome.Won, LevelFailCause.Unknown);
+
+    /// <summary>Claims the level's ending for a loss with its cause: false when it has already been won.</summary>
+    public bool ClaimLoss(LevelFailCause cause) => Claim(LevelOutcome.Lost, cause);
+
     /// <summary>Moves on: the next level through "Loading", or the menu after the last one.</summary>
     public void OnNextLevel()
     {
         // Next pressed in the frame the automatic move falls due must not move on twice.
-        CancelInvoke(nameof(OnNextLevel));
+        if (Outcome != LevelOutcome.Won || !BeginLeaving()) return;
         Game.SelectedLevel += 1;
         // Progress only rises: replaying an earlier level never locks the ones already won.
         Gdata.LevelCompleted = Math.Max(Gdata.LevelCompleted, Game.SelectedLevel - 1);
@@ -156,15 +198,28 @@ public sealed class UIManager : Component
         PlayClick();
     }
 
-    public void OnLevelFailedPannelShow()
+    /// <summary>Opens the level-failed panel once, with the cause claimed earlier (a camera catch, a declined video) or none.</summary>
+    public void OnLevelFailedPannelShow() => OnLevelFailedPannelShow(FailCause);
+
+    /// <summary>
+    /// Opens the level-failed panel once, saying <paramref name="cause"/>; nothing when the level
+    /// was won first. Anything that loses the level calls this (the clown's catch, the kit's death fade).
+    /// </summary>
+    public void OnLevelFailedPannelShow(LevelFailCause cause)
     {
+        if (!ClaimLoss(cause) || _failedShown) return;
+        _failedShown = true;
         Controller.vUi.SetActive(false);
         LevelFailedPannel.SetActive(true);
+        levelFailedHandler failed = LevelFailedPannel.GetComponent<levelFailedHandler>()!;
+        failed.ShowCause(FailCause);
         GrowWindow(LevelFailedPannel, 1f, Ease.OutBounce, realTime: false, () =>
         {
+            // Restart or the menu chosen while the window grew must not leave the next scene at a stand-still.
+            if (Leaving) return;
             Engine.Clock.TimeScale = 0f;
             Engine.Log.Info("LEVEL Failked");
-            LevelFailedPannel.GetComponent<levelFailedHandler>()!.AppearBtns();
+            failed.AppearBtns();
             PostScore();
         });
     }
@@ -209,31 +264,95 @@ public sealed class UIManager : Component
         Invoke(nameof(OnNextLevel), 2f);
     }
 
+    /// <summary>The decline button's start: ends the offer as a loss by time; false when the offer no longer stands.</summary>
+    internal bool BeginDecline()
+    {
+        if (!Offering || Leaving) return false;
+        Offering = false;
+        Outcome = LevelOutcome.Lost;
+        FailCause = LevelFailCause.TimeUp;
+        return true;
+    }
+
+    private PausePannelHandler Pause => PausePannel.GetComponent<PausePannelHandler>()!;
+
+    private WatchVideoHandler Offer => WatchVideoPannel.GetComponent<WatchVideoHandler>()!;
+
+    private bool Claim(LevelOutcome outcome, LevelFailCause cause)
+    {
+        if (Leaving) return false;
+        if (Outcome != LevelOutcome.Playing) return Outcome == outcome;
+        Outcome = outcome;
+        FailCause = cause;
+        TimerObject.GetComponent<TimerScript>()!.LevelCompleteOrFailed = true;
+        if (Offering || WatchVideoPannel.ActiveSelf) CloseOfferAtOnce();
+        if (PausePannel.ActiveSelf)
+        {
+            Pause.CloseAtOnce();
+            // The result panels grow in game time.
+            Engine.Clock.TimeScale = 1f;
+        }
+        return true;
+    }
+
+    private bool BeginLeaving()
+    {
+        if (Leaving) return false;
+        Leaving = true;
+        CancelInvoke(nameof(OnNextLevel));
+        return true;
+    }
+
     private void TimesUp()
     {
+        if (Outcome != LevelOutcome.Playing || Leaving || Offering) return;
+        Offering = true;
+        if (PausePannel.ActiveSelf)
+        {
+            Pause.CloseAtOnce();
+            // The offer grows in game time.
+            Engine.Clock.TimeScale = 1f;
+        }
         Controller.vUi.SetActive(false);
         WatchVideoPannel.SetActive(true);
         GrowWindow(WatchVideoPannel, 0.8f, Ease.OutBack, realTime: false, () =>
         {
+            if (!Offering || Leaving) return;
             Engine.Clock.TimeScale = 0f;
-            WatchVideoPannel.GetComponent<WatchVideoHandler>()!.RewardVideoOpener();
+            Offer.RewardVideoOpener();
         });
     }
 
     private void CameraCaught()
     {
+        if (!ClaimLoss(LevelFailCause.SeenByCamera)) return;
         Controller.vUi.SetActive(false);
         Invoke(nameof(OnLevelFailedPannelShow), 1.5f);
     }
 
+    /// <summary>A reward video watched to the end while the offer stands: play goes on; at any other moment it changes nothing.</summary>
     private void WatchVideoSucceeded()
     {
+        if (!Offering || Leaving) return;
+        Offering = false;
         Engine.Clock.TimeScale = 1f;
+        Offer.StopOffer();
         GrowWindow(WatchVideoPannel, 0f, Ease.OutBack, realTime: false, () =>
         {
             WatchVideoPannel.SetActive(false);
-            Controller.vUi.SetActive(true);
+            if (Outcome == LevelOutcome.Playing) Controller.vUi.SetActive(true);
         });
+    }
+
+    /// <summary>Takes the offer away at once, for an ending that came while it stood.</summary>
+    private void CloseOfferAtOnce()
+    {
+        Offering = false;
+        Offer.StopOffer();
+        Engine.Tweens.Kill(WatchVideoPannel.GetChild(0));
+        WatchVideoPannel.GetChild(0).LocalScale = 0f;
+        WatchVideoPannel.SetActive(false);
+        Engine.Clock.TimeScale = 1f;
     }
 
     private IEnumerator<Wait> HideExceptionText()
@@ -252,6 +371,10 @@ public sealed class UIManager : Component
 
     private static void PlayClick() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
 
-    private void GrowWindow(SceneObject panel, float to, Ease ease, bool realTime, Action whenDone) =>
+    private void GrowWindow(SceneObject panel, float to, Ease ease, bool realTime, Action whenDone)
+    {
+        // A window grows or shrinks with one tween at a time; the one it replaces never completes.
+        Engine.Tweens.Kill(panel.GetChild(0));
         Engine.Tweens.Scale(panel.GetChild(0), to, PanelSeconds).SetEase(ease).SetRealTime(realTime).OnComplete(whenDone);
+    }
 }

@@ -7,6 +7,7 @@ namespace Nightlatch.Game.game;
 /// <summary>
 /// The offer made when the level's time is up: the watch button at once, the decline button 2 s of
 /// real time later (the clock stands still behind the panel), and on decline the level-failed panel.
+/// A decline pressed after the offer has gone (a video already watched, the level already ended) does nothing.
 /// </summary>
 public sealed class WatchVideoHandler : Component
 {
@@ -19,14 +20,30 @@ public sealed class WatchVideoHandler : Component
 
     public void NoThanksBtnClicked()
     {
+        if (!UIManager.Instance!.BeginDecline()) return;
+        StopRoutine(nameof(RewardVideoOpener));
         Grow(NoThanksBtn, 0f, Ease.OutBounce, () =>
             Grow(WatchVideoBtn, 0f, Ease.OutBounce, () =>
                 Grow(WatchVideoPannel.GetChild(0), 0f, Ease.InBounce, () =>
                 {
+                    UIManager ui = UIManager.Instance!;
+                    if (ui.Leaving) return;
                     Engine.Clock.TimeScale = 1f;
                     WatchVideoPannel.SetActive(false);
-                    UIManager.Instance!.OnLevelFailedPannelShow();
+                    ui.OnLevelFailedPannelShow(LevelFailCause.TimeUp);
                 })));
+    }
+
+    /// <summary>Stops bringing the buttons in and puts them back as the scene made them (hidden, shrunk).</summary>
+    internal void StopOffer()
+    {
+        StopRoutine(nameof(RewardVideoOpener));
+        foreach (SceneObject button in new[] { WatchVideoBtn, NoThanksBtn })
+        {
+            Engine.Tweens.Kill(button);
+            button.LocalScale = 0f;
+            button.SetActive(false);
+        }
     }
 
     private IEnumerator<Wait> OpenOffer()

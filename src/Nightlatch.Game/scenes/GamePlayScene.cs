@@ -7,15 +7,17 @@ using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Game.scenes;
 
 /// <summary>
-/// Builds "GamePlay": all ten levels (each under its own root, far apart, switched off), the
-/// player, the HUD, the five panels, the screen fade, the hint arrow and the flow's components
-/// with the level table. A level number outside the table never reaches the level controller:
-/// the game goes back to the menu with a log line.
+/// Builds "GamePlay" from the level files: the selected level in full and a light row for each
+/// other (each under its own root, far apart, switched off), the player, the HUD, the five panels,
+/// the screen fade, the hint arrow and the flow's components with the level table. A level number
+/// outside the table, or a level file with an error, never reaches the level controller: the game
+/// goes back to the menu with log lines (and, for a file, a notice there).
 /// </summary>
 public static class GamePlayScene
 {
@@ -34,13 +36,16 @@ public static class GamePlayScene
             return;
         }
         int selected = GameManager.Instance.SelectedLevel;
-        if (selected < 1 || selected > LevelTable.Rows.Count)
+        if (selected < LevelFileReader.FirstLevel || selected > LevelFileReader.LastLevel)
         {
             engine.Log.Error("Level " + selected.ToString(CultureInfo.InvariantCulture) + " is not in the level table (1 to " +
-                LevelTable.Rows.Count.ToString(CultureInfo.InvariantCulture) + "); going to \"MainMenu\".");
+                LevelFileReader.LastLevel.ToString(CultureInfo.InvariantCulture) + "); going to \"MainMenu\".");
             GameManager.Instance.ChangeScene(GameScenes.MainMenu);
             return;
         }
+        List<BuiltLevel>? levels = BuildLevels(engine, selected);
+        if (levels is null) return;
+        BuiltLevel level = levels[selected - 1];
 
         engine.CreateObject("Environment").AddComponent<RenderSettings>(r =>
         {
@@ -49,10 +54,6 @@ public static class GamePlayScene
             r.Fog.Color = new ColorRgba(0.02f, 0.02f, 0.04f);
             r.Fog.Density = 0.04f;
         });
-        var table = new List<LevelSetting>(LevelTable.Rows.Count);
-        foreach (LevelLayout row in LevelTable.Rows) table.Add(LevelBuilder.Build(engine, row));
-        LevelLayout level = LevelTable.Rows[selected - 1];
-
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
 
         PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
@@ -63,15 +64,16 @@ public static class GamePlayScene
 
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
-        HudParts hud = GamePlayHud.Build(engine, level, () => ui!);
+        HudParts hud = GamePlayHud.Build(engine, level.Setting, () => ui!);
+        GamePlayInteraction.Build(engine, player, hud.Root);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
-        HintArrow(engine);
+        HintArrow(engine, levels);
 
         SceneObject flow = engine.CreateObject("GameFlow");
         flow.AddComponent<GamePlayHandler>(h =>
         {
-            h.GameLevel = table;
+            h.GameLevel = levels.ConvertAll(l => l.Setting);
             h.Player = player.Root;
             h.FPSPlayer = player.Body;
             h.VisibleBody = player.VisibleBody;
@@ -102,7 +104,7 @@ public static class GamePlayScene
         flow.AddComponent<FocusPause>(p => p.Panels = allPanels);
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
-            o.ObjectiveDescriptions = [.. ObjectiveTexts.All];
+            o.ObjectiveDescriptions = levels.ConvertAll(l => l.Document.Objective);
             o._text = panels.ObjectiveText;
             o.OkButton = panels.ObjectiveOk;
             o.letterPause = LetterPause;
@@ -137,7 +139,31 @@ public static class GamePlayScene
         return image;
     }
 
-    private static void HintArrow(GameEngine engine)
+    /// <summary>
+    /// Reads the ten level files and builds them, the selected one in full; null, after logging
+    /// every problem and sending the game back to the menu with a notice, when a file has an error.
+    /// </summary>
+    private static List<BuiltLevel>? BuildLevels(GameEngine engine, int selected)
+    {
+        LevelSource source = LevelSource.Of(GameManager.Instance);
+        (IReadOnlyList<LevelDocument>? documents, IReadOnlyList<LevelProblem> problems) = LevelCatalog.Read(source.Folder, source.PlayedFile, EntityKinds.All);
+        foreach (LevelProblem p in problems)
+        {
+            if (p.IsWarning) engine.Log.Warning(p.ToString());
+            else engine.Log.Error(p.ToString());
+        }
+        if (documents is null)
+        {
+            LevelProblem first = problems.First(p => !p.IsWarning);
+            source.Notice = "The level cannot be played: " + Path.GetFileName(first.Spot.File) + ":" + first.Spot.Line.ToString(CultureInfo.InvariantCulture) + ": " + first.Message;
+            engine.Log.Error("A level file has an error; going to \"MainMenu\".");
+            GameManager.Instance.ChangeScene(GameScenes.MainMenu);
+            return null;
+        }
+        return documents.Select(d => LevelBuilder.Build(engine, d, full: d.Number == selected)).ToList();
+    }
+
+    private static void HintArrow(GameEngine engine, List<BuiltLevel> levels)
     {
         SceneObject hints = engine.CreateObject("Hints");
         SceneObject arrow = hints.CreateChild("HintArrow");
@@ -150,16 +176,16 @@ public static class GamePlayScene
             r.ShadowMode = ShadowMode.Off;
         });
         arrow.SetActive(false);
-        var starts = new List<SceneObject>(LevelTable.Rows.Count);
-        var targets = new List<Vector3>(LevelTable.Rows.Count);
-        foreach (LevelLayout row in LevelTable.Rows)
+        var starts = new List<SceneObject>(levels.Count);
+        var targets = new List<Vector3>(levels.Count);
+        foreach (BuiltLevel level in levels)
         {
             // Markers sit beside the arrow under the same parent, so their local pose is the arrow's start pose.
-            SceneObject start = hints.CreateChild("HintStart " + row.Number);
-            start.LocalPosition = LevelTable.Origin(row.Number) + row.Hint;
+            SceneObject start = hints.CreateChild("HintStart " + level.Number);
+            start.LocalPosition = level.HintStart;
             start.LocalEulerAngles = new Vector3(180f, 0f, 0f);
             starts.Add(start);
-            targets.Add(start.LocalPosition + new Vector3(0f, 0.6f, 0f));
+            targets.Add(start.LocalPosition + new Vector3(0f, level.HintSwing, 0f));
         }
         hints.AddComponent<HelpManager>(h =>
         {

@@ -10,9 +10,13 @@ public static class GameScenes
     public const string Loading = "Loading";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>Every piece of the house kit set out to be looked at (started with --scene Showroom).</summary>
+    public const string Showroom = ShowroomScene.Name;
+
     public static BuildList CreateBuildList() => new BuildList()
         .Add(MainMenu, MainMenuScene.Build)
         .Add(LevelSelection, LevelSelectionScene.Build)
         .Add(Loading, LoadingScene.Build)
-        .Add(GamePlay, GamePlayScene.Build);
+        .Add(GamePlay, GamePlayScene.Build)
+        .Add(Showroom, ShowroomScene.Build);
 }

@@ -82,7 +82,7 @@ public sealed class MainMenuStartTests
     }
 
     [Fact]
-    public void Every_menu_load_makes_a_new_menu_with_both_switches_on_keeps_one_game_state_and_refreshes_the_board()
+    public void Every_menu_load_makes_a_new_menu_with_the_switches_as_left_keeps_one_game_state_and_refreshes_the_board()
     {
         using var f = new MenuFixture();
         f.Until(() => f.Manager.IsLogin);
@@ -97,11 +97,13 @@ public sealed class MainMenuStartTests
         f.Host.Step(2);
 
         Assert.NotSame(first, f.Menu);
-        Assert.True(f.Menu.effectStatus);
-        Assert.True(f.Menu.musicStatus);
+        Assert.False(f.Menu.effectStatus);
+        Assert.False(f.Menu.musicStatus);
+        Assert.Same(f.Menu.EffectButtonDisable, f.Menu.EffectsButton.GetComponent<UiImage>()!.OverrideSprite);
         Assert.Single(f.Engine.FindAll<Nightlatch.Game.game.GameManager>());
         f.Menu.EffectsEnable();
-        Assert.Equal(2, f.LogCount("Effects StatusFalse"));
+        Assert.True(f.Sound.EffectsEnabled);
+        Assert.Equal(1, f.LogCount("Effects StatusTrue"));
         // The run's one back-end manager fetches the board again for the new menu's button.
         f.Until(() => f.Menu.LeaderboardButton.Interactable);
     }

@@ -1,5 +1,6 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
@@ -24,9 +25,9 @@ internal sealed class MenuFixture : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public MenuFixture(int levelCompleted = 0, bool login = true, bool start = true)
+    public MenuFixture(int levelCompleted = 0, bool login = true, bool start = true, SettingsStore? settings = null)
     {
-        Host = new HeadlessHost(GameScenes.CreateBuildList());
+        Host = new HeadlessHost(GameScenes.CreateBuildList(), settings: settings);
         SingletonEngine.Use(Host.Engine);
         Record.LevelCompleted = levelCompleted;
         Backend = new EmbeddedBackend(_folder.File("backend.db"), Host.Log);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.Tests.GameState;
 
 namespace Nightlatch.Game.Tests.LevelFlow;
@@ -20,13 +21,19 @@ public sealed class LevelControllerTests : IDisposable
     [InlineData(10, 0f, 0f)]
     public void The_opening_hands_over_control_after_its_real_time_delay_whatever_the_time_scale(int level, float delay, float timeScale)
     {
-        _f.Start(level, f => f.TimeScale = timeScale);
+        _f.Start(level, f =>
+        {
+            f.TimeScale = timeScale;
+            // Shrunk, so the growth at the hand-over shows.
+            f.Controller.FPSPlayer.LocalScale = 0.5f;
+        });
 
         if (delay > 0f)
         {
             _f.Host.AdvanceRealSeconds(delay - 0.1f);
             Assert.False(_f.HudDrawn);
             Assert.True(_f.Level.CutCams!.ActiveSelf);
+            if (level != 3) Assert.Equal(0.5f, _f.Controller.FPSPlayer.LocalScale);
         }
         // The handover itself happens in the frame the wait ends; the walking body grows over the next few.
         float waited = _f.RealSecondsUntil(() => _f.HudDrawn);
@@ -35,7 +42,9 @@ public sealed class LevelControllerTests : IDisposable
         Assert.InRange(waited, 0f, delay > 0f ? 0.15f : 0.02f);
         Assert.False(_f.Ui.ObjectivePannel.ActiveSelf);
         Assert.False(_f.Level.CutCams?.ActiveSelf ?? false);
+        // The growth runs in game time: a stopped clock holds it.
         if (timeScale > 0f) Assert.Equal(1f, _f.Controller.FPSPlayer.LocalScale, 3);
+        else Assert.Equal(0.5f, _f.Controller.FPSPlayer.LocalScale);
     }
 
     [Fact]
@@ -63,7 +72,10 @@ public sealed class LevelControllerTests : IDisposable
         {
             for (int j = i + 1; j < origins.Count; j++) Assert.True(Vector3.Distance(origins[i], origins[j]) >= 500f);
         }
-        Assert.All(_f.Controller.GameLevel, l => Assert.NotEmpty(l.itemsToSteal));
+        // Only the level being played is built in full; every level's file lists its items.
+        Assert.NotEmpty(_f.Level.itemsToSteal);
+        (IReadOnlyList<LevelDocument>? files, _) = LevelCatalog.Read(LevelCatalog.DefaultFolder, null, EntityKinds.All);
+        Assert.All(files!, d => Assert.NotEmpty(d.OfKind(LevelKinds.Item)));
     }
 
     [Theory]
@@ -96,7 +108,11 @@ public sealed class LevelControllerTests : IDisposable
     [Fact]
     public void In_level_3_the_player_is_full_size_as_soon_as_the_controller_exists()
     {
-        _f.Start(3);
+        _f.Start(3, f =>
+        {
+            f.Controller.Player.LocalScale = 0.25f;
+            f.Controller.FPSPlayer.LocalScale = 0.25f;
+        });
         _f.Host.Step(3);
 
         Assert.Equal(1f, _f.Controller.Player.LocalScale);

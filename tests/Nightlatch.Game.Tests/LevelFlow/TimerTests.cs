@@ -80,7 +80,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void Completing_the_level_lets_the_running_step_finish_and_starts_no_other()
+    public void Ending_the_level_stops_the_countdown_even_in_its_last_second()
     {
         int timesUp = 0;
         _f.Start(8, f =>
@@ -90,7 +90,8 @@ public sealed class TimerTests : IDisposable
         });
         Timer.LevelCompleteOrFailed = true;
         _f.Host.AdvanceGameSeconds(1.1f);
-        Assert.Equal(1, timesUp);
+        // Time cannot run out on a level that has already ended.
+        Assert.Equal(0, timesUp);
 
         _f.Start(8, f => f.Level.LevelTime = 20f);
         _f.Host.AdvanceGameSeconds(0.5f);

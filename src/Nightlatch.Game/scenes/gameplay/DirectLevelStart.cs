@@ -10,7 +10,7 @@ namespace Nightlatch.Game.scenes.gameplay;
 /// </summary>
 public static class DirectLevelStart
 {
-    public static int LevelCount => LevelTable.Rows.Count;
+    public static int LevelCount => levels.LevelFileReader.LastLevel;
 
     /// <summary>The level number in <paramref name="text"/>, or null with <paramref name="error"/> saying why it is refused.</summary>
     public static int? ParseLevel(string text, out string? error)
@@ -22,6 +22,19 @@ public static class DirectLevelStart
         }
         error = "--level takes a level number from 1 to " + LevelCount.ToString(CultureInfo.InvariantCulture) + ", not '" + text + "'";
         return null;
+    }
+
+    /// <summary>
+    /// Creates the game state for playing the level file at <paramref name="path"/>: its own level
+    /// number is selected (level 1 when the file cannot be read, so "GamePlay" reports the problem
+    /// and goes back to the menu).
+    /// </summary>
+    public static GameManager PlayLevelFile(GameEngine engine, string path)
+    {
+        int level = levels.LevelFileReader.ReadFile(path, levels.EntityKinds.All).Level?.Number ?? 1;
+        GameManager game = CreateGameState(engine, level);
+        levels.LevelSource.Of(game).PlayedFile = path;
+        return game;
     }
 
     /// <summary>

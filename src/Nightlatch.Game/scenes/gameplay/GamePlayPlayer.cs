@@ -23,7 +23,7 @@ internal static class GamePlayPlayer
         SceneObject body = PlayerPrefab.Build(engine, root, static () => GameManager.Instance.SelectedLevel);
         FPSPlayer player = body.GetComponent<FPSPlayer>()!;
         player.DeathFade!.fadeImage = deathFade;
-        player.DeathFade.onFadeComplete.Add(static () => UIManager.Instance!.OnLevelFailedPannelShow());
+        player.DeathFade.onFadeComplete.Add(static () => UIManager.Instance!.OnLevelFailedPannelShow(LevelFailCause.Killed));
         return new PlayerParts(root, body, body.Find("VisibleBody")!, player.weaponObj!);
     }
 }

@@ -18,7 +18,7 @@ public static class TutorialPanelBuilder
             "Some nights you must reach a place or silence the people guarding it. Beat the clock."),
         (UiIcons.Person, "MOVING",
             "W A S D walk and the mouse looks around. Hold Shift to run, C to crouch, Z to lie flat. " +
-            "Q and E lean round corners, Space jumps. V swaps to a view from behind you."),
+            "Q and E lean round corners, Space jumps. L switches your flashlight. V swaps to a view from behind you."),
         (UiIcons.Hand, "TAKING THINGS",
             "When the dot in the middle turns red you can use what you look at. Press F, or the hand " +
             "button on screen, to grab an item, pick up a weapon or open a door. Locked doors open after the first item is yours."),

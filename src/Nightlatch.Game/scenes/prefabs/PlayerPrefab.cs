@@ -6,6 +6,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.game;
 using Nightlatch.Game.player;
+using Nightlatch.Game.settings;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
 
@@ -15,7 +16,7 @@ namespace Nightlatch.Game.scenes.prefabs;
 /// Builds the player: the walking body (returned; it carries <see cref="FPSPlayer"/> and the capsule,
 /// tagged "Player"), with under it the lean head, the visible body, and the look rig holding the main
 /// camera (<see cref="CameraControl"/>, tagged "MainCamera") and the weapon holder with a pistol in
-/// slot 5 and a rifle in slot 6, drawn from primitives.
+/// slot 5 and a rifle in slot 6, drawn from primitives, and the torch (<see cref="Flashlight"/>, L).
 /// The body's position is the player's eye; its feet are <see cref="EyeHeight"/> below.
 /// Hooks to bind: <c>FPSPlayer.DeathFade.onFadeComplete</c> (after "PlayerDead": the level-failed
 /// panel) and <c>FPSPlayer.DeathFade.fadeImage</c> (the screen fade); the starting weapon follows the
@@ -87,11 +88,11 @@ public static class PlayerPrefab
             p.FPSWalkerComponent = walker;
         });
         body.AddComponent<Ironsights>();
-        body.AddComponent<HeadBob>();
+        HeadBob bob = body.AddComponent<HeadBob>();
 
         SmoothMouseLook look = rig.AddComponent<SmoothMouseLook>(l => l.InputComponent = input);
         walker.MouseLookComponent = look;
-        camera.AddComponent<ViewCamera>(c => c.FieldOfView = 65f);
+        ViewCamera view = camera.AddComponent<ViewCamera>(c => c.FieldOfView = GameSettings.FieldOfView.Default);
         camera.AddComponent<LegacyAnimation>();
         CameraControl cameraControl = camera.AddComponent<CameraControl>(c =>
         {
@@ -99,8 +100,17 @@ public static class PlayerPrefab
             c.offset = new Vector2(0.45f, 0.35f);
         });
         walker.CameraRig = cameraControl;
+        Torch(camera, input);
 
-        holder.AddComponent<GunSway>(g => g.InputComponent = input);
+        GunSway sway = holder.AddComponent<GunSway>(g => g.InputComponent = input);
+        body.AddComponent<PlayerSettings>(p =>
+        {
+            p.Input = input;
+            p.Look = look;
+            p.Camera = view;
+            p.Bob = bob;
+            p.Sway = sway;
+        });
         PlayerWeapons weapons = holder.AddComponent<PlayerWeapons>(w =>
         {
             w.levelSource = levelSource ?? (() => GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : w.startLevel);
@@ -127,6 +137,26 @@ public static class PlayerPrefab
         fullBody.ShadowMode = ShadowMode.ShadowsOnly;
         bodyWeapon.ShadowMode = ShadowMode.ShadowsOnly;
         return body;
+    }
+
+    /// <summary>The torch, held low and right of the eye so its beam and the view part a little.</summary>
+    private static void Torch(SceneObject camera, InputControl input)
+    {
+        SceneObject torch = camera.CreateChild("Flashlight");
+        torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
+        LightSource beam = torch.AddComponent<LightSource>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = new ColorRgba(1f, 0.93f, 0.8f);
+            l.Intensity = 1.5f;
+            l.Range = 16f;
+            l.SpotAngle = 42f;
+        });
+        camera.AddComponent<Flashlight>(f =>
+        {
+            f.beam = beam;
+            f.InputComponent = input;
+        });
     }
 
     private static void Pistol(SceneObject holder)

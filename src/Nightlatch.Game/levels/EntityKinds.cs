@@ -1,0 +1,16 @@
+namespace Nightlatch.Game.levels;
+
+/// <summary>Every kind of entity the game's level files may place: each subsystem registers its own here.</summary>
+public static class EntityKinds
+{
+    /// <summary>The registry of the game, filled once.</summary>
+    public static EntityRegistry All { get; } = Create();
+
+    private static EntityRegistry Create()
+    {
+        var registry = new EntityRegistry();
+        LevelKinds.Register(registry);
+        PickupKinds.Register(registry);
+        return registry;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Nightlatch.Game.settings;
+
+/// <summary>How the game's window sits on the desktop.</summary>
+public enum WindowMode
+{
+    Windowed,
+    Borderless,
+    FullScreen,
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Navigation;
+using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.levels;
+using Nightlatch.Game.Tests.LevelFlow;
+
+namespace Nightlatch.Game.Tests.Levels;
+
+public sealed class LevelWalkTests
+{
+    public static TheoryData<string> LevelFiles()
+    {
+        var files = new TheoryData<string>();
+        foreach (string path in Directory.EnumerateFiles(LevelCatalog.DefaultFolder, "*.yaml").Order(StringComparer.Ordinal)) files.Add(Path.GetFileName(path));
+        return files;
+    }
+
+    [Fact]
+    public void The_game_ships_a_file_for_each_of_its_ten_levels()
+    {
+        (IReadOnlyList<LevelDocument>? levels, IReadOnlyList<LevelProblem> problems) = LevelCatalog.Read(LevelCatalog.DefaultFolder, null, EntityKinds.All);
+
+        Assert.Empty(problems);
+        Assert.Equal(Enumerable.Range(1, 10), levels!.Select(l => l.Number));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFiles))]
+    public void Every_level_file_builds_a_level_walkable_from_the_player_start_to_each_of_its_goals(string file)
+    {
+        string path = Path.Combine(LevelCatalog.DefaultFolder, file);
+        LevelDocument document = LevelFileReader.ReadFile(path, EntityKinds.All).Level!;
+        using var f = new GamePlayFixture();
+        LevelSource.Of(f.Game).PlayedFile = path;
+
+        // The level's root is switched on as the scene starts, after the scene's own bake.
+        f.Start(document.Number);
+
+        SceneObject root = f.Find("Level " + document.Number);
+        Assert.True(root.ActiveSelf);
+        Assert.Equal(path, root.GetComponent<LevelPlans>()!.Document.File);
+        NavigationSystem nav = f.Engine.Navigation;
+        Vector3 start = f.Level.PlayerPos.Position;
+        var goals = f.Level.itemsToSteal.Select(i => i.Position with { Y = start.Y }).ToList();
+        goals.AddRange(root.Children.Where(c => c.Name == "LevelEndMarker").Select(m => m.Position));
+        Assert.NotEmpty(goals);
+        foreach (Vector3 goal in goals)
+        {
+            var route = new NavigationPath();
+            Assert.True(nav.CalculatePath(start, goal, route), $"{file}: no path from {start} to {goal}");
+            Assert.True(Vector3.Distance(route.Corners[^1], goal) < 1f, $"{file}: the path to {goal} ends at {route.Corners[^1]}");
+        }
+        Assert.Equal(document.Storeys.Sum(s => s.Rooms.Count), f.Engine.Rendering.ActiveRooms.Count);
+    }
+
+    [Fact]
+    public void A_level_played_from_its_own_file_replaces_the_game_file_of_its_number()
+    {
+        using var folder = new TempFolder();
+        string own = folder.File("my-level.yaml");
+        string text = File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, LevelCatalog.FileName(5)))
+            .Replace("time: 300", "time: 77", StringComparison.Ordinal);
+        File.WriteAllText(own, text);
+        using var f = new GamePlayFixture();
+        LevelSource.Of(f.Game).PlayedFile = own;
+
+        f.Start(5);
+
+        Assert.Equal(77f, f.Level.LevelTime);
+        Assert.Equal(300f, f.Controller.GameLevel[0].LevelTime);
+    }
+
+    [Fact]
+    public void Two_rooms_and_a_doorway_give_the_renderer_two_rooms_and_a_portal_between_them()
+    {
+        using var folder = new TempFolder();
+        string own = folder.File("rooms.yaml");
+        File.WriteAllText(own, """
+            level: 4
+            time: 60
+            storeys:
+              - name: ground
+                height: 3
+                legend: { '#': wall, '.': floor, '+': door, '=': window, '~': outside }
+                plan: |
+                  ~~~~~~~~~~
+                  #########~
+                  #.......#~
+                  #.......=~
+                  ####++###~
+                  #.......#~
+                  #########~
+            entities:
+              - { kind: player-start, cell: [1, 2] }
+              - { kind: item, cell: [6, 5], height: 0.9 }
+              - { kind: lamp, cell: [4, 2], height: 2.6 }
+              - { kind: lamp, cell: [4, 5], height: 2.6 }
+            """);
+        using var f = new GamePlayFixture();
+        LevelSource.Of(f.Game).PlayedFile = own;
+
+        f.Start(4);
+
+        Assert.Equal(2, f.Engine.Rendering.ActiveRooms.Count);
+        RenderPortal door = f.Engine.Rendering.ActivePortals.Single(p => p.Name == "Doorway 0");
+        Assert.Equal(1f, door.Width);
+        Assert.NotSame(door.FrontRoom, door.BackRoom);
+        Assert.NotNull(door.FrontRoom);
+        Assert.NotNull(door.BackRoom);
+        RenderPortal window = f.Engine.Rendering.ActivePortals.Single(p => p.Name == "Window 1");
+        // The window in the east wall looks from the upper room out of the house.
+        Assert.True(window.FrontRoom is null != window.BackRoom is null);
+        Assert.True(f.Engine.Navigation.CalculatePath(f.Level.PlayerPos.Position, f.Level.itemsToSteal[0].Position with { Y = 0f }, new NavigationPath()));
+    }
+}
