@@ -141,6 +141,20 @@ public sealed class KeyReader
         return fallback;
     }
 
+    /// <summary>
+    /// A row of a tuning table named by the file (an NPC type, a weapon); an unknown name is
+    /// reported with the names the table has.
+    /// </summary>
+    public T Row<T>(string key, IReadOnlyDictionary<string, T> table, T fallback)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        YamlNode? node = Read(key);
+        if (node is null) return fallback;
+        if (node is YamlScalarNode { Value: { } name } && table.TryGetValue(name, out T? row)) return row;
+        Wrong(node, key, "one of " + string.Join(", ", table.Keys.Order(StringComparer.Ordinal)));
+        return fallback;
+    }
+
     /// <summary>A nested mapping, or null when the key is missing or not a mapping (reported).</summary>
     public KeyReader? Mapping(string key, string owner)
     {

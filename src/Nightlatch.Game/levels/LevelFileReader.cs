@@ -18,7 +18,7 @@ namespace Nightlatch.Game.levels;
 ///   - name: ground
 ///     height: 3         # floor to ceiling, metres
 ///     legend:
-///       '#': wall Wallpaper #5C4533
+///       '#': 'wall Wallpaper #5C4533'   # quoted: an unquoted # starts a comment
 ///       '.': floor Wood
 ///       '+': door
 ///     plan: |

@@ -1,4 +1,5 @@
 using Nightlatch.Game.levels;
+using Nightlatch.Game.tuning;
 
 namespace Nightlatch.Game.Tests.Levels;
 
@@ -150,5 +151,27 @@ public sealed class LevelFileTests
 
         Assert.Equal(10, files.Count);
         Assert.All(files, f => Assert.StartsWith(Path.Combine(repository, LevelCheck.RepositoryFolder), f, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_kind_names_a_row_of_a_tuning_table_and_an_unknown_name_is_refused_with_the_names_there_are()
+    {
+        var registry = new EntityRegistry();
+        LevelKinds.Register(registry);
+        NpcType? built = null;
+        registry.Add("test-npc", keys =>
+        {
+            NpcType type = keys.Row("type", NpcTypes.ByName, NpcTypes.Guard);
+            return (_, _) => built = type;
+        });
+        string level = TwoRooms + "\n  - kind: test-npc\n    cell: [2, 4]\n    type: {0}\n";
+
+        LevelReadResult good = LevelFileReader.Read(level.Replace("{0}", "lookout", StringComparison.Ordinal), Name, registry);
+        LevelReadResult bad = LevelFileReader.Read(level.Replace("{0}", "gaurd", StringComparison.Ordinal), Name, registry);
+
+        good.Level!.Entities[^1].Build(null!, good.Level.Entities[^1].Placement);
+        Assert.Same(NpcTypes.Lookout, built);
+        Assert.Equal(new SourceSpot(Name, 33, 11), bad.FirstError!.Spot);
+        Assert.Equal("'type' of a 'test-npc' must be one of friend, guard, hunter, lookout, not 'gaurd'.", bad.FirstError.Message);
     }
 }
