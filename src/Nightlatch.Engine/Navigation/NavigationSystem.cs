@@ -155,16 +155,18 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>
     /// A path from <paramref name="from"/> (a standing position) to <paramref name="to"/>; false, with an
-    /// invalid <paramref name="path"/>, when either end is off the grid or nothing connects them.
+    /// invalid <paramref name="path"/>, when either end is off the grid or nothing connects them. Doors are
+    /// ways through here (a player opens them); with <paramref name="throughClosedDoors"/> false the path
+    /// keeps out of closed doorways, as agents do.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path)
+    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path, bool throughClosedDoors = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
         EnsureCurrent();
         int start = FindStandingNode(from);
         int goal = FindDestinationNode(to);
-        return FindPath(start, goal, from, to, path.CornerList, out _) && SetComplete(path);
+        return FindPath(start, goal, from, to, path.CornerList, out _, throughClosedDoors) && SetComplete(path);
     }
 
     private static bool SetComplete(NavigationPath path)
