@@ -18,6 +18,12 @@ public sealed record DesktopOptions
     /// <summary>The window's size in pixels.</summary>
     public (int Width, int Height) Window { get; init; } = (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
 
+    /// <summary>A level file to play in place of the game's level of the same number.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Level files or folders to check without playing; empty for the game's own; null when no check was asked for.</summary>
+    public PathList? CheckLevels { get; init; }
+
     /// <summary>A file of player actions to play while the game runs.</summary>
     public string? InputScript { get; init; }
 

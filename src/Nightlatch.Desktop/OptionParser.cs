@@ -5,7 +5,8 @@ namespace Nightlatch.Desktop;
 
 /// <summary>
 /// Reads the command line. Each option is one row of <see cref="Options"/>: a new option is a
-/// new row. Values follow their option as the next argument or after '=' ("--frames=60").
+/// new row. Values follow their option as the next argument or after '=' ("--frames=60"); an
+/// option whose value is a list ("[PATH...]") takes every following argument up to the next option.
 /// </summary>
 public static class OptionParser
 {
@@ -18,6 +19,8 @@ public static class OptionParser
         new("--frames", "N", "run N frames, then exit", static (o, v) => o with { Frames = PositiveInt("--frames", v) }),
         new("--screenshot", "FILE", "save the last frame as a PNG, then exit", static (o, v) => o with { Screenshot = v }),
         new("--window", "WxH", "open the window at this size (default 1280x720)", static (o, v) => o with { Window = Size(v) }),
+        new("--level-file", "PATH", "play the level file PATH (made anywhere) in place of the game's level of its number", static (o, v) => o with { LevelFile = v }),
+        new("--check-levels", "[PATH...]", "check level files (default: all of the game's) and print each problem as file:line:column, then exit; status 1 on any error", static (o, v) => o with { CheckLevels = new PathList(v.Length == 0 ? [] : v.Split('\n')) }),
         new("--input-script", "FILE", "play the player actions in FILE (see InputScript)", static (o, v) => o with { InputScript = v }),
         new("--bench", null, "measure frame rates of the 1,500-primitive scene and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
         new("--help", null, "show this help", static (o, _) => o with { Help = true }),
@@ -49,7 +52,14 @@ public static class OptionParser
             if (option is null) return (null, arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             if (!seen.Add(option.Name)) return (null, $"{option.Name} is given more than once");
             string value = "";
-            if (option.Value is not null)
+            if (option.Value is ['[', ..])
+            {
+                var list = new List<string>();
+                if (inline is not null) list.Add(inline);
+                while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) list.Add(args[++i]);
+                value = string.Join('\n', list);
+            }
+            else if (option.Value is not null)
             {
                 if (inline is null)
                 {

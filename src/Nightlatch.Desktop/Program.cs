@@ -6,6 +6,7 @@ using Nightlatch.Engine.Scenes;
 using Nightlatch.Engine.Settings;
 using Nightlatch.Engine.Storage;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
 using Nightlatch.Game.settings;
@@ -32,6 +33,12 @@ public static class Program
         {
             Console.WriteLine(OptionParser.Help);
             return 0;
+        }
+        if (options.CheckLevels is { } check) return CheckLevels(check);
+        if (options.Level is not null && options.LevelFile is not null)
+        {
+            Console.Error.WriteLine("Nightlatch: --level and --level-file both choose the level; give one of them");
+            return BadOptions;
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
@@ -60,7 +67,8 @@ public static class Program
             }
         }
         BuildList scenes = GameScenes.CreateBuildList();
-        string first = ChooseScene(scenes, options.Scene ?? (options.Level is null ? null : GameScenes.GamePlay), log);
+        bool direct = options.Level is not null || options.LevelFile is not null;
+        string first = ChooseScene(scenes, options.Scene ?? (direct ? GameScenes.GamePlay : null), log);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -78,9 +86,19 @@ public static class Program
         if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
         // A level started straight from the command line gets the game state the main menu would hold.
-        if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
+        if (options.LevelFile is not null) DirectLevelStart.PlayLevelFile(engine, options.LevelFile);
+        else if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
+    }
+
+    /// <summary>Prints every problem of the level files; 1 when any is an error.</summary>
+    private static int CheckLevels(PathList paths)
+    {
+        IReadOnlyList<string> files = LevelCheck.Files(paths.Items, Environment.CurrentDirectory);
+        (IReadOnlyList<string> lines, bool clean) = LevelCheck.Run(files, EntityKinds.All);
+        foreach (string line in lines) Console.Out.WriteLine(line);
+        return clean ? 0 : 1;
     }
 
     private static void WriteToConsole(LogLine line)

@@ -14,6 +14,10 @@ public class OptionParserTests
         { new[] { "--help" }, new DesktopOptions { Help = true } },
         { new[] { "--scene", "GamePlay", "--level", "7" }, new DesktopOptions { Scene = "GamePlay", Level = 7 } },
         { new[] { "--level=10" }, new DesktopOptions { Level = 10 } },
+        { new[] { "--level-file", "my/house.yaml", "--frames", "3" }, new DesktopOptions { LevelFile = "my/house.yaml", Frames = 3 } },
+        { new[] { "--check-levels" }, new DesktopOptions { CheckLevels = new PathList([]) } },
+        { new[] { "--check-levels", "a.yaml", "levels", "--help" }, new DesktopOptions { CheckLevels = new PathList(["a.yaml", "levels"]), Help = true } },
+        { new[] { "--check-levels=a.yaml", "b.yaml" }, new DesktopOptions { CheckLevels = new PathList(["a.yaml", "b.yaml"]) } },
     };
 
     [Theory]

@@ -81,4 +81,26 @@ public class PickupTests
         room.Host.Tap(Key.F);
         Assert.Equal(["CommandNPC"], npc!.Calls);
     }
+
+    [Fact]
+    public void Without_pickups_on_use_the_use_key_leaves_pickups_to_the_game_and_still_commands_an_npc()
+    {
+        FakeNpc? npc = null;
+        WeaponPickup? pickup = null;
+        using var room = new KitRoom(e =>
+        {
+            pickup = Pickup<WeaponPickup>(e, "Pickup_Pistol", new Vector3(0f, KitRoom.Eye, 1.5f), p => p.weaponNumber = 5);
+            npc = FakeNpc.Make(e, "Friend", new Vector3(0f, 0f, -2f), faction: 1);
+        });
+        room.Player.pickupsOnUse = false;
+
+        room.Host.Tap(Key.F);
+        Assert.False(pickup!.pickedUp);
+        Assert.Equal(0, room.Weapons.currentWeapon);
+
+        room.Look.SetYaw(180f);
+        room.Host.Step();
+        room.Host.Tap(Key.F);
+        Assert.Equal(["CommandNPC"], npc!.Calls);
+    }
 }

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Game.audio;
 
 namespace Nightlatch.Benchmarks.Audio;
@@ -11,6 +12,8 @@ namespace Nightlatch.Benchmarks.Audio;
 /// Mixing 10 ms of sound (480 stereo frames at 48 kHz) with 16 channels playing the game's clips:
 /// music and effects looping, half flat and half positional, each at its own pitch.
 /// Real time allows 10 ms per call; the goal is under 5 % of that (500 µs), with nothing allocated.
+/// With <see cref="Walls"/> the positional channels stand behind one to three walls that muffle them
+/// (the low-pass path of every voice), and <see cref="Frame"/> shows the wall counting of the frame step.
 /// </summary>
 [MemoryDiagnoser]
 public class MixerBenchmarks
@@ -19,6 +22,9 @@ public class MixerBenchmarks
 
     private HeadlessHost _host = null!;
     private readonly float[] _block = new float[480 * 2];
+
+    [Params(false, true)]
+    public bool Walls { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -43,6 +49,17 @@ public class MixerBenchmarks
             });
             ch.Play();
         }
+        if (Walls)
+        {
+            engine.Audio.OcclusionLayers = 1 << PhysicsLayers.Environment;
+            for (int w = 0; w < 3; w++)
+            {
+                SceneObject wall = engine.CreateObject("wall " + w);
+                wall.Layer = PhysicsLayers.Environment;
+                wall.Position = new Vector3(0f, 0f, 1.5f + 5f * w);
+                wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 4f, 0.2f));
+            }
+        }
         _host.Step();
     }
 
@@ -54,5 +71,12 @@ public class MixerBenchmarks
     {
         _host.Engine.Audio.Render(_block);
         return _block[^1];
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        _host.Step();
+        return _host.Engine.Audio.ActiveVoices;
     }
 }

@@ -47,6 +47,14 @@ internal sealed class UiIconDrawer
             case UiIcons.Door: Door(); break;
             case UiIcons.Person: Person(); break;
             case UiIcons.Gamepad: Gamepad(); break;
+            case UiIcons.Lamp: Lamp(); break;
+            case UiIcons.Phone: Phone(); break;
+            case UiIcons.Laptop: Laptop(); break;
+            case UiIcons.Ring: Ring(); break;
+            case UiIcons.Chest: Chest(); break;
+            case UiIcons.Cashbox: Cashbox(); break;
+            case UiIcons.Screen: Screen(); break;
+            case UiIcons.Microwave: Microwave(); break;
             default: Raylib.DrawRectangleLinesEx(new Rectangle(_c.X - _s * 0.4f, _c.Y - _s * 0.4f, _s * 0.8f, _s * 0.8f), _t, _col); break;
         }
     }
@@ -192,5 +200,66 @@ internal sealed class UiIconDrawer
     {
         Disc(0f, -0.2f, 0.16f, _col);
         Raylib.DrawCircleSector(P(0f, 0.4f), 0.34f * _s, 180f, 360f, 24, _col);
+    }
+
+    private void Lamp()
+    {
+        Tri(-0.1f, -0.4f, 0.1f, -0.4f, 0.28f, -0.04f);
+        Tri(-0.1f, -0.4f, 0.28f, -0.04f, -0.28f, -0.04f);
+        Line(0f, -0.04f, 0f, 0.32f);
+        Rounded(-0.22f, 0.3f, 0.44f, 0.1f, 0.6f, _col);
+    }
+
+    private void Phone()
+    {
+        Rounded(-0.2f, -0.42f, 0.4f, 0.84f, 0.3f, _col);
+        Raylib.DrawRectangleRec(new Rectangle(P(-0.14f, -0.32f), 0.28f * _s, 0.56f * _s), _hole);
+        Disc(0f, 0.32f, 0.035f, _hole);
+    }
+
+    private void Laptop()
+    {
+        Raylib.DrawRectangleLinesEx(new Rectangle(P(-0.32f, -0.34f), 0.64f * _s, 0.46f * _s), _t, _col);
+        Tri(-0.44f, 0.3f, -0.34f, 0.16f, 0.34f, 0.16f);
+        Tri(-0.44f, 0.3f, 0.34f, 0.16f, 0.44f, 0.3f);
+    }
+
+    private void Ring()
+    {
+        Arc(0f, 0.1f, 0.28f, 0f, 360f);
+        Tri(-0.14f, -0.22f, 0.14f, -0.22f, 0f, -0.04f);
+        Tri(-0.14f, -0.22f, -0.06f, -0.34f, 0.06f, -0.34f);
+        Tri(-0.14f, -0.22f, 0.06f, -0.34f, 0.14f, -0.22f);
+    }
+
+    private void Chest()
+    {
+        Rounded(-0.4f, -0.3f, 0.8f, 0.24f, 0.5f, _col);
+        Box(-0.4f, -0.1f, 0.8f, 0.42f);
+        Box(-0.07f, -0.14f, 0.14f, 0.16f);
+        Disc(0f, -0.06f, 0.035f, _hole);
+    }
+
+    private void Cashbox()
+    {
+        Box(-0.4f, -0.2f, 0.8f, 0.48f);
+        Raylib.DrawRectangleRec(new Rectangle(P(-0.3f, -0.1f), 0.6f * _s, 0.08f * _s), _hole);
+        Disc(0f, 0.14f, 0.1f, _hole);
+        Box(-0.12f, -0.32f, 0.24f, 0.12f);
+    }
+
+    private void Screen()
+    {
+        Raylib.DrawRectangleLinesEx(new Rectangle(P(-0.42f, -0.34f), 0.84f * _s, 0.54f * _s), _t, _col);
+        Line(0f, 0.2f, 0f, 0.34f);
+        Line(-0.2f, 0.36f, 0.2f, 0.36f, 1.4f);
+    }
+
+    private void Microwave()
+    {
+        Raylib.DrawRectangleLinesEx(new Rectangle(P(-0.44f, -0.28f), 0.88f * _s, 0.56f * _s), _t, _col);
+        Box(-0.34f, -0.18f, 0.5f, 0.36f);
+        Dot(0.3f, -0.12f, 0.9f);
+        Dot(0.3f, 0.06f, 0.9f);
     }
 }

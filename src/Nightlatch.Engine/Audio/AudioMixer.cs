@@ -15,6 +15,10 @@ namespace Nightlatch.Engine.Audio;
 /// on time and the game behaves the same, only silently.</item>
 /// <item>Rendering allocates nothing: voices are pooled, mixing writes straight into the caller's
 /// span, and the output is soft-limited to [-1, 1].</item>
+/// <item>With <see cref="OcclusionLayers"/> set, a positional sound with walls of those layers between it
+/// and the listener is muffled: quieter and duller for each wall, up to <see cref="MaxOccludingWalls"/>.
+/// The walls are counted once a frame per voice with one ray; the muffling eases in and out over
+/// <see cref="OcclusionEaseSeconds"/> so a door opening does not click.</item>
 /// </list>
 /// </summary>
 public sealed class AudioMixer
@@ -27,6 +31,21 @@ public sealed class AudioMixer
     // How much of a sound fully to one side still reaches the far ear.
     private const float FarEarLevel = 0.3f;
 
+    /// <summary>Walls counted between a sound and the listener; more muffle no further.</summary>
+    public const int MaxOccludingWalls = 3;
+
+    /// <summary>Level kept through each wall.</summary>
+    public const float WallGain = 0.5f;
+
+    /// <summary>Time for the muffling to settle after the walls in between change, in seconds.</summary>
+    public const float OcclusionEaseSeconds = 0.12f;
+
+    /// <summary>How far short of the sound the wall ray stops, so the wall a sound is mounted on or its own body does not muffle it, in metres.</summary>
+    public const float OcclusionSourceClearance = 0.4f;
+
+    // Low-pass corner frequency through 0, 1, 2 and 3 walls (0: open, no filtering).
+    private static readonly float[] WallCutoffHz = [0f, 1000f, 520f, 300f];
+
     private readonly GameEngine _engine;
     private readonly Voice[] _active = new Voice[MaxVoices];
     private readonly Stack<Voice> _free = new(MaxVoices);
@@ -35,6 +54,7 @@ public sealed class AudioMixer
     private AudioListener? _listener;
     private bool _listenerDirty = true;
     private bool _deviceFailureLogged;
+    private readonly List<Physics.RaycastHit> _wallHits = new(8);
 
     internal AudioMixer(GameEngine engine, int sampleRate)
     {
@@ -56,6 +76,12 @@ public sealed class AudioMixer
 
     /// <summary>True once a device pulls the mix: after <see cref="DeviceOpened"/> or the first <see cref="Render"/>.</summary>
     public bool DeviceAvailable { get; private set; }
+
+    /// <summary>
+    /// Physics layers whose colliders muffle positional sounds behind them (walls, closed doors,
+    /// furniture); none by default. A game sets its walls' layer here.
+    /// </summary>
+    public int OcclusionLayers { get; set; }
 
     /// <summary>Voices sounding now (main clips and one-shots).</summary>
     public int ActiveVoices => _count;
@@ -100,7 +126,7 @@ public sealed class AudioMixer
                 v.LastRight = right;
                 v.Fresh = false;
             }
-            bool ended = Mix(v, output, frames, ch.Loop && !v.OneShot, Step(ch, v), left, right);
+            bool ended = Mix(v, output, frames, ch.Loop && !v.OneShot, Step(ch, v), left, right, LowPassCoefficient(v.Walls));
             v.LastLeft = left;
             v.LastRight = right;
             if (ended) Release(i);
@@ -111,6 +137,7 @@ public sealed class AudioMixer
     internal void FrameStep()
     {
         ResolveListener();
+        UpdateOcclusion();
         if (DeviceAvailable) return;
         double seconds = _engine.Clock.UnscaledDeltaTime;
         for (int i = _count - 1; i >= 0; i--)
@@ -218,18 +245,67 @@ public sealed class AudioMixer
         _listenerDirty = false;
     }
 
+    /// <summary>Walls (eased, 0 to <see cref="MaxOccludingWalls"/>) muffling the voice of <paramref name="channel"/> that started first; 0 when none plays.</summary>
+    public float OcclusionOf(AudioChannel channel)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_active[i].Owner, channel)) return _active[i].Walls;
+        }
+        return 0f;
+    }
+
+    private void UpdateOcclusion()
+    {
+        bool hasListener = _listener is { IsActiveAndEnabled: true };
+        Vector3 ear = hasListener ? _listener!.Object.Position : Vector3.Zero;
+        float dt = (float)_engine.Clock.UnscaledDeltaTime;
+        float ease = dt <= 0f ? 0f : 1f - MathF.Exp(-dt * 3f / OcclusionEaseSeconds);
+        for (int i = 0; i < _count; i++)
+        {
+            Voice v = _active[i];
+            AudioChannel ch = v.Owner!;
+            int walls = OcclusionLayers != 0 && hasListener && ch.SpatialBlend > 0f && ch.IsActiveAndEnabled ? CountWalls(ear, ch.Object.Position) : 0;
+            // A voice that has not sounded yet starts where it is; after that it eases towards the new count.
+            v.Walls = v.Fresh ? walls : v.Walls + (walls - v.Walls) * ease;
+        }
+    }
+
+    private int CountWalls(Vector3 ear, Vector3 source)
+    {
+        Vector3 d = source - ear;
+        float length = d.Length() - OcclusionSourceClearance;
+        if (length <= 0f) return 0;
+        Vector3 dir = Vector3.Normalize(d);
+        int hits = _engine.Physics.RaycastAll(ear, dir, _wallHits, length, OcclusionLayers);
+        return Math.Min(hits, MaxOccludingWalls);
+    }
+
+    // One-pole low-pass coefficient for a (fractional) wall count: 1 lets everything through.
+    private float LowPassCoefficient(float walls)
+    {
+        if (walls <= 0.001f) return 1f;
+        int lower = Math.Min((int)walls, MaxOccludingWalls - 1);
+        float t = Math.Min(walls - lower, 1f);
+        float open = lower == 0 ? SampleRate * 0.5f : WallCutoffHz[lower];
+        // Blend the corner logarithmically, so half a wall (a door half open) sits between the two.
+        float cutoff = MathF.Exp(MathF.Log(open) + (MathF.Log(WallCutoffHz[lower + 1]) - MathF.Log(open)) * t);
+        return 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
+    }
+
     private double Step(AudioChannel ch, Voice v) => ch.Pitch * (double)v.Clip!.SampleRate / SampleRate;
 
     private void Gains(AudioChannel ch, Voice v, bool hasListener, Vector3 listenerPos, Quaternion toListener, out float left, out float right)
     {
         float level = ch.Mute ? 0f : ch.Volume * v.Scale * _masterVolume;
+        if (v.Walls > 0f) level *= MathF.Pow(WallGain, v.Walls);
         left = level;
         right = level;
         float blend = ch.SpatialBlend;
         if (blend <= 0f || !hasListener || level == 0f) return;
         Vector3 offset = ch.Object.Position - listenerPos;
         float distance = offset.Length();
-        float attenuation = Attenuation(distance, ch.MinDistance, ch.MaxDistance);
+        float attenuation = Attenuation(distance, ch.MinDistance, ch.MaxDistance, ch.Rolloff);
         float pan = distance > 1e-4f ? Vector3.Transform(offset, toListener).X / distance : 0f;
         float l = pan > 0f ? 1f - (1f - FarEarLevel) * pan : 1f;
         float r = pan < 0f ? 1f + (1f - FarEarLevel) * pan : 1f;
@@ -237,16 +313,22 @@ public sealed class AudioMixer
         right = level * (1f - blend + blend * attenuation * r);
     }
 
-    /// <summary>Inverse-distance roll-off: full level within <paramref name="min"/>, min/d beyond it, silent from <paramref name="max"/> on.</summary>
-    public static float Attenuation(float distance, float min, float max)
+    /// <summary>
+    /// Level at <paramref name="distance"/>: full within <paramref name="min"/>, silent from <paramref name="max"/> on, and in
+    /// between min/d (inverse) or falling in a straight line from 1 to 0 (linear).
+    /// </summary>
+    public static float Attenuation(float distance, float min, float max, AudioRolloff rolloff = AudioRolloff.Inverse)
     {
         if (distance <= min) return 1f;
         if (distance >= max) return 0f;
-        return min / distance;
+        return rolloff == AudioRolloff.Linear ? (max - distance) / (max - min) : min / distance;
     }
 
-    private static bool Mix(Voice v, Span<float> output, int frames, bool loop, double step, float left, float right)
+    /// <summary>Adds the voice into <paramref name="output"/>; <paramref name="lowPass"/> below 1 runs it through the voice's muffling filter.</summary>
+    private static bool Mix(Voice v, Span<float> output, int frames, bool loop, double step, float left, float right, float lowPass)
     {
+        bool muffled = lowPass < 1f;
+        float lowL = v.LowLeft, lowR = v.LowRight;
         AudioClip clip = v.Clip!;
         float[] data = clip.Data;
         int n = clip.Frames;
@@ -277,6 +359,19 @@ public sealed class AudioMixer
                 float a = data[i0], b = i1 < 0 ? 0f : data[i1];
                 sl = sr = a + (b - a) * frac;
             }
+            if (muffled)
+            {
+                lowL += lowPass * (sl - lowL);
+                lowR += lowPass * (sr - lowR);
+                sl = lowL;
+                sr = lowR;
+            }
+            else
+            {
+                // The filter follows the open signal, so muffling that starts later starts without a jump.
+                lowL = sl;
+                lowR = sr;
+            }
             // Worked out from the block start each frame, so the ramp lands exactly on the new level.
             float k = f + 1;
             output[2 * f] += sl * (gl + dl * k);
@@ -293,6 +388,8 @@ public sealed class AudioMixer
             }
         }
         v.Position = pos;
+        v.LowLeft = lowL;
+        v.LowRight = lowR;
         return ended;
     }
 

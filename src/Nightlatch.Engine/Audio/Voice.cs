@@ -19,6 +19,13 @@ internal sealed class Voice
     public float LastRight;
     public bool Fresh;
 
+    /// <summary>Walls between the voice and the listener, eased (0 for none).</summary>
+    public float Walls;
+
+    // State of the muffling low-pass filter.
+    public float LowLeft;
+    public float LowRight;
+
     public void Reset()
     {
         Owner = null;
@@ -27,5 +34,8 @@ internal sealed class Voice
         Scale = 1f;
         OneShot = false;
         Fresh = true;
+        Walls = 0f;
+        LowLeft = 0f;
+        LowRight = 0f;
     }
 }

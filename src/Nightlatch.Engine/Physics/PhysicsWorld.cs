@@ -80,6 +80,25 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyList<ColliderProxy> Proxies => _colliders;
 
+    /// <summary>
+    /// Changes whenever a collider that counts as static geometry (solid, with no kinematic body, not
+    /// part of a door or an agent) joins or leaves the world, changes shape or moves; the navigation
+    /// grid is baked again when it does.
+    /// </summary>
+    internal int StaticVersion { get; private set; }
+
+    /// <summary>The last collider that changed <see cref="StaticVersion"/>, named in a warning when the grid keeps being re-baked.</summary>
+    internal string? LastStaticChange { get; private set; }
+
+    private void StaticChanged(ColliderProxy p)
+    {
+        Collider c = p.Collider;
+        if (c.IsTrigger || p.Body is not null) return;
+        if (c.Object.GetComponentInParent<Navigation.NavigationDoor>() is not null || c.Object.GetComponentInParent<Navigation.NavigationAgent>() is not null) return;
+        StaticVersion++;
+        LastStaticChange = c.Object.Name;
+    }
+
     internal int NextColliderId() => ++_nextId;
 
     // ----- registration -----
@@ -111,6 +130,7 @@ public sealed class PhysicsWorld
         p.IsRegistered = true;
         p.ListIndex = _colliders.Count;
         _colliders.Add(p);
+        StaticChanged(p);
     }
 
     internal void Unregister(Collider c)
@@ -125,6 +145,7 @@ public sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         p.IsRegistered = false;
         p.ListIndex = -1;
+        StaticChanged(p);
     }
 
     internal void ColliderShapeChanged(Collider c)
@@ -199,6 +220,7 @@ public sealed class PhysicsWorld
             if (!moved) continue;
             WriteWorldShape(p);
             _tree.Update(p);
+            StaticChanged(p);
         }
     }
 
@@ -208,6 +230,7 @@ public sealed class PhysicsWorld
         if (!p.ShapeDirty && p.SyncedTransformVersion == p.Collider.Object.TransformVersion) return;
         WriteWorldShape(p);
         _tree.Update(p);
+        StaticChanged(p);
     }
 
     private void MeasureBodies(float deltaTime)

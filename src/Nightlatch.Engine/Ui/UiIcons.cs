@@ -23,10 +23,19 @@ public static class UiIcons
     public const string Door = "door";
     public const string Person = "person";
     public const string Gamepad = "gamepad";
+    public const string Lamp = "lamp";
+    public const string Phone = "phone";
+    public const string Laptop = "laptop";
+    public const string Ring = "ring";
+    public const string Chest = "chest";
+    public const string Cashbox = "cashbox";
+    public const string Screen = "screen";
+    public const string Microwave = "microwave";
 
     public static IReadOnlyList<string> All { get; } =
     [
         Padlock, Speaker, SpeakerOff, Music, MusicOff, Pause, Arrow, Star, Trophy, Info,
         Share, Close, Back, Next, Gear, Cart, Hand, Door, Person, Gamepad,
+        Lamp, Phone, Laptop, Ring, Chest, Cashbox, Screen, Microwave,
     ];
 }

@@ -31,6 +31,16 @@ public sealed class GameClips
         ("PlayButtonClick", EffectSounds.PlayChirp, EffectSounds.Rate),
         ("CloseButtonClick", EffectSounds.CloseChirp, EffectSounds.Rate),
         ("TypewriterTick", EffectSounds.TypewriterTick, EffectSounds.Rate),
+        ("HouseWind", HouseSounds.Wind, HouseSounds.Rate),
+        ("ClockTick", HouseSounds.ClockTick, HouseSounds.Rate),
+        ("PipeKnock", HouseSounds.PipeKnock, HouseSounds.Rate),
+        ("FloorCreak", HouseSounds.FloorCreak, HouseSounds.Rate),
+        ("DistantDoor", HouseSounds.DistantDoor, HouseSounds.Rate),
+        ("StepWood", HouseSounds.StepWood, HouseSounds.Rate),
+        ("StepCarpet", HouseSounds.StepCarpet, HouseSounds.Rate),
+        ("StepHard", HouseSounds.StepHard, HouseSounds.Rate),
+        ("StepMetal", HouseSounds.StepMetal, HouseSounds.Rate),
+        ("StepGrass", HouseSounds.StepGrass, HouseSounds.Rate),
     ];
 
     private GameClips()
@@ -56,6 +66,16 @@ public sealed class GameClips
         PlayButtonClick = clips[14];
         CloseButtonClick = clips[15];
         TypewriterTick = clips[16];
+        HouseWind = clips[17];
+        ClockTick = clips[18];
+        PipeKnock = clips[19];
+        FloorCreak = clips[20];
+        DistantDoor = clips[21];
+        StepWood = clips[22];
+        StepCarpet = clips[23];
+        StepHard = clips[24];
+        StepMetal = clips[25];
+        StepGrass = clips[26];
     }
 
     /// <summary>The clips of this process, synthesized on first use.</summary>
@@ -87,6 +107,22 @@ public sealed class GameClips
     public AudioClip PlayButtonClick { get; }
     public AudioClip CloseButtonClick { get; }
     public AudioClip TypewriterTick { get; }
+
+    /// <summary>Wind round the house, a seamless loop of 12 s.</summary>
+    public AudioClip HouseWind { get; }
+
+    /// <summary>A clock's tick and tock, a seamless loop of 2 s.</summary>
+    public AudioClip ClockTick { get; }
+    public AudioClip PipeKnock { get; }
+    public AudioClip FloorCreak { get; }
+    public AudioClip DistantDoor { get; }
+
+    /// <summary>One footstep on boards; the other steps are carpet, hard floors (tile, concrete, stone), metal and grass.</summary>
+    public AudioClip StepWood { get; }
+    public AudioClip StepCarpet { get; }
+    public AudioClip StepHard { get; }
+    public AudioClip StepMetal { get; }
+    public AudioClip StepGrass { get; }
 
     /// <summary>Puts each clip in the registry field it is named for.</summary>
     public void AssignTo(AudioClipsSource registry)

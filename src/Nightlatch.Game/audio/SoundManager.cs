@@ -57,6 +57,12 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
+    /// <summary>
+    /// Whether sound effects on other channels (footsteps, the house around the player) may play now:
+    /// the master and effects switches of the sound manager, or yes when there is none.
+    /// </summary>
+    public static bool EffectsAllowed => Instance is not { } m || (m._soundEnabled && m._effectEnabled);
+
     /// <summary>Effects level; a negative value counts as 0 and the channel plays at most at full level.</summary>
     public float EffectsVolume
     {

@@ -4,6 +4,9 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.game;
+using Nightlatch.Game.house;
+using Nightlatch.Game.house.items;
+using Nightlatch.Game.player;
 using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Game.levels;
@@ -44,13 +47,21 @@ public static class LevelKinds
     /// <summary>
     /// A marked item to steal (objects "Item 1", "Item 2", ... in file order, tag "itemstoGrab",
     /// layer "Interactable"); hidden until the level starts. The first item also unlocks locked doors.
-    /// Keys: <c>size</c> (number, metres, edge of the box, default 0.4);
-    /// <c>color</c> ("#RRGGBB", default "#D9B340", glowing).
+    /// The player takes it with the grab button while standing in its reach.
+    /// Keys: <c>size</c> (number, metres, edge of the box the reticle sees, default 0.4);
+    /// <c>color</c> ("#RRGGBB", default "#D9B340", glowing; only without <c>inventory</c>);
+    /// <c>inventory</c> (text, one of "Lamp1", "Lamp2", "Lamp3", "mobile", "Laptop", "DiamondRing",
+    /// "ChestBox", "Cashbox", "Lcd", "MicorWave", exact case: what the item is, drawn as that model,
+    /// lit on the inventory panel and paid for from the loot table when taken; default none, a glowing box worth nothing);
+    /// <c>reach</c> ([x, y, z], metres, the volume the player stands in to take it, default [2.2, 3, 2.2]).
     /// </summary>
     private static EntityBuild ItemToSteal(KeyReader keys)
     {
         float size = keys.Float("size", 0.4f, "metres", 0.05f, 3f);
         ColorRgba color = keys.Color("color", new ColorRgba(0.85f, 0.7f, 0.25f));
+        string inventory = keys.Text("inventory", "");
+        if (inventory.Length > 0 && StealableSetup.Check(inventory) is { } wrong) keys.Problems.Error(keys.SpotOf("inventory"), wrong);
+        Vector3 reach = keys.Vector("reach", StealableSetup.DefaultReach, "metres");
         return (level, at) =>
         {
             List<SceneObject> items = level.Setting.itemsToSteal;
@@ -59,7 +70,11 @@ public static class LevelKinds
             item.Layer = PhysicsLayers.Interactable;
             var box = new Vector3(size);
             item.AddComponent<BoxCollider>(c => c.Size = box);
-            Prefabs.Shape(item, box, color, glow: true);
+            if (inventory.Length == 0 || StealableModels.Build(item, inventory, new Vector3(0f, -size / 2f, 0f), 0f, HousePalettes.Suburban) is null)
+            {
+                Prefabs.Shape(item, box, color, glow: true);
+            }
+            StealableSetup.Equip(item, inventory, reach);
             // Items wait hidden until the level's row shows them.
             item.SetActive(false);
             items.Add(item);

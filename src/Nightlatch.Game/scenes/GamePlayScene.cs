@@ -9,6 +9,7 @@ using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.scenes;
 
@@ -55,6 +56,8 @@ public static class GamePlayScene
             r.Fog.Density = 0.04f;
         });
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
+        // Armed NPCs find the registry by this name when their scene starts.
+        engine.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
 
         PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
         SceneObject enemy = engine.CreateObject("Enemy");
@@ -65,6 +68,7 @@ public static class GamePlayScene
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
         HudParts hud = GamePlayHud.Build(engine, level.Setting, () => ui!);
+        GamePlayInteraction.Build(engine, player, hud.Root);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
         HintArrow(engine, levels);
@@ -159,7 +163,7 @@ public static class GamePlayScene
         if (documents is null)
         {
             LevelProblem first = problems.First(p => !p.IsWarning);
-            source.Notice = "A level file has an error, so the level cannot be played: " + first;
+            source.Notice = "The level cannot be played: " + Path.GetFileName(first.Spot.File) + ":" + first.Spot.Line.ToString(CultureInfo.InvariantCulture) + ": " + first.Message;
             engine.Log.Error("A level file has an error; going to \"MainMenu\".");
             GameManager.Instance.ChangeScene(GameScenes.MainMenu);
             return null;

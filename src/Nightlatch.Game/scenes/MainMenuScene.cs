@@ -53,6 +53,7 @@ public static class MainMenuScene
         UiButton leaderboard = PanelButtons(canvas, Menu);
         Links(canvas, Menu);
         CrossPromoBuilder.Build(canvas, Menu);
+        LevelNoticeBuilder.Build(canvas);
 
         SceneObject panels = UiBuild.Canvas(engine, "PanelCanvas", 10);
         SettingsPanelBuilder.Parts settings = SettingsPanelBuilder.Build(panels, Menu, () => Menu().ControlsButtonClick());

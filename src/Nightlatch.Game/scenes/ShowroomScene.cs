@@ -1,13 +1,16 @@
 using System.Numerics;
+using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.house;
 using Nightlatch.Game.house.bathroom;
 using Nightlatch.Game.house.furniture;
 using Nightlatch.Game.house.items;
 using Nightlatch.Game.house.kitchen;
 using Nightlatch.Game.house.props;
+using Nightlatch.Game.house.sound;
 using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.scenes;
@@ -15,7 +18,7 @@ namespace Nightlatch.Game.scenes;
 /// <summary>
 /// Builds "Showroom": every piece of the house kit set out in open-fronted bays (a bedroom, a living
 /// room, a kitchen, a bathroom, a storeroom, the stealable items, and one corner in each palette),
-/// lit by their own lamps and a little moonlight, seen by a camera that <see cref="ShowroomTour"/>
+/// lit by their own lamps and a little moonlight, with the mansion's night sounds, seen by a camera that <see cref="ShowroomTour"/>
 /// moves from bay to bay (Tab, Backspace; O switches the lamps, L the torch).
 /// </summary>
 public static class ShowroomScene
@@ -60,8 +63,11 @@ public static class ShowroomScene
             Corner(Bay(root, bays, 6 + i, p), p);
         }
 
+        AmbienceBuilder.Build(root, AmbienceProfiles.Mansion, GameClips.Shared, new Vector3(BaySpacing, 1.8f, -BayDepth / 2f + 0.2f));
+
         SceneObject camera = engine.CreateObject("ShowroomCamera");
         camera.AddComponent<ViewCamera>(c => c.FieldOfView = 65f);
+        camera.AddComponent<AudioListener>();
         SceneObject torch = camera.CreateChild("Flashlight");
         torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
         LightSource beam = torch.AddComponent<LightSource>(l =>

@@ -25,6 +25,11 @@ public sealed class FPSPlayer : Component
     public float useRange = 2.5f;
     /// <summary>What the use ray can touch (what rays normally see, but the player's own layer).</summary>
     public int useMask = LayerMask.DefaultMask & ~(1 << PhysicsLayers.Player);
+    /// <summary>
+    /// The use action also takes the weapon or ammunition in view. A game that routes pickups through
+    /// its own reticle and buttons clears it; the use action then only commands NPCs.
+    /// </summary>
+    public bool pickupsOnUse = true;
     /// <summary>The player stands in the scene root rather than under <see cref="FPSRigidBodyWalker.mainObj"/>.</summary>
     public bool removeTemplateRoot = true;
 
@@ -69,6 +74,7 @@ public sealed class FPSPlayer : Component
             npc.CommandNPC();
             return true;
         }
+        if (!pickupsOnUse) return false;
         WeaponPickup? weapon = o.GetComponentInParent<WeaponPickup>();
         if (weapon is not null) return weapon.PickUpItem();
         AmmoPickup? ammo = o.GetComponentInParent<AmmoPickup>();

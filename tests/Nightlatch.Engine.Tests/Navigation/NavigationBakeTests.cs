@@ -94,7 +94,7 @@ public class NavigationBakeTests
         nav.BakeSettings = nav.BakeSettings with { CellSize = 0f };
 
         Assert.False(nav.Bake());
-        Assert.True(host.Log.Contains("Navigation bake refused: CellSize 0 must be positive."));
+        LogAssert.Contains(host.Log, "Navigation bake refused: CellSize 0 must be positive.");
         Assert.Same(before, nav.Grid);
     }
 
@@ -133,5 +133,72 @@ public class NavigationBakeTests
         Assert.True(nav.IsOnNavMesh(Vector3.Zero));
         Assert.True(nav.IsOnNavMesh(new Vector3(3, 0, 0)));
         Assert.True(nav.IsOnNavMesh(new Vector3(-3, 0, 0)));
+    }
+}
+
+public class NavigationRebakeTests
+{
+    private static readonly Vector3 West = new(-6, 0, 0);
+    private static readonly Vector3 East = new(6, 0, 0);
+
+    [Fact]
+    public void Geometry_switched_on_after_the_scene_loaded_is_walkable_and_changes_to_it_are_followed()
+    {
+        using var host = new HeadlessHost();
+        SceneObject level = null!;
+        SceneObject wall = null!;
+        host.LoadFixture(e =>
+        {
+            level = e.CreateObject("level");
+            level.SetActive(false);
+            SceneObject floor = level.CreateChild("floor");
+            floor.LocalPosition = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+            wall = level.CreateChild("wall");
+            wall.LocalPosition = new Vector3(0, 1.5f, 0);
+            wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f, 3, 20));
+            wall.SetActive(false);
+        });
+        NavigationSystem nav = host.Engine.Navigation;
+        var path = new NavigationPath();
+        Assert.False(nav.CalculatePath(West, East, path), "nothing is switched on when the scene has just been built");
+
+        level.SetActive(true);
+        Assert.True(nav.CalculatePath(West, East, path));
+        Assert.Equal(12f, Vector3.Distance(path.Corners[0], path.Corners[^1]), 1);
+
+        // A wall across the whole floor splits it; moved aside, it leaves a way round again.
+        wall.SetActive(true);
+        Assert.False(nav.CalculatePath(West, East, path));
+        wall.LocalPosition = new Vector3(0, 1.5f, 12f);
+        host.Step();
+        Assert.True(nav.CalculatePath(West, East, path));
+        Assert.True(host.Engine.Navigation.BakesThisScene >= 4);
+    }
+
+    [Fact]
+    public void A_moving_agent_or_trigger_does_not_cause_a_bake()
+    {
+        using var host = new HeadlessHost();
+        SceneObject trigger = null!;
+        host.LoadFixture(e =>
+        {
+            Floor(e);
+            trigger = e.CreateObject("trigger");
+            trigger.AddComponent<BoxCollider>(b => b.IsTrigger = true);
+        });
+        NavigationAgent agent = Agent(host.Engine, "agent", West);
+        host.Step();
+        int bakes = host.Engine.Navigation.BakesThisScene;
+
+        Assert.True(agent.SetDestination(East));
+        for (int i = 0; i < 30; i++)
+        {
+            trigger.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal(bakes, host.Engine.Navigation.BakesThisScene);
+        Assert.True(agent.Object.Position.X > West.X + 1f);
     }
 }

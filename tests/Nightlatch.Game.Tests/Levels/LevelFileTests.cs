@@ -1,10 +1,11 @@
 using Nightlatch.Game.levels;
+using Nightlatch.Game.tuning;
 
 namespace Nightlatch.Game.Tests.Levels;
 
 public sealed class LevelFileTests
 {
-    private const string File = "test-level.yaml";
+    private const string Name = "test-level.yaml";
 
     // Two rooms, one above the other on the page, joined by a doorway in the wall between them.
     private const string TwoRooms = """
@@ -40,7 +41,7 @@ public sealed class LevelFileTests
             height: 2.6
         """;
 
-    private static LevelReadResult Read(string text) => LevelFileReader.Read(text, File, EntityKinds.All);
+    private static LevelReadResult Read(string text) => LevelFileReader.Read(text, Name, EntityKinds.All);
 
     /// <summary>The base level with line <paramref name="line"/> (1-based) replaced, or removed when <paramref name="text"/> is null.</summary>
     private static string WithLine(int line, string? text)
@@ -64,7 +65,7 @@ public sealed class LevelFileTests
         Assert.Equal(new CellRect(1, 4, 5, 1), ground.Rooms[1].Bounds);
         PlanDoorway door = Assert.Single(ground.Doorways);
         Assert.Equal((0, 1), (door.RoomA, door.RoomB));
-        Assert.Equal(new SourceSpot(File, 16, 10), ground.SpotOf(3, 3));
+        Assert.Equal(new SourceSpot(Name, 16, 10), ground.SpotOf(3, 3));
         // Half-metre cells: cell [1, 1] is 1 m west and 0.75 m north of the middle of the 3.5 by 3 m plan.
         Assert.Equal(new System.Numerics.Vector3(-1f, 0f, 0.75f), read.Level.OfKind(LevelKinds.PlayerStart).Single().Position);
     }
@@ -83,6 +84,8 @@ public sealed class LevelFileTests
         { "a level with no way to win", TwoRooms.Replace("  - kind: item\n    cell: [5, 4]\n    height: 0.9\n", "", StringComparison.Ordinal), 1, 1, "the level has no way to win" },
         { "a key given twice", WithLine(3, "time: 200"), 3, 1, "Duplicate key" },
         { "not YAML at all", WithLine(4, "objective: \"Take it."), 4, 12, "this is not valid YAML" },
+        { "a list left open", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5", 33, 1, "this is not valid YAML: While parsing a flow sequence" },
+        { "a list left open on a stray character", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5%\n  - kind: lamp\n", 33, 1, "the file ends inside an unfinished value" },
         { "a level number beyond the table", WithLine(1, "level: 11"), 1, 8, "'level' is 11; it must lie between 1 and 10" },
     };
 
@@ -94,9 +97,9 @@ public sealed class LevelFileTests
 
         Assert.Null(read.Level);
         LevelProblem first = read.FirstError!;
-        Assert.True(first.Spot == new SourceSpot(File, line, column) && first.Message.Contains(message, StringComparison.Ordinal),
+        Assert.True(first.Spot == new SourceSpot(Name, line, column) && first.Message.Contains(message, StringComparison.Ordinal),
             $"{fault}: got '{first}'");
-        Assert.StartsWith($"{File}:{line}:{column}: ", first.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"{Name}:{line}:{column}: ", first.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -107,7 +110,7 @@ public sealed class LevelFileTests
         Assert.NotNull(read.Level);
         LevelProblem warning = Assert.Single(read.Problems);
         Assert.True(warning.IsWarning);
-        Assert.Equal(new SourceSpot(File, 17, 8), warning.Spot);
+        Assert.Equal(new SourceSpot(Name, 17, 8), warning.Spot);
         Assert.Contains("room 1 of storey 'ground'", warning.Message, StringComparison.Ordinal);
     }
 
@@ -121,5 +124,56 @@ public sealed class LevelFileTests
 
         Assert.Null(read.Level);
         Assert.Equal(new SourceSpot(path, 1, 1), read.FirstError!.Spot);
+    }
+
+    [Fact]
+    public void Checking_files_prints_every_problem_and_fails_on_errors_but_not_on_warnings()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("a-good.yaml"), TwoRooms);
+        File.WriteAllText(folder.File("b-dark.yaml"), TwoRooms.Replace("  - kind: lamp\n    cell: [3, 4]\n    height: 2.6", "", StringComparison.Ordinal));
+        IReadOnlyList<string> files = LevelCheck.Files([folder.Path], folder.Path);
+
+        (IReadOnlyList<string> lines, bool clean) = LevelCheck.Run(files, EntityKinds.All);
+        Assert.True(clean);
+        Assert.Equal(folder.File("b-dark.yaml") + ":17:8: warning: room 1 of storey 'ground' (cells [1, 4] to [5, 4]) has no 'lamp'.", lines[0]);
+        Assert.Equal("2 level files checked: 0 errors, 1 warning.", lines[^1]);
+
+        File.WriteAllText(folder.File("c-bad.yaml"), WithLine(2, "time: soon"));
+        (lines, clean) = LevelCheck.Run(LevelCheck.Files([folder.Path], folder.Path), EntityKinds.All);
+        Assert.False(clean);
+        Assert.Contains(folder.File("c-bad.yaml") + ":2:7: 'time' of the level must be a number (seconds), not 'soon'.", lines);
+    }
+
+    [Fact]
+    public void With_no_files_named_the_check_takes_the_game_levels_of_the_checkout_it_runs_in()
+    {
+        string repository = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../.."));
+        IReadOnlyList<string> files = LevelCheck.Files([], Path.Combine(repository, "tests"));
+
+        Assert.Equal(10, files.Count);
+        Assert.All(files, f => Assert.StartsWith(Path.Combine(repository, LevelCheck.RepositoryFolder), f, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_kind_names_a_row_of_a_tuning_table_and_an_unknown_name_is_refused_with_the_names_there_are()
+    {
+        var registry = new EntityRegistry();
+        LevelKinds.Register(registry);
+        NpcType? built = null;
+        registry.Add("test-npc", keys =>
+        {
+            NpcType type = keys.Row("type", NpcTypes.ByName, NpcTypes.Guard);
+            return (_, _) => built = type;
+        });
+        string level = TwoRooms + "\n  - kind: test-npc\n    cell: [2, 4]\n    type: {0}\n";
+
+        LevelReadResult good = LevelFileReader.Read(level.Replace("{0}", "lookout", StringComparison.Ordinal), Name, registry);
+        LevelReadResult bad = LevelFileReader.Read(level.Replace("{0}", "gaurd", StringComparison.Ordinal), Name, registry);
+
+        good.Level!.Entities[^1].Build(null!, good.Level.Entities[^1].Placement);
+        Assert.Same(NpcTypes.Lookout, built);
+        Assert.Equal(new SourceSpot(Name, 33, 11), bad.FirstError!.Spot);
+        Assert.Equal("'type' of a 'test-npc' must be one of friend, guard, hunter, lookout, not 'gaurd'.", bad.FirstError.Message);
     }
 }

@@ -25,6 +25,19 @@ public static class DirectLevelStart
     }
 
     /// <summary>
+    /// Creates the game state for playing the level file at <paramref name="path"/>: its own level
+    /// number is selected (level 1 when the file cannot be read, so "GamePlay" reports the problem
+    /// and goes back to the menu).
+    /// </summary>
+    public static GameManager PlayLevelFile(GameEngine engine, string path)
+    {
+        int level = levels.LevelFileReader.ReadFile(path, levels.EntityKinds.All).Level?.Number ?? 1;
+        GameManager game = CreateGameState(engine, level);
+        levels.LevelSource.Of(game).PlayedFile = path;
+        return game;
+    }
+
+    /// <summary>
     /// Creates the run's game state with a fresh progress record and <paramref name="level"/>
     /// selected, unless a live one exists (then only the level changes).
     /// </summary>

@@ -13,8 +13,8 @@ internal sealed record HudParts(SceneObject Root, UiLabel TotalEnemies, UiLabel 
 
 /// <summary>
 /// Builds the HUD canvas: kill counter and cash at the top left, the countdown at the top, pause
-/// at the top right, the action buttons' places at the bottom right and the message line. It is
-/// not drawn until the opening ends.
+/// at the top right and the message line (the reticle, action buttons and inventory are
+/// <see cref="InteractionHud"/>'s). It is not drawn until the opening ends.
 /// </summary>
 internal static class GamePlayHud
 {
@@ -50,11 +50,6 @@ internal static class GamePlayHud
         UiBuild.Rect(pause, "Icon", UiAnchor.Middle, Vector2.Zero, new Vector2(64f, 64f))
             .AddComponent<UiImage>(i => i.Sprite = UiSprite.IconOf(UiIcons.Pause, Theme.Ink));
         pause.AddComponent<UiButton>(b => b.HotkeyAction = InputAction.Pause).OnClick.Add(() => ui().OnGamePausePannelShow());
-
-        // The reticle's grab and door buttons take these places when they are shown.
-        SceneObject actions = UiBuild.Rect(root, "ActionButtons", UiAnchor.BottomRight, new Vector2(-40f, 40f), new Vector2(420f, 200f));
-        UiBuild.Rect(actions, "GrabButtonPlace", new Vector2(1f, 0f), Vector2.Zero, new Vector2(190f, 190f));
-        UiBuild.Rect(actions, "DoorButtonPlace", new Vector2(0f, 0f), Vector2.Zero, new Vector2(190f, 190f));
 
         UiLabel exception = Widgets.Label(root, "ExceptionText", "", 44f, UiAnchor.Bottom, new Vector2(0f, 260f), new Vector2(1100f, 80f), bold: true);
         exception.Color = new ColorRgba(1f, 0.78f, 0.55f);
