@@ -11,6 +11,7 @@ public static class EntityKinds
         var registry = new EntityRegistry();
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
+        house.FurnitureKinds.Register(registry);
         return registry;
     }
 }
