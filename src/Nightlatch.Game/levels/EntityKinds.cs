@@ -1,3 +1,5 @@
+using Nightlatch.Game.player;
+
 namespace Nightlatch.Game.levels;
 
 /// <summary>Every kind of entity the game's level files may place: each subsystem registers its own here.</summary>
@@ -12,6 +14,7 @@ public static class EntityKinds
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
         house.FurnitureKinds.Register(registry);
+        PropKinds.Register(registry);
         return registry;
     }
 }

@@ -43,17 +43,34 @@ internal sealed class BackendDatabase : IDisposable
             value INTEGER NOT NULL,
             PRIMARY KEY (account_id, name));
         CREATE INDEX IF NOT EXISTS statistics_board ON statistics (name, version, value DESC);
+        CREATE TABLE IF NOT EXISTS level_results (
+            account_id TEXT NOT NULL REFERENCES accounts(id),
+            result_id TEXT NOT NULL,
+            level INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            received_utc INTEGER NOT NULL,
+            PRIMARY KEY (account_id, result_id));
         """;
+
+    /// <summary>Columns added since the first layout; a file that lacks one gets it when opened.</summary>
+    private static readonly (string Table, string Column, string Definition)[] AddedColumns =
+    [
+        ("user_data", "version", "INTEGER NOT NULL DEFAULT 1"),
+        ("accounts", "last_result_utc", "INTEGER NULL"),
+    ];
 
     private readonly string _path;
     private readonly DebugLog _log;
+    private readonly TimeProvider _time;
     private SqliteConnection? _connection;
     private bool _disposed;
 
-    public BackendDatabase(string path, DebugLog log)
+    public BackendDatabase(string path, DebugLog log, TimeProvider time)
     {
         _path = path;
         _log = log;
+        _time = time;
     }
 
     public string Path => _path;
@@ -108,11 +125,7 @@ internal sealed class BackendDatabase : IDisposable
                 create.CommandText = Schema;
                 create.ExecuteNonQuery();
             }
-            using (SqliteCommand version = connection.CreateCommand())
-            {
-                version.CommandText = "PRAGMA user_version = 1;";
-                version.ExecuteNonQuery();
-            }
+            AddMissingColumns(connection);
             return connection;
         }
         catch
@@ -122,15 +135,49 @@ internal sealed class BackendDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds the columns an older file lacks, judged by the file's own layout (older copies of the
+    /// game may still open it). Done in one write transaction, so two copies opening one file at
+    /// once add each column once.
+    /// </summary>
+    private static void AddMissingColumns(SqliteConnection connection)
+    {
+        using SqliteTransaction tx = connection.BeginTransaction(deferred: false);
+        using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = tx;
+        foreach ((string table, string column, string definition) in AddedColumns)
+        {
+            command.CommandText = "SELECT count(*) FROM pragma_table_info($table) WHERE name = $column;";
+            command.Parameters.Clear();
+            command.Parameters.AddWithValue("$table", table);
+            command.Parameters.AddWithValue("$column", column);
+            if ((long)command.ExecuteScalar()! > 0) continue;
+            command.Parameters.Clear();
+            // Names from the constant table above, never from outside.
+            command.CommandText = $"ALTER TABLE {table} ADD COLUMN {column} {definition};";
+            command.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
     private void MoveAside(string reason)
     {
-        string aside = $"{_path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        File.Move(_path, aside, overwrite: true);
+        string aside = AsideName();
+        File.Move(_path, aside);
         foreach (string suffix in new[] { "-journal", "-wal", "-shm" })
         {
             if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix, overwrite: true);
         }
         _log.Warning($"Back-end database '{_path}' was damaged ({reason}); moved it to '{aside}' and started a new one.");
+    }
+
+    /// <summary>A name no earlier set-aside copy has, even one made in the same second.</summary>
+    private string AsideName()
+    {
+        string stamp = $"{_path}.damaged-{_time.GetUtcNow():yyyyMMddHHmmss}";
+        string aside = stamp;
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-journal"); n++) aside = $"{stamp}-{n}";
+        return aside;
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)

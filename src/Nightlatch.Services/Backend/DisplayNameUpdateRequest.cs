@@ -5,5 +5,7 @@ public sealed class DisplayNameUpdateRequest
 {
     public string? DisplayName { get; set; }
 
+    internal DisplayNameUpdateRequest Copy() => new() { DisplayName = DisplayName };
+
     public override string ToString() => $"DisplayNameUpdateRequest {{ DisplayName = {DisplayName} }}";
 }

@@ -26,4 +26,10 @@ public interface IBackendClient
     void UpdatePlayerStatistics(StatisticsUpdateRequest request, Action<StatisticsUpdateResult> onResult, Action<BackendError> onError);
 
     void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError);
+
+    /// <summary>The player's own place on a board and up to ten on each side.</summary>
+    void GetLeaderboardAroundPlayer(LeaderboardAroundPlayerRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError);
+
+    /// <summary>Reports a level's end; the score statistic moves by the checked result.</summary>
+    void ReportLevelResult(LevelResultRequest request, Action<LevelResultResult> onResult, Action<BackendError> onError);
 }

@@ -7,4 +7,12 @@ public sealed class LeaderboardRequest
     public int StartPosition { get; set; }
     public int? MaxResultsCount { get; set; }
     public ProfileConstraints? ProfileConstraints { get; set; }
+
+    internal LeaderboardRequest Copy() => new()
+    {
+        StatisticName = StatisticName,
+        StartPosition = StartPosition,
+        MaxResultsCount = MaxResultsCount,
+        ProfileConstraints = ProfileConstraints?.Copy(),
+    };
 }

@@ -5,4 +5,6 @@ public sealed class ProfileConstraints
 {
     public bool ShowDisplayName { get; set; }
     public bool ShowOrigination { get; set; }
+
+    internal ProfileConstraints Copy() => new() { ShowDisplayName = ShowDisplayName, ShowOrigination = ShowOrigination };
 }

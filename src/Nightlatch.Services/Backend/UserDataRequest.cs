@@ -6,6 +6,8 @@ public sealed class UserDataRequest
     public string? PlayerId { get; set; }
     public List<string>? Keys { get; set; }
 
+    internal UserDataRequest Copy() => new() { PlayerId = PlayerId, Keys = Keys is null ? null : [.. Keys] };
+
     public override string ToString()
     {
         string player = string.IsNullOrEmpty(PlayerId) ? "(logged-in player)" : Mask.Secret(PlayerId);

@@ -84,7 +84,7 @@ public sealed class ClownCatchTests : IDisposable
 
         float toFade = _room.GamePlay.RealSecondsUntil(() => fade.ActiveSelf);
         Assert.InRange(toFade, 3.45f, 3.55f);
-        Assert.True(_room.Host.Log.Contains("Fade Image Start"));
+        LogAssert.Contains(_room.Host.Log, "Fade Image Start");
         float toPanel = _room.GamePlay.RealSecondsUntil(() => Ui.LevelFailedPannel.ActiveSelf);
         Assert.InRange(toPanel, 2.95f, 3.05f);
     }

@@ -49,6 +49,8 @@ public class GameDataTests
     [InlineData("[1,2]")]
     [InlineData("""{"LevelCompleted":"three"}""")]
     [InlineData("")]
+    [InlineData("""{"PlayerName":"half\ud800pair"}""")]
+    [InlineData("""{"PlayerName":"\udc00"}""")]
     public void Text_that_is_not_a_record_is_refused(string text) =>
         Assert.ThrowsAny<JsonException>(() => GameData.FromJson(text));
 }

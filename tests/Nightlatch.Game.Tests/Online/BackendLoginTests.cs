@@ -148,31 +148,23 @@ public sealed class BackendLoginTests
     [Fact]
     public void Without_a_client_from_scene_data_the_embedded_back_end_in_the_user_data_folder_is_used()
     {
-        using var folder = new TempFolder();
-        string? previous = Environment.GetEnvironmentVariable(UserFolders.DataOverride);
-        Environment.SetEnvironmentVariable(UserFolders.DataOverride, folder.Path);
-        try
+        // The data folder is the test run's own (TestFolders), never the player's.
+        using var host = new HeadlessHost();
+        BackendManager manager = null!;
+        host.LoadFixture(e => manager = e.CreateObject("BackendManager").AddComponent<BackendManager>(m => m.Gdata = new GameData()));
+        DateTime until = DateTime.UtcNow.AddSeconds(10);
+        while (!manager.IsLogin && DateTime.UtcNow < until)
         {
-            using var host = new HeadlessHost();
-            BackendManager manager = null!;
-            host.LoadFixture(e => manager = e.CreateObject("BackendManager").AddComponent<BackendManager>(m => m.Gdata = new GameData()));
-            DateTime until = DateTime.UtcNow.AddSeconds(10);
-            while (!manager.IsLogin && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(1);
-                host.Step();
-            }
-
-            Assert.True(manager.IsLogin);
-            Assert.IsType<EmbeddedBackendClient>(manager.Client);
-            Assert.True(File.Exists(folder.File(EmbeddedBackend.FileName)));
-            manager.Object.Destroy();
+            Thread.Sleep(1);
             host.Step();
         }
-        finally
-        {
-            Environment.SetEnvironmentVariable(UserFolders.DataOverride, previous);
-        }
+
+        Assert.True(manager.IsLogin);
+        Assert.IsType<EmbeddedBackendClient>(manager.Client);
+        Assert.StartsWith(TestFolders.Root, EmbeddedBackend.DefaultPath, StringComparison.Ordinal);
+        Assert.True(File.Exists(EmbeddedBackend.DefaultPath));
+        manager.Object.Destroy();
+        host.Step();
     }
 
     [Fact]

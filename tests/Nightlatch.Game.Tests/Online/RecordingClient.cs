@@ -44,6 +44,12 @@ internal sealed class RecordingClient : IBackendClient
     public void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError) =>
         Track("leaderboard", h => _inner.GetLeaderboard(request, h.Result<LeaderboardResult>(r => onResult(ChangeLeaderboard?.Invoke(r) ?? r)), h.Error(onError)));
 
+    public void GetLeaderboardAroundPlayer(LeaderboardAroundPlayerRequest request, Action<LeaderboardResult> onResult, Action<BackendError> onError) =>
+        Track("leaderboard around me", h => _inner.GetLeaderboardAroundPlayer(request, h.Result<LeaderboardResult>(r => onResult(ChangeLeaderboard?.Invoke(r) ?? r)), h.Error(onError)));
+
+    public void ReportLevelResult(LevelResultRequest request, Action<LevelResultResult> onResult, Action<BackendError> onError) =>
+        Track($"level {request.Level} result {request.Score}", h => _inner.ReportLevelResult(request, h.Result(onResult), h.Error(onError)));
+
     private void Track(string what, Action<Handlers> send)
     {
         Interlocked.Increment(ref _pending);

@@ -94,6 +94,36 @@ public sealed class EmbeddedBackendClientTests : IDisposable
         StepUntil(() => error is not null);
 
         Assert.Equal(BackendErrorCode.ServiceUnavailable, error!.Error);
+        string[] lines = _host.Log.Lines.Select(l => l.Text).ToArray();
+        Assert.True(lines.Any(l => l.StartsWith("Back-end store failed (IOException): ", StringComparison.Ordinal) && l.Contains("not-a-folder", StringComparison.Ordinal)),
+            "No line names the cause; the log holds:\n" + string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void A_request_changed_by_the_game_after_it_was_sent_is_stored_as_it_was_sent()
+    {
+        LogIn();
+        var request = new UserDataUpdateRequest { Data = new() { ["GameData"] = "as sent" } };
+        UserDataResult? read = null;
+        using (var blocker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_folder.File("backend.db")};Pooling=False"))
+        {
+            // Holding the file keeps the worker waiting, so the game's next change comes before the worker reads anything.
+            blocker.Open();
+            using var hold = blocker.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE;";
+            hold.ExecuteNonQuery();
+            _client.GetUserData(new UserDataRequest(), _ => { }, _ => { });
+            _client.UpdateUserData(request, _ => { }, _ => { });
+            request.Data["GameData"] = "changed afterwards";
+            request.Data["Other"] = "added afterwards";
+            hold.CommandText = "COMMIT;";
+            hold.ExecuteNonQuery();
+        }
+        _client.GetUserData(new UserDataRequest(), r => read = r, _ => { });
+        StepUntil(() => read is not null);
+
+        Assert.Equal(["GameData"], read!.Data!.Keys);
+        Assert.Equal("as sent", read.Data["GameData"].Value);
     }
 
     [Fact]

@@ -119,10 +119,65 @@ public sealed class EmbeddedBackendTests : IDisposable
     [InlineData("abcdefghijklmnopqrstuvwxyz", BackendErrorCode.InvalidDisplayName)]
     [InlineData("bad\u0007name", BackendErrorCode.InvalidDisplayName)]
     [InlineData(null, BackendErrorCode.InvalidDisplayName)]
+    [InlineData("\u200B\u200B\u200B\u200B", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("\uFEFF\u200C\u200D\u2060", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("\u3164\u3164\u3164", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("ab\u200B\u200B\u200B", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("\u202Eevil", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("name\u2066x\u2069", BackendErrorCode.InvalidDisplayName)]
+    [InlineData("left\u200Fright", BackendErrorCode.InvalidDisplayName)]
     public void Display_names_outside_the_rules_are_refused(string? name, BackendErrorCode expected)
     {
         LoginOutcome me = Login("AbcdefghijklmN");
         Assert.Equal(expected, ErrorOf(() => _backend.UpdateDisplayName(me.SessionTicket, new DisplayNameUpdateRequest { DisplayName = name })));
+    }
+
+    [Theory]
+    [InlineData("Night\uD83E\uDD89Owl")]
+    [InlineData("Zoë Ångström")]
+    [InlineData("\u0645\u0631\u062D\u0628\u0627")]
+    public void Names_in_any_script_with_whole_surrogate_pairs_are_kept(string name)
+    {
+        LoginOutcome me = Login("AbcdefghijklmN");
+        Assert.Equal(name, _backend.UpdateDisplayName(me.SessionTicket, new DisplayNameUpdateRequest { DisplayName = name }).DisplayName);
+    }
+
+    // Kept out of attributes: the compiler cannot store half a surrogate pair there.
+    public static TheoryData<string, BackendErrorCode, Func<EmbeddedBackend, string, object>> HalfSurrogateTexts => new()
+    {
+        { "display name", BackendErrorCode.InvalidDisplayName, (b, t) => b.UpdateDisplayName(t, new DisplayNameUpdateRequest { DisplayName = "half\uD800pair" }) },
+        { "display name ending", BackendErrorCode.InvalidDisplayName, (b, t) => b.UpdateDisplayName(t, new DisplayNameUpdateRequest { DisplayName = "end\uDC00" }) },
+        { "login identifier", BackendErrorCode.InvalidParams, (b, _) => b.Login(Title, IdentityProvider.Custom, "Abcdefg\uD800hijklm", true) },
+        { "user-data key", BackendErrorCode.InvalidParams, (b, t) => b.UpdateUserData(t, Data("Game\uDC00Data", "{}")) },
+        { "user-data value", BackendErrorCode.InvalidParams, (b, t) => b.UpdateUserData(t, Data("GameData", "{\"PlayerName\":\"a\uD800\"}")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HalfSurrogateTexts))]
+    public void Half_of_a_surrogate_pair_is_refused_wherever_a_text_arrives(string what, BackendErrorCode expected, Func<EmbeddedBackend, string, object> send)
+    {
+        LoginOutcome me = Login("AbcdefghijklmN");
+        Assert.True(expected == ErrorOf(() => send(_backend, me.SessionTicket)), what);
+        Assert.Empty(_backend.GetUserData(me.SessionTicket, new UserDataRequest()).Data!);
+    }
+
+    [Fact]
+    public void An_account_keeps_a_bounded_count_and_size_of_user_data()
+    {
+        LoginOutcome me = Login("AbcdefghijklmN");
+        for (int i = 0; i < BackendRules.MaxUserDataKeysPerAccount; i++) _backend.UpdateUserData(me.SessionTicket, Data($"k{i:D2}", "v"));
+
+        BackendException count = Assert.Throws<BackendException>(() => _backend.UpdateUserData(me.SessionTicket, Data("one-more", "v")));
+        _backend.UpdateUserData(me.SessionTicket, Data("k00", "replacing a kept entry is fine"));
+        string big = new('x', BackendRules.MaxUserDataValueLength);
+        for (int i = 0; i < 4; i++) _backend.UpdateUserData(me.SessionTicket, Data($"k{i:D2}", big));
+        BackendException size = Assert.Throws<BackendException>(() => _backend.UpdateUserData(me.SessionTicket, Data("k04", big)));
+
+        Assert.Equal(BackendErrorCode.DataLengthExceeded, count.Error.Error);
+        Assert.Contains($"at most {BackendRules.MaxUserDataKeysPerAccount} user-data entries", count.Message, StringComparison.Ordinal);
+        Assert.Equal(BackendErrorCode.DataLengthExceeded, size.Error.Error);
+        Assert.Contains($"at most {BackendRules.MaxUserDataLengthPerAccount} characters", size.Message, StringComparison.Ordinal);
+        Assert.Equal("v", _backend.GetUserData(me.SessionTicket, new UserDataRequest { Keys = ["k04"] }).Data!["k04"].Value);
     }
 
     [Fact]
@@ -203,6 +258,57 @@ public sealed class EmbeddedBackendTests : IDisposable
         string aside = Assert.Single(Directory.GetFiles(_folder.Path, "damaged.db.damaged-*"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("was damaged", StringComparison.Ordinal) && l.Text.Contains(aside, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_of_the_first_layout_keeps_its_records_and_gains_versions()
+    {
+        string path = _folder.File("old.db");
+        LoginOutcome me;
+        using (var first = new EmbeddedBackend(path, _log))
+        {
+            me = first.Login(Title, IdentityProvider.Custom, "AbcdefghijklmN", true);
+            first.UpdateUserData(me.SessionTicket, Data("GameData", "old"));
+        }
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            // What the first layout looked like: no versions, no level results.
+            db.Open();
+            using var strip = db.CreateCommand();
+            strip.CommandText = "ALTER TABLE user_data DROP COLUMN version; ALTER TABLE accounts DROP COLUMN last_result_utc; DROP TABLE level_results;";
+            strip.ExecuteNonQuery();
+        }
+
+        using var reopened = new EmbeddedBackend(path, _log);
+        string ticket = reopened.Login(Title, IdentityProvider.Custom, "AbcdefghijklmN", true).SessionTicket;
+        UserDataRecord kept = reopened.GetUserData(ticket, new UserDataRequest()).Data!["GameData"];
+        UserDataUpdateResult written = reopened.UpdateUserData(ticket, new UserDataUpdateRequest { Data = new() { ["GameData"] = "new" }, Versions = new() { ["GameData"] = kept.Version } });
+
+        Assert.Equal(("old", 1L), (kept.Value, kept.Version));
+        Assert.Equal(2, written.Versions["GameData"]);
+        Assert.Equal(10, reopened.ReportLevelResult(ticket, new LevelResultRequest { ResultId = "r1", Level = 1, Score = 10, Seconds = 60 }).TotalScore);
+    }
+
+    [Fact]
+    public void Damaged_files_set_aside_in_the_same_second_keep_every_copy()
+    {
+        var clock = new StepClock();
+        string path = _folder.File("twice.db");
+        var copies = new List<byte[]>();
+        for (int round = 0; round < 3; round++)
+        {
+            byte[] garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7 + round)).ToArray();
+            copies.Add(garbage);
+            File.WriteAllBytes(path, garbage);
+            using var backend = new EmbeddedBackend(path, _log, clock);
+            backend.Login(Title, IdentityProvider.Custom, "AbcdefghijklmN", true);
+            backend.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+
+        string[] aside = Directory.GetFiles(_folder.Path, "twice.db.damaged-*").Where(f => !f.EndsWith("-journal", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, aside.Length);
+        Assert.All(copies, c => Assert.Contains(aside, f => File.ReadAllBytes(f).SequenceEqual(c)));
     }
 
     [Fact]

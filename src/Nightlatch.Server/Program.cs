@@ -1,0 +1,4 @@
+using Nightlatch.Server;
+
+WebApplication app = await ServerApp.CreateAsync(args);
+await app.RunAsync();

@@ -1,0 +1,338 @@
+using Nightlatch.Services.Backend;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Nightlatch.Server.Storage;
+
+/// <summary>
+/// Accounts, sessions, user data, statistics and level results in PostgreSQL. Every statement is
+/// parameterised; identifiers and tickets are stored only as hashes. The store keeps no state of
+/// its own between requests, so any number of servers can share one database.
+/// </summary>
+internal sealed class PostgresStore
+{
+    private readonly NpgsqlDataSource _db;
+    private readonly TimeProvider _time;
+
+    public PostgresStore(NpgsqlDataSource db, TimeProvider time)
+    {
+        _db = db;
+        _time = time;
+    }
+
+    private DateTime Now => _time.GetUtcNow().UtcDateTime;
+
+    public async Task<LoginOutcome> LoginAsync(string? titleId, IdentityProvider kind, string? identifier, bool createAccount, CancellationToken cancel)
+    {
+        BackendRules.CheckTitle(titleId);
+        BackendRules.CheckIdentifier(identifier, "login identifier");
+        string identifierHash = SessionTickets.Hash(identifier!);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+        string? accountId = await Scalar<string>(c, tx, "SELECT account_id FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h;", cancel,
+            ("t", titleId!), ("k", (int)kind), ("h", identifierHash));
+        bool created = false;
+        if (accountId is null)
+        {
+            if (!createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
+            string newId = SessionTickets.NewAccountId();
+            // Two first logins of one identity at once: the identity row decides which account stays.
+            await Execute(c, tx, "INSERT INTO accounts (id, title, origination, created_utc) VALUES (@id, @t, @k, @now);", cancel,
+                ("id", newId), ("t", titleId!), ("k", (int)kind), ("now", Now));
+            accountId = await Scalar<string>(c, tx, """
+                INSERT INTO identities (title, kind, identifier_hash, account_id) VALUES (@t, @k, @h, @id)
+                ON CONFLICT (title, kind, identifier_hash) DO NOTHING RETURNING account_id;
+                """, cancel, ("t", titleId!), ("k", (int)kind), ("h", identifierHash), ("id", newId));
+            if (accountId is null)
+            {
+                await tx.RollbackAsync(cancel);
+                return await LoginAsync(titleId, kind, identifier, createAccount: false, cancel);
+            }
+            created = true;
+        }
+        string ticket = SessionTickets.New();
+        await Execute(c, tx, "INSERT INTO sessions (ticket_hash, account_id, expires_utc) VALUES (@h, @id, @exp);", cancel,
+            ("h", SessionTickets.Hash(ticket)), ("id", accountId), ("exp", Now + BackendRules.SessionLifetime));
+        await tx.CommitAsync(cancel);
+        return new LoginOutcome(ticket, new LoginResult { NewlyCreated = created, PlayerId = accountId });
+    }
+
+    /// <summary>Removes sessions that have run out; any copy may run it, now and then.</summary>
+    public async Task<int> RemoveExpiredSessionsAsync(CancellationToken cancel)
+    {
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        return await Execute(c, null, "DELETE FROM sessions WHERE expires_utc <= @now;", cancel, ("now", Now));
+    }
+
+    public async Task<Session> AuthenticateAsync(string? ticket, CancellationToken cancel)
+    {
+        if (string.IsNullOrEmpty(ticket)) throw new BackendException(BackendErrorCode.NotAuthenticated, "The request carries no session ticket.");
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlCommand command = Command(c, null, """
+            SELECT s.account_id, a.title FROM sessions s JOIN accounts a ON a.id = s.account_id
+            WHERE s.ticket_hash = @h AND s.expires_utc > @now;
+            """, ("h", SessionTickets.Hash(ticket)), ("now", Now));
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        if (!await r.ReadAsync(cancel)) throw new BackendException(BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired; log in again.");
+        return new Session(r.GetString(0), r.GetString(1));
+    }
+
+    public async Task<DisplayNameUpdateResult> UpdateDisplayNameAsync(Session session, DisplayNameUpdateRequest request, CancellationToken cancel)
+    {
+        string name = BackendRules.DisplayName(request.DisplayName);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await Execute(c, null, "UPDATE accounts SET display_name = @n WHERE id = @id;", cancel, ("n", name), ("id", session.AccountId));
+        return new DisplayNameUpdateResult { DisplayName = name };
+    }
+
+    public async Task<UserDataResult> GetUserDataAsync(Session session, UserDataRequest request, CancellationToken cancel)
+    {
+        if (!string.IsNullOrEmpty(request.PlayerId) && request.PlayerId != session.AccountId)
+        {
+            throw new BackendException(BackendErrorCode.NotAuthorized, "A player reads only their own user data.");
+        }
+        HashSet<string>? wanted = request.Keys is { Count: > 0 } ? new HashSet<string>(request.Keys, StringComparer.Ordinal) : null;
+        var data = new Dictionary<string, UserDataRecord>(StringComparer.Ordinal);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlCommand command = Command(c, null, "SELECT key, value, updated_utc, version FROM user_data WHERE account_id = @id ORDER BY key;", ("id", session.AccountId));
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            string key = r.GetString(0);
+            if (wanted is not null && !wanted.Contains(key)) continue;
+            data[key] = new UserDataRecord { Value = r.GetString(1), LastUpdated = DateTime.SpecifyKind(r.GetDateTime(2), DateTimeKind.Utc), Version = r.GetInt64(3) };
+        }
+        return new UserDataResult { Data = data };
+    }
+
+    public async Task<UserDataUpdateResult> UpdateUserDataAsync(Session session, UserDataUpdateRequest request, CancellationToken cancel)
+    {
+        BackendRules.CheckUserData(request.Data);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+        // One writer per account at a time: the limits and versions below see every committed entry.
+        await Execute(c, tx, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
+        var lengths = new Dictionary<string, int>(StringComparer.Ordinal);
+        var versions = new Dictionary<string, long>(StringComparer.Ordinal);
+        await using (NpgsqlCommand read = Command(c, tx, "SELECT key, char_length(key) + char_length(value), version FROM user_data WHERE account_id = @id;", ("id", session.AccountId)))
+        await using (NpgsqlDataReader r = await read.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel))
+            {
+                lengths[r.GetString(0)] = r.GetInt32(1);
+                versions[r.GetString(0)] = r.GetInt64(2);
+            }
+        }
+        BackendRules.CheckUserDataTotals(lengths, request.Data!);
+        var written = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach ((string key, string value) in request.Data!)
+        {
+            long stored = versions.GetValueOrDefault(key);
+            BackendRules.CheckVersion(key, stored, request.Versions);
+            await Execute(c, tx, """
+                INSERT INTO user_data (account_id, key, value, version, updated_utc) VALUES (@id, @k, @v, @ver, @now)
+                ON CONFLICT (account_id, key) DO UPDATE SET value = excluded.value, version = excluded.version, updated_utc = excluded.updated_utc;
+                """, cancel, ("id", session.AccountId), ("k", key), ("v", value), ("ver", stored + 1), ("now", Now));
+            written[key] = stored + 1;
+        }
+        await tx.CommitAsync(cancel);
+        return new UserDataUpdateResult { Versions = written };
+    }
+
+    public async Task<StatisticsUpdateResult> UpdateStatisticsAsync(Session session, StatisticsUpdateRequest request, CancellationToken cancel)
+    {
+        BackendRules.CheckStatistics(request.Statistics);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+        foreach (StatisticUpdate s in request.Statistics!)
+        {
+            int current = await LockStatistic(c, tx, session, s.StatisticName!, cancel);
+            if (s.StatisticName == BackendRules.ScoreStatistic)
+            {
+                BackendRules.CheckScorePost(s.Value, current);
+                continue;
+            }
+            await SetStatistic(c, tx, session, s.StatisticName!, current, s.Value, cancel);
+        }
+        await tx.CommitAsync(cancel);
+        return new StatisticsUpdateResult();
+    }
+
+    public async Task<LevelResultResult> ReportLevelResultAsync(Session session, LevelResultRequest request, CancellationToken cancel)
+    {
+        BackendRules.CheckLevelResult(request);
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+        DateTime? last = await Scalar<DateTime?>(c, tx, "SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
+        int current = await LockStatistic(c, tx, session, BackendRules.ScoreStatistic, cancel);
+        bool fresh = await Execute(c, tx, """
+            INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
+            ON CONFLICT (account_id, result_id) DO NOTHING;
+            """, cancel, ("id", session.AccountId), ("r", request.ResultId!), ("l", request.Level), ("s", request.Score), ("sec", request.Seconds), ("now", Now)) == 1;
+        if (!fresh)
+        {
+            // The same level end sent again (a retry after a lost answer) counts once.
+            await tx.RollbackAsync(cancel);
+            return new LevelResultResult { TotalScore = current };
+        }
+        BackendRules.CheckResultPace(request, last is null ? null : Now - DateTime.SpecifyKind(last.Value, DateTimeKind.Utc));
+        int total = BackendRules.AddScore(current, request.Score);
+        await SetStatistic(c, tx, session, BackendRules.ScoreStatistic, current, total, cancel);
+        await Execute(c, tx, "UPDATE accounts SET last_result_utc = @now WHERE id = @id;", cancel, ("now", Now), ("id", session.AccountId));
+        await tx.CommitAsync(cancel);
+        return new LevelResultResult { TotalScore = total };
+    }
+
+    /// <summary>The board from <paramref name="start"/>, best first; equal values keep the order in which they were reached.</summary>
+    public async Task<List<BoardEntry>> TopAsync(string title, string statistic, int start, int count, CancellationToken cancel)
+    {
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        var rows = new List<BoardEntry>(count);
+        await using NpgsqlCommand command = Command(c, null, """
+            SELECT s.account_id, a.display_name, a.origination, s.value
+            FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.title = @t AND s.name = @n AND s.version = @v
+            ORDER BY s.value DESC, s.tiebreak DESC
+            LIMIT @count OFFSET @start;
+            """, ("t", title), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("count", count), ("start", start));
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel))
+        {
+            rows.Add(new BoardEntry(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3), start + rows.Count + 1));
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// The player's own row and up to <see cref="BackendRules.AroundMeNeighbours"/> rows on each
+    /// side, in board order, each with its rank; empty when the player has no value yet.
+    /// </summary>
+    public async Task<List<BoardEntry>> AroundAsync(string title, string statistic, string accountId, CancellationToken cancel)
+    {
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        int version = (int)BackendRules.CurrentStatisticVersion;
+        int value;
+        long tiebreak;
+        await using (NpgsqlCommand own = Command(c, null, "SELECT value, tiebreak FROM statistics WHERE account_id = @id AND name = @n AND title = @t AND version = @v;",
+            ("id", accountId), ("n", statistic), ("t", title), ("v", version)))
+        await using (NpgsqlDataReader r = await own.ExecuteReaderAsync(cancel))
+        {
+            if (!await r.ReadAsync(cancel)) return [];
+            (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
+        }
+        const string Columns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
+        const string Board = "s.title = @t AND s.name = @n AND s.version = @v";
+        var rows = new List<(string Id, string? Name, int Origin, int Value)>();
+        await ReadRows(c, $"{Columns} WHERE {Board} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;", rows, cancel,
+            ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours));
+        rows.Reverse();
+        await ReadRows(c, $"{Columns} WHERE {Board} AND (s.value, s.tiebreak) <= (@val, @tb) ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;", rows, cancel,
+            ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours + 1));
+        Func<int, long> rank = await RanksAsync(c, title, statistic, rows.Min(r => r.Value), rows.Max(r => r.Value), cancel);
+        return rows.Select(r => new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value))).ToList();
+    }
+
+    /// <summary>Players whose display name starts with <paramref name="name"/> (any case), best first, each with its rank.</summary>
+    public async Task<List<BoardEntry>> FindByNameAsync(string title, string statistic, string name, int count, CancellationToken cancel)
+    {
+        await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
+        var rows = new List<(string Id, string? Name, int Origin, int Value)>();
+        string pattern = name.ToLowerInvariant().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
+        await ReadRows(c, """
+            SELECT s.account_id, a.display_name, a.origination, s.value FROM accounts a JOIN statistics s ON s.account_id = a.id
+            WHERE a.title = @t AND lower(a.display_name) LIKE @p AND s.name = @n AND s.version = @v
+            ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;
+            """, rows, cancel, ("t", title), ("p", pattern), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("k", count));
+        var found = new List<BoardEntry>(rows.Count);
+        foreach (var r in rows)
+        {
+            Func<int, long> rank = await RanksAsync(c, title, statistic, r.Value, r.Value, cancel);
+            found.Add(new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value)));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Ranks for values between <paramref name="low"/> and <paramref name="high"/>: one sum over
+    /// the distinct values above the range, and the few counts inside it.
+    /// </summary>
+    private static async Task<Func<int, long>> RanksAsync(NpgsqlConnection c, string title, string statistic, int low, int high, CancellationToken cancel)
+    {
+        const string Key = "title = @t AND name = @n AND version = @v";
+        int version = (int)BackendRules.CurrentStatisticVersion;
+        long above = await Scalar<long>(c, null, $"SELECT coalesce(sum(players), 0)::bigint FROM statistic_counts WHERE {Key} AND value > @high;", cancel,
+            ("t", title), ("n", statistic), ("v", version), ("high", high));
+        var inside = new List<(int Value, long Players)>();
+        await using (NpgsqlCommand command = Command(c, null, $"SELECT value, players FROM statistic_counts WHERE {Key} AND value > @low AND value <= @high;",
+            ("t", title), ("n", statistic), ("v", version), ("low", low), ("high", high)))
+        await using (NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel))
+        {
+            while (await r.ReadAsync(cancel)) inside.Add((r.GetInt32(0), r.GetInt64(1)));
+        }
+        return value => 1 + above + inside.Where(i => i.Value > value).Sum(i => i.Players);
+    }
+
+    /// <summary>The player's value of a statistic, locked for this transaction; a first value starts at 0.</summary>
+    private async Task<int> LockStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, CancellationToken cancel)
+    {
+        int version = (int)BackendRules.CurrentStatisticVersion;
+        bool inserted = await Execute(c, tx, """
+            INSERT INTO statistics (account_id, name, title, version, value, tiebreak) VALUES (@id, @n, @t, @v, 0, -nextval('statistic_reached'))
+            ON CONFLICT (account_id, name) DO NOTHING;
+            """, cancel, ("id", session.AccountId), ("n", name), ("t", session.Title), ("v", version)) == 1;
+        if (inserted) await Count(c, tx, session.Title, name, 0, +1, cancel);
+        return await Scalar<int>(c, tx, "SELECT value FROM statistics WHERE account_id = @id AND name = @n FOR UPDATE;", cancel, ("id", session.AccountId), ("n", name));
+    }
+
+    private async Task SetStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, int from, int to, CancellationToken cancel)
+    {
+        if (from == to) return;
+        await Execute(c, tx, "UPDATE statistics SET value = @to, tiebreak = -nextval('statistic_reached') WHERE account_id = @id AND name = @n;", cancel,
+            ("to", to), ("id", session.AccountId), ("n", name));
+        // Count rows are always taken lowest value first, so two players crossing each other never deadlock.
+        foreach ((int value, int delta) in new[] { (from, -1), (to, +1) }.OrderBy(x => x.Item1))
+        {
+            await Count(c, tx, session.Title, name, value, delta, cancel);
+        }
+    }
+
+    private static async Task Count(NpgsqlConnection c, NpgsqlTransaction tx, string title, string name, int value, int delta, CancellationToken cancel)
+    {
+        await Execute(c, tx, """
+            INSERT INTO statistic_counts (title, name, version, value, players) VALUES (@t, @n, @v, @val, @d)
+            ON CONFLICT (title, name, version, value) DO UPDATE SET players = statistic_counts.players + excluded.players;
+            """, cancel, ("t", title), ("n", name), ("v", (int)BackendRules.CurrentStatisticVersion), ("val", value), ("d", (long)delta));
+    }
+
+    private static async Task ReadRows(NpgsqlConnection c, string sql, List<(string, string?, int, int)> rows, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        await using NpgsqlCommand command = Command(c, null, sql, parameters);
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        while (await r.ReadAsync(cancel)) rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3)));
+    }
+
+    private static NpgsqlCommand Command(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = new NpgsqlCommand(sql, c, tx);
+        foreach ((string name, object value) in parameters)
+        {
+            command.Parameters.Add(value is DateTime time
+                ? new NpgsqlParameter(name, NpgsqlDbType.TimestampTz) { Value = DateTime.SpecifyKind(time, DateTimeKind.Utc) }
+                : new NpgsqlParameter(name, value));
+        }
+        return command;
+    }
+
+    private static async Task<int> Execute(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        await using NpgsqlCommand command = Command(c, tx, sql, parameters);
+        return await command.ExecuteNonQueryAsync(cancel);
+    }
+
+    private static async Task<T?> Scalar<T>(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        await using NpgsqlCommand command = Command(c, tx, sql, parameters);
+        object? value = await command.ExecuteScalarAsync(cancel);
+        return value is null or DBNull ? default : (T)value;
+    }
+}
