@@ -50,6 +50,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes => _scene?.DrawnShapes ?? 0;
 
+    /// <summary>The 3D view's renderer while the window is open.</summary>
+    internal SceneRenderer? Renderer => _scene;
+
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
 

@@ -31,22 +31,23 @@ internal static class FrameBenchmark
         using var host = new DesktopHost(engine, log);
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
         engine.Scenes.LoadFixture("Bench", BenchScene.Build);
-        using var bare = new BareRaylibLoop();
+        var bare = new BareRaylibLoop(host.Renderer!);
 
         for (int f = 0; f < WarmUpFrames; f++)
         {
             host.RunFrame();
-            bare.DrawFrame();
         }
         double engineSeconds = 0, bareSeconds = 0;
         var watch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
+            bare.StartRecording();
             watch.Restart();
             for (int f = 0; f < perRound; f++) host.RunFrame();
+            bare.StopRecording();
             engineSeconds += watch.Elapsed.TotalSeconds;
             watch.Restart();
-            for (int f = 0; f < perRound; f++) bare.DrawFrame();
+            for (int f = 0; f < perRound; f++) bare.DrawFrame(f);
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
         if (screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, screenshot)) return 1;

@@ -1,3 +1,5 @@
+using Nightlatch.Game.player;
+
 namespace Nightlatch.Game.levels;
 
 /// <summary>Every kind of entity the game's level files may place: each subsystem registers its own here.</summary>
@@ -11,6 +13,7 @@ public static class EntityKinds
         var registry = new EntityRegistry();
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
+        PropKinds.Register(registry);
         return registry;
     }
 }
