@@ -4,6 +4,7 @@ using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.Tests.LevelFlow;
+using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.Tests.Levels;
 
@@ -166,10 +167,12 @@ public sealed class LevelWalkTests
         Assert.True(f.Engine.Navigation.CalculatePath(f.Level.PlayerPos.Position, item with { Y = 3f }, route));
         Assert.Equal(3f, route.Corners[^1].Y, 1);
         Assert.Equal(2, f.Engine.Rendering.ActiveRooms.Count);
+        RenderPortal well = f.Engine.Rendering.ActivePortals.Single(p => p.Name == "Stairwell 1");
+        Assert.Equal(new[] { 0f, 3f }, new[] { well.FrontRoom!.Bounds.Min.Y, well.BackRoom!.Bounds.Min.Y }.Order());
     }
 
     [Fact]
-    public void Two_rooms_and_a_doorway_give_the_renderer_two_rooms_and_a_portal_between_them()
+    public void Two_rooms_and_a_doorway_give_the_renderer_two_rooms_and_a_portal_between_them_and_pickups_name_their_gun()
     {
         using var folder = new TempFolder();
         string own = folder.File("rooms.yaml");
@@ -193,6 +196,8 @@ public sealed class LevelWalkTests
               - { kind: item, cell: [6, 5], height: 0.9 }
               - { kind: lamp, cell: [4, 2], height: 2.6 }
               - { kind: lamp, cell: [4, 5], height: 2.6 }
+              - { kind: weapon-pickup, cell: [2, 5], height: 0.8, weapon: pistol, ammo: 12 }
+              - { kind: ammo-pickup, cell: [3, 5], height: 0.8 }
             """);
         using var f = new GamePlayFixture();
         LevelSource.Of(f.Game).PlayedFile = own;
@@ -206,6 +211,9 @@ public sealed class LevelWalkTests
         Assert.NotNull(door.FrontRoom);
         Assert.NotNull(door.BackRoom);
         RenderPortal window = f.Engine.Rendering.ActivePortals.Single(p => p.Name == "Window 1");
+        WeaponPickup gun = f.Component<WeaponPickup>("Pickup_AK47");
+        Assert.Equal((5, 12, "Usable"), (gun.weaponNumber, gun.ammoAmount, gun.Object.Tag));
+        Assert.Equal((6, 30), (f.Component<AmmoPickup>("Ammo_AK47").weaponNumber, f.Component<AmmoPickup>("Ammo_AK47").ammoToAdd));
         // The window in the east wall looks from the upper room out of the house.
         Assert.True(window.FrontRoom is null != window.BackRoom is null);
         Assert.True(f.Engine.Navigation.CalculatePath(f.Level.PlayerPos.Position, f.Level.itemsToSteal[0].Position with { Y = 0f }, new NavigationPath()));
