@@ -6,6 +6,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
+using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.enemies;
 
@@ -87,7 +88,7 @@ public sealed class EnemyScript : Component
             anim.SetTrigger("idle");
             return;
         }
-        float d = Vector3.Distance(Object.Position, GroundPoint.Of(objectToChase));
+        float d = Vector3.Distance(Object.Position, Footing.Of(objectToChase));
         if (d > ChaseDistance && !PlayerCaptured) Patrol();
         else if (d > CatchDistance || PlayerCaptured) Chase();
         else if (!UpdateCheck) CatchPlayer();

@@ -6,6 +6,7 @@ using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Kit.Damage;
+using Nightlatch.Kit.Npc;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Enemies;
@@ -171,5 +172,13 @@ public sealed class ClownCatchTests : IDisposable
         _room.Engine.Clock.TimeScale = 0.5f;
         clown.ClownDie();
         Assert.InRange(_room.GamePlay.RealSecondsUntil(() => Ui.LevelCompletePannel.ActiveSelf), 3.95f, 4.05f);
+    }
+
+    [Fact]
+    public void GamePlay_has_the_npc_manager_that_armed_npcs_register_with()
+    {
+        SceneObject? manager = _room.Engine.FindObject(NPCRegistry.ManagerName);
+
+        Assert.NotNull(manager?.GetComponent<NPCRegistry>());
     }
 }

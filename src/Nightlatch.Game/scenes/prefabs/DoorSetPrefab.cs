@@ -33,7 +33,7 @@ public static class DoorSetPrefab
         if (OpenRespectiveDoor.CheckAngles(leaves.Count, open.Count, closed.Count) is { } wrong) throw new ArgumentException(wrong, nameof(leaves));
         var doors = new List<SceneObject>(leaves.Count);
         for (int i = 0; i < leaves.Count; i++) doors.Add(Leaf(set, i + 1, leaves[i], closed[i], locked));
-        // The doorway stays on the navigation grid whether the leaves are open or shut.
+        // The doorway is on the navigation grid; agents keep out of it while the leaves are shut.
         set.AddComponent<NavigationDoor>();
         set.AddComponent<BoxCollider>(c =>
         {
