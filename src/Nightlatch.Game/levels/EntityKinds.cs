@@ -1,3 +1,4 @@
+using Nightlatch.Game.enemies;
 using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.levels;
@@ -14,6 +15,7 @@ public static class EntityKinds
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
         PropKinds.Register(registry);
+        EnemyKinds.Register(registry);
         return registry;
     }
 }
