@@ -62,7 +62,8 @@ public static class SecurityCameraPrefab
         AudioChannel alarm = camera.AddComponent<AudioChannel>(a =>
         {
             a.Clip = alarmClip;
-            a.Loop = true;
+            // One wail of the siren (5 s): the failed panel stops the clock before the 2 s stop comes.
+            a.Loop = false;
             a.PlayOnCreate = false;
             a.SpatialBlend = 1f;
             a.MaxDistance = 40f;
