@@ -13,6 +13,7 @@ public static class EntityKinds
         var registry = new EntityRegistry();
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
+        house.FurnitureKinds.Register(registry);
         PropKinds.Register(registry);
         return registry;
     }
