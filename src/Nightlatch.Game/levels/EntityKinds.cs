@@ -1,3 +1,4 @@
+using Nightlatch.Game.enemies;
 using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.levels;
@@ -13,7 +14,9 @@ public static class EntityKinds
         var registry = new EntityRegistry();
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
+        house.FurnitureKinds.Register(registry);
         PropKinds.Register(registry);
+        EnemyKinds.Register(registry);
         return registry;
     }
 }
