@@ -18,6 +18,9 @@ public static class Program
     /// <summary>Exit code for a command line that cannot be understood.</summary>
     public const int BadOptions = 2;
 
+    /// <summary>Exit code of a second copy started while the first still runs on the same data folder.</summary>
+    public const int AlreadyRunning = 3;
+
     public const string LogFileName = "nightlatch.log";
 
     public static int Main(string[] args)
@@ -39,6 +42,14 @@ public static class Program
         {
             Console.Error.WriteLine("Nightlatch: --level and --level-file both choose the level; give one of them");
             return BadOptions;
+        }
+        // Before anything is opened in the data folder: a second copy must not share the log, the saves or the back-end.
+        string? busy = null;
+        using SingleInstance? instance = options.Bench ? null : SingleInstance.TryTake(UserFolders.Data, out busy);
+        if (!options.Bench && instance is null)
+        {
+            Console.Error.WriteLine(busy);
+            return AlreadyRunning;
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
@@ -76,6 +87,7 @@ public static class Program
             Settings = SettingsStore.Open(UserFolders.Config, log, GameSettings.Table),
             Platform = new DesktopPlatform(log),
             BuildList = scenes,
+            DataFolder = UserFolders.Data,
         });
         // The game's class-wide managers (sound, clips) look things up in this engine.
         SingletonEngine.Use(engine);

@@ -512,6 +512,9 @@ internal sealed class ShapeBatcher
             case PrimitiveKind.Capsule:
                 AddCapsule(buffer, size, placed, r, sphere, cylinder);
                 break;
+            case PrimitiveKind.Cone:
+                buffer.Add(GpuMesh.Cone, Matrix4x4.CreateScale(size) * placed, r.Color, r.Emissive, r.Material);
+                break;
             case PrimitiveKind.Plane:
                 buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * placed, r.Color, r.Emissive, r.Material);
                 break;

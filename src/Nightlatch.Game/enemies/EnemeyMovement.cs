@@ -7,6 +7,7 @@ using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.tuning;
+using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.enemies;
 
@@ -82,7 +83,7 @@ public sealed class EnemeyMovement : Component
             agent.Speed = 0f;
             return;
         }
-        float d = Vector3.Distance(GroundPoint.Of(target!), Object.Position);
+        float d = Vector3.Distance(Footing.Of(target!), Object.Position);
         if (waypoints.Count == 0)
         {
             Engine.Log.Info("WaYpoint Zero");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Game.audio;
@@ -81,6 +82,8 @@ public sealed class OpenRespectiveDoor : Component
 
     private void SwingTo(List<Vector3> angles)
     {
+        // Agents keep out of the doorway while the set is shut, and plan through it once it opens.
+        if (GetComponent<NavigationDoor>() is { } doorway) doorway.Closed = ReferenceEquals(angles, DoorClosePosition);
         for (int i = 0; i < Doors.Count; i++) Engine.Tweens.RotateLocal(Doors[i], angles[i], SwingSeconds);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.tuning;
@@ -14,6 +15,10 @@ public static class WeaponTable
         SecondsBetweenShots: 0.1f, SemiAuto: false, Damage: 34f, ReloadSeconds: 2.2f, RecoilDegrees: 0.8f, SpreadDegrees: 2f, RangeMetres: 120f);
 
     public static IReadOnlyList<WeaponTuning> All { get; } = [Pistol, Rifle];
+
+    /// <summary>The guns by the names level files use ("pistol", "rifle").</summary>
+    public static FrozenDictionary<string, WeaponTuning> ByName { get; } =
+        All.ToFrozenDictionary(w => w.Name.ToLowerInvariant(), StringComparer.Ordinal);
 
     /// <summary>Gives a weapon component its row and a full magazine.</summary>
     public static void ApplyTo(WeaponTuning tuning, WeaponBehavior weapon)

@@ -84,6 +84,8 @@ public sealed class LevelFileTests
         { "a level with no way to win", TwoRooms.Replace("  - kind: item\n    cell: [5, 4]\n    height: 0.9\n", "", StringComparison.Ordinal), 1, 1, "the level has no way to win" },
         { "a key given twice", WithLine(3, "time: 200"), 3, 1, "Duplicate key" },
         { "not YAML at all", WithLine(4, "objective: \"Take it."), 4, 12, "this is not valid YAML" },
+        { "a list left open", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5", 33, 1, "this is not valid YAML: While parsing a flow sequence" },
+        { "a list left open on a stray character", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5%\n  - kind: lamp\n", 33, 1, "the file ends inside an unfinished value" },
         { "a level number beyond the table", WithLine(1, "level: 11"), 1, 8, "'level' is 11; it must lie between 1 and 10" },
     };
 
