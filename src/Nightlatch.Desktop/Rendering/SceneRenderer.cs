@@ -74,8 +74,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
 
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
+        // The target drawn to: the window, or the settings' smaller picture of it.
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
         Vector3 position = camera.Object.Position;
         Quaternion rotation = camera.Object.Rotation;
         float near = MathF.Max(camera.NearClip, 1e-3f);
