@@ -53,7 +53,7 @@ public static class Program
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
+        return options.Bench || options.BenchHouse ? FrameBenchmark.Run(log, options) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
