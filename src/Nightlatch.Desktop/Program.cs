@@ -18,6 +18,9 @@ public static class Program
     /// <summary>Exit code for a command line that cannot be understood.</summary>
     public const int BadOptions = 2;
 
+    /// <summary>Exit code of a second copy started while the first still runs on the same data folder.</summary>
+    public const int AlreadyRunning = 3;
+
     public const string LogFileName = "nightlatch.log";
 
     public static int Main(string[] args)
@@ -40,9 +43,17 @@ public static class Program
             Console.Error.WriteLine("Nightlatch: --level and --level-file both choose the level; give one of them");
             return BadOptions;
         }
+        // Before anything is opened in the data folder: a second copy must not share the log, the saves or the back-end.
+        string? busy = null;
+        using SingleInstance? instance = options.Bench ? null : SingleInstance.TryTake(UserFolders.Data, out busy);
+        if (!options.Bench && instance is null)
+        {
+            Console.Error.WriteLine(busy);
+            return AlreadyRunning;
+        }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
+        return options.Bench || options.BenchHouse ? FrameBenchmark.Run(log, options) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
@@ -76,6 +87,7 @@ public static class Program
             Settings = SettingsStore.Open(UserFolders.Config, log, GameSettings.Table),
             Platform = new DesktopPlatform(log),
             BuildList = scenes,
+            DataFolder = UserFolders.Data,
         });
         // The game's class-wide managers (sound, clips) look things up in this engine.
         SingletonEngine.Use(engine);
@@ -85,9 +97,9 @@ public static class Program
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
-        // A level started straight from the command line gets the game state the main menu would hold.
+        // A level (or its loading screen) started straight from the command line gets the game state the main menu would hold.
         if (options.LevelFile is not null) DirectLevelStart.PlayLevelFile(engine, options.LevelFile);
-        else if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
+        else if (first is GameScenes.GamePlay or GameScenes.Loading) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }

@@ -66,7 +66,7 @@ public sealed class PlayerRunTests : IDisposable
             wait 5
             """);
 
-        (int exit, string output) = Run(!Display.Present, "--input-script", script);
+        (int exit, string output) = Run(!GameProcess.DisplayPresent, "--input-script", script);
 
         Assert.True(exit == 0, $"The game ended with {exit}:\n{output}");
         string[] scenes = output.Split('\n').Where(l => l.Contains(" loading", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
@@ -116,51 +116,9 @@ public sealed class PlayerRunTests : IDisposable
 
     private (int Exit, string Output) Run(bool virtualDisplay, params string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Nightlatch.exe" : "Nightlatch");
-        var info = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : game)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (virtualDisplay)
-        {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", game }) info.ArgumentList.Add(a);
-        }
-        foreach (string a in args) info.ArgumentList.Add(a);
-        info.Environment["NIGHTLATCH_CONFIG_DIR"] = Path.Combine(_folder, "config");
-        info.Environment["NIGHTLATCH_DATA_DIR"] = Path.Combine(_folder, "data");
-        info.Environment["NIGHTLATCH_NO_ADS"] = "1";
-
-        using Process p = Process.Start(info)!;
+        using Process p = GameProcess.Start(_folder, virtualDisplay, args);
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(180)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "The game did not finish within 180 s.\n" + stdout.Result + stderr.Result);
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>Where a window can be opened: a named display, or a virtual one through xvfb-run.</summary>
-    private static class Display
-    {
-        public static bool Present =>
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-        public static bool CanOpen => !OperatingSystem.IsLinux() || Present || OnPath("xvfb-run");
-
-        private static bool OnPath(string program) =>
-            (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
-    }
-
-    /// <summary>A fact that is skipped, saying why, where no window can be opened.</summary>
-    private sealed class DisplayFactAttribute : FactAttribute
-    {
-        public DisplayFactAttribute()
-        {
-            if (!Display.CanOpen) Skip = "No display: DISPLAY is not set and xvfb-run is not installed, so the game's window cannot open.";
-        }
+        return GameProcess.Finish(p, stdout, stderr);
     }
 }

@@ -116,7 +116,7 @@ public sealed class OperationsTests : IClassFixture<ServerFixture>
         LeaderboardResult top = p.Call<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboard(Top(100), ok, fail));
         List<int> expected = players.Select((x, i) => (x.Score, i)).OrderByDescending(x => x.Score).ThenBy(x => x.i).Select(x => x.Score).Take(100).ToList();
         Assert.Equal(expected, top.Leaderboard!.Select(e => e.StatValue));
-        Assert.Equal(Enumerable.Range(0, 100), top.Leaderboard.Select(e => e.Position));
+        Assert.Equal(Enumerable.Range(0, 100), top.Leaderboard!.Select(e => e.Position));
         Assert.Equal(BackendErrorCode.InvalidParams, p.Refusal<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboard(Top(101), ok, fail)));
 
         // The last player logged in scored 10 * (129 % 70) = 590; equal scores share a position.

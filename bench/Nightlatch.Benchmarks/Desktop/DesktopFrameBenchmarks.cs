@@ -11,7 +11,7 @@ namespace Nightlatch.Benchmarks.Desktop;
 /// <summary>
 /// One frame of the 1,500-primitive field at 1280×720 in a real window: through the whole game
 /// host (input, engine frame, renderer, UI, present) against the bare Raylib loop drawing the
-/// same triangles, which is the baseline of the ratio. Needs a display:
+/// host's recorded frame again (the same visible set and lights), which is the baseline of the ratio. Needs a display:
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Nightlatch.Benchmarks -- --filter '*DesktopFrame*'
 /// The game's --bench option measures the same thing in a few seconds.
 /// </summary>
@@ -35,13 +35,16 @@ public class DesktopFrameBenchmarks
         _host = new DesktopHost(_engine, _log);
         if (!_host.Open(frameRateCap: 0, audio: false)) throw new InvalidOperationException("No window: run under xvfb-run.");
         _engine.Scenes.LoadFixture("Bench", BenchScene.Build);
-        _bare = new BareRaylibLoop();
+        _bare = new BareRaylibLoop(_host.Renderer!);
         // Let every shape settle into the cached geometry, as it does after the first half second of play.
         for (int i = 0; i < 60; i++) _host.RunFrame();
+        _bare.StartRecording();
+        _host.RunFrame();
+        _bare.StopRecording();
     }
 
     [Benchmark(Baseline = true)]
-    public void BareRaylibFrame() => _bare.DrawFrame();
+    public void BareRaylibFrame() => _bare.DrawFrame(0);
 
     [Benchmark]
     public void GameHostFrame() => _host.RunFrame();
@@ -49,7 +52,6 @@ public class DesktopFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _bare.Dispose();
         _host.Dispose();
         _log.Dispose();
     }

@@ -4,7 +4,7 @@ using Nightlatch.Game.scenes;
 
 namespace Nightlatch.Benchmarks.LevelFlow;
 
-/// <summary>Loading "GamePlay" with all ten level roots: building the scene and its first frame (creation and start steps).</summary>
+/// <summary>Loading "GamePlay": reading the ten level files, building the selected level in full and the others as light rows, and the first frame (creation and start steps, the navigation bake of the level switched on).</summary>
 [MemoryDiagnoser]
 public class GamePlayLoadBenchmark
 {

@@ -14,11 +14,17 @@ internal sealed unsafe class GpuGeometry : IDisposable
     private readonly List<(int Vertices, int Indices)> _counts = new();
     private int _uploadedVersion = -1;
 
+    /// <summary>Triangles of the last upload.</summary>
+    public int TriangleCount { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
     public void Upload(GeometryBuffer buffer)
     {
         if (buffer.Version == _uploadedVersion) return;
         _uploadedVersion = buffer.Version;
         _counts.Clear();
+        TriangleCount = buffer.TriangleCount;
         for (int i = 0; i < buffer.ChunkCount; i++)
         {
             GeometryChunk c = buffer.Chunk(i);
@@ -46,7 +52,8 @@ internal sealed unsafe class GpuGeometry : IDisposable
         }
     }
 
-    public void Draw(Material material)
+    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form).</summary>
+    public void Draw(Material material, in Matrix4x4 transform)
     {
         for (int i = 0; i < _counts.Count; i++)
         {
@@ -55,7 +62,7 @@ internal sealed unsafe class GpuGeometry : IDisposable
             Mesh m = _meshes[i];
             m.VertexCount = vertices;
             m.TriangleCount = indices / 3;
-            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            Raylib.DrawMesh(m, material, transform);
         }
     }
 
@@ -95,5 +102,8 @@ internal sealed unsafe class GpuGeometry : IDisposable
         }
         _meshes.Clear();
         _capacity.Clear();
+        _counts.Clear();
+        _uploadedVersion = -1;
+        IsDisposed = true;
     }
 }

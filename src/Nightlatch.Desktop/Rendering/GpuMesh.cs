@@ -12,4 +12,5 @@ internal enum GpuMesh
     CylinderTiny,
     Plane,
     Quad,
+    Cone,
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Nightlatch.Engine.Mathematics;
 using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
@@ -42,13 +41,13 @@ internal sealed class LitShader : IDisposable
 
     public Material Material;
 
-    public void SetFrame(Vector3 viewPosition, ColorRgba ambient, ColorRgba fogColor, float fogDensity, in Vector4 film, float filmSeed)
+    public void SetFrame(in FrameUniforms f)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.R, fogColor.G, fogColor.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-        _film.Set(Shader, film, filmSeed);
+        Raylib.SetShaderValue(Shader, _viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, new Vector3(f.Ambient.R, f.Ambient.G, f.Ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(f.FogColor.R, f.FogColor.G, f.FogColor.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        _film.Set(Shader, f.Film, f.FilmSeed);
     }
 
     /// <summary>The lights of the geometry drawn next.</summary>

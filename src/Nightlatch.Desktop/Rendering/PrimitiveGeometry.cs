@@ -12,7 +12,7 @@ internal static class PrimitiveGeometry
 {
     private static readonly MeshShape[] Shapes =
     {
-        Cube(), Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(),
+        Cube(), Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(), Cone(16),
     };
 
     public static MeshShape Get(GpuMesh mesh) => Shapes[(int)mesh];
@@ -92,6 +92,30 @@ internal static class PrimitiveGeometry
             {
                 if (y > 0f) b.Triangle(first, first + j + 1, first + j);
                 else b.Triangle(first, first + j, first + j + 1);
+            }
+        }
+        return b.Build();
+    }
+
+    private static MeshShape Cone(int slices)
+    {
+        var b = new ShapeBuilder();
+        var tip = new Vector3(0f, 0.5f, 0f);
+        // The side leans out by the radius over the height, so its normal leans up by the same slope.
+        for (int side = 0; side < 2; side++)
+        {
+            float facing = side == 0 ? 1f : -1f;
+            for (int j = 0; j < slices; j++)
+            {
+                float a0 = MathF.Tau * j / slices;
+                float a1 = MathF.Tau * (j + 1) / slices;
+                Vector3 n0 = facing * Vector3.Normalize(new Vector3(MathF.Cos(a0), 0.5f, MathF.Sin(a0)));
+                Vector3 n1 = facing * Vector3.Normalize(new Vector3(MathF.Cos(a1), 0.5f, MathF.Sin(a1)));
+                int k = b.Add(tip, facing * Vector3.Normalize(new Vector3(MathF.Cos((a0 + a1) / 2f), 0.5f, MathF.Sin((a0 + a1) / 2f))));
+                b.Add(new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0)), n0);
+                b.Add(new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1)), n1);
+                if (side == 0) b.Triangle(k, k + 2, k + 1);
+                else b.Triangle(k, k + 1, k + 2);
             }
         }
         return b.Build();

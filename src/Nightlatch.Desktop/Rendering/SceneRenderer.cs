@@ -7,19 +7,21 @@ using Raylib_cs;
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's rendering data through Raylib: the sky, then the primitives merged into
-/// world-space geometry (settled shapes, moving shapes, then see-through shapes far to near), lit
-/// per pixel. Merging keeps the draw calls to a handful, which a software GL driver needs.
+/// Draws the engine's rendering data through Raylib: what the camera can see of the merged
+/// geometry (rooms reached through open portals, groups in the view), nearest first so the depth
+/// test spares the pixels behind, each group lit per pixel by the few lights that reach it, moving
+/// things placed by their transform; then the sky where nothing covers it, then see-through shapes
+/// far to near. Merging keeps
+/// the draw calls to a few dozen, which a software GL driver needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit;
     private readonly SkyRenderer _sky;
     private readonly ShapeBatcher _batcher = new();
-    private readonly LightUniforms _lights = new();
-    private readonly List<GpuGeometry> _static = new();
-    private readonly GpuGeometry _dynamic = new();
-    private readonly GpuGeometry _transparent = new();
+    private readonly RoomCuller _culler = new();
+    private readonly LightPicker _lights = new();
+    private readonly System.Diagnostics.Stopwatch _planWatch = new();
     private int _frame;
 
     public SceneRenderer(DebugLog log)
@@ -33,9 +35,30 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shapes drawn in the last frame.</summary>
-    public int DrawnShapes => _batcher.ShapeCount;
+    public int DrawnShapes => _batcher.DrawnShapes;
 
-    public int DrawnTriangles => _batcher.TriangleCount;
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public int DrawnTriangles => _batcher.DrawnTriangles;
+
+    /// <summary>Time the last frame spent choosing what to draw (rooms, batching, lights), before any GL call.</summary>
+    public TimeSpan PlanTime => _planWatch.Elapsed;
+
+    /// <summary>Draw calls of the scene in the last frame.</summary>
+    public int DrawCount => _batcher.DrawCount;
+
+    /// <summary>False draws every group, in view or not, whatever the rooms: the yardstick the culled view is checked against.</summary>
+    public bool Culling
+    {
+        get => _culler.Enabled;
+        set => _culler.Enabled = value;
+    }
+
+    /// <summary>When set, every frame's draws are written to it, for the bare loop to draw again.</summary>
+    public FrameRecording? Recording { get; set; }
+
+    public LitShader Lit => _lit;
+
+    public SkyRenderer Sky => _sky;
 
     public void Draw(RenderWorld world)
     {
@@ -47,21 +70,25 @@ internal sealed class SceneRenderer : IDisposable
         }
         NightSky? sky = world.Sky;
         RenderSettings settings = world.Settings;
-        Raylib.ClearBackground(ToColor(sky?.HorizonColor ?? camera.Background));
+        Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
+        Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
 
+        // The target drawn to: the window, or the settings' smaller picture of it.
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
         Vector3 position = camera.Object.Position;
         Quaternion rotation = camera.Object.Rotation;
         float near = MathF.Max(camera.NearClip, 1e-3f);
         float far = MathF.Max(camera.FarClip, near * 2f);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, position, rotation);
-        _lights.Build(world.ActiveLights, position);
-        IReadOnlyList<StaticGroup> groups = _batcher.StaticGroups;
-        while (_static.Count < groups.Count) _static.Add(new GpuGeometry());
-        for (int i = 0; i < groups.Count; i++) _static[i].Upload(groups[i].Geometry);
-        _dynamic.Upload(_batcher.Dynamic);
-        _transparent.Upload(_batcher.Transparent);
+        var frame = new FrameView(position, rotation, fov, width / (float)Math.Max(height, 1), near);
+        _planWatch.Restart();
+        _culler.Begin(world, frame);
+        _lights.Begin(world.ActiveLights, position, _culler);
+        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, frame, _culler, _lights);
+        _planWatch.Stop();
+        foreach (GpuGeometry retired in _batcher.Retired) retired.Dispose();
 
         Vector3 eye = SpaceConversion.ToRaylib(position);
         var view = new Camera3D(
@@ -70,30 +97,57 @@ internal sealed class SceneRenderer : IDisposable
             SpaceConversion.ToRaylib(Vector3.Transform(Vector3.UnitY, rotation)),
             fov,
             CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(view);
-        Vector4 film = FilmUniforms.Of(settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Vector4 film = FilmUniforms.Of(settings, width, height);
         // The grain moves every frame; a seed that repeats after a hundred frames is never noticed.
         float seed = (++_frame * 37) % 100;
-        if (sky is not null) _sky.Draw(sky, eye, near, far, film, seed);
         Fog fog = settings.Fog;
-        _lit.SetFrame(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
-        _lit.SetLights(_lights);
-        foreach (GpuGeometry g in _static) g.Draw(_lit.Material);
-        _dynamic.Draw(_lit.Material);
+        var frameUniforms = new FrameUniforms(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
+        Recording?.BeginFrame(clear, view, near, far, sky, frameUniforms);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        _lit.SetFrame(frameUniforms);
+        bool skyDrawn = sky is null;
+        for (int i = 0; i < _batcher.DrawCount; i++)
+        {
+            PlannedDraw d = _batcher.Draw(i);
+            d.Gpu.Upload(d.Geometry);
+            bool seeThrough = ReferenceEquals(d.Source, _batcher.Transparent);
+            if (seeThrough && !skyDrawn)
+            {
+                _sky.Draw(sky!, eye, near, far, film, seed);
+                skyDrawn = true;
+            }
+            Matrix4x4 transform = Matrix4x4.Transpose(d.Transform);
+            Recording?.Add(d.Gpu, transform, d.Lights, seeThrough);
+            DrawOne(_lit, d.Gpu, transform, d.Lights, seeThrough);
+        }
+        if (!skyDrawn) _sky.Draw(sky!, eye, near, far, film, seed);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>One draw of merged geometry with its lights; see-through geometry blends and leaves the depth alone.</summary>
+    public static void DrawOne(LitShader lit, GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
+    {
+        lit.SetLights(lights);
+        if (!seeThrough)
+        {
+            gpu.Draw(lit.Material, transform);
+            return;
+        }
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        _transparent.Draw(_lit.Material);
+        gpu.Draw(lit.Material, transform);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
-        foreach (GpuGeometry g in _static) g.Dispose();
-        _dynamic.Dispose();
-        _transparent.Dispose();
+        foreach (StaticGroup g in _batcher.StaticGroups) g.Gpu.Dispose();
+        foreach (MoverGroup m in _batcher.Movers) m.Gpu.Dispose();
+        _batcher.DynamicGpu.Dispose();
+        _batcher.TransparentGpu.Dispose();
         _sky.Dispose();
         _lit.Dispose();
     }

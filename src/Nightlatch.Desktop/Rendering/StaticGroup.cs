@@ -1,22 +1,47 @@
+using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Up to <see cref="Capacity"/> settled renderers whose merged geometry is kept between frames.
-/// A change to one member rebuilds only its own group, so a door that swings or a shape that
+/// Up to <see cref="Capacity"/> settled renderers of one patch of floor (<see cref="ShapeBatcher.CellSize"/>
+/// square) that belong to the same rooms, whose merged geometry is kept between frames. The group
+/// is culled and lit as one: its box and its rooms decide whether it is drawn and which lights it
+/// gets. A change to one member rebuilds only its own group, so a door that swings or a shape that
 /// changes its level of detail costs a small rebuild, not the whole scene's.
 /// </summary>
 internal sealed class StaticGroup
 {
     public const int Capacity = 128;
 
+    public StaticGroup(GroupKey key, int[] nodes)
+    {
+        Key = key;
+        Nodes = nodes;
+    }
+
+    public GroupKey Key { get; }
+
+    /// <summary>The rooms (and the outside) its members belong to, see <see cref="RoomCuller"/>.</summary>
+    public int[] Nodes { get; }
+
     public List<MeshRenderer> Members { get; } = new(Capacity);
 
     public GeometryBuffer Geometry { get; } = new();
 
+    public GpuGeometry Gpu { get; } = new();
+
+    /// <summary>The members' box, as of the last build.</summary>
+    public Bounds Box { get; set; } = BoxMath.None;
+
     /// <summary>Set when a member joined, left or changed since the geometry was built.</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>Set when a member's level of detail changed; the rebuild may wait its turn.</summary>
+    public bool DetailChanged { get; set; }
+
     public bool HasRoom => Members.Count < Capacity;
 }
+
+/// <summary>Where a settled shape is grouped: its patch of floor, its storey and its rooms.</summary>
+internal readonly record struct GroupKey(int X, int Y, int Z, int Rooms);

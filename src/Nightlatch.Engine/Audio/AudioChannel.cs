@@ -74,12 +74,15 @@ public sealed class AudioChannel : Component
         }
     }
 
-    /// <summary>Distance (metres) from which a positional sound is no longer heard; the level falls as MinDistance / distance in between.</summary>
+    /// <summary>Distance (metres) from which a positional sound is no longer heard; in between the level falls as <see cref="Rolloff"/> says.</summary>
     public float MaxDistance
     {
         get => _maxDistance;
         set => _maxDistance = float.IsNaN(value) ? _minDistance : Math.Max(_minDistance, value);
     }
+
+    /// <summary>How a positional sound fades between <see cref="MinDistance"/> and <see cref="MaxDistance"/>.</summary>
+    public AudioRolloff Rolloff { get; set; } = AudioRolloff.Inverse;
 
     /// <summary>True while the main clip or a one-shot plays (a paused channel is not playing).</summary>
     public bool IsPlaying => !Paused && (Main is not null || OneShotCount > 0);

@@ -305,7 +305,7 @@ public sealed class AudioMixer
         if (blend <= 0f || !hasListener || level == 0f) return;
         Vector3 offset = ch.Object.Position - listenerPos;
         float distance = offset.Length();
-        float attenuation = Attenuation(distance, ch.MinDistance, ch.MaxDistance);
+        float attenuation = Attenuation(distance, ch.MinDistance, ch.MaxDistance, ch.Rolloff);
         float pan = distance > 1e-4f ? Vector3.Transform(offset, toListener).X / distance : 0f;
         float l = pan > 0f ? 1f - (1f - FarEarLevel) * pan : 1f;
         float r = pan < 0f ? 1f + (1f - FarEarLevel) * pan : 1f;
@@ -313,12 +313,15 @@ public sealed class AudioMixer
         right = level * (1f - blend + blend * attenuation * r);
     }
 
-    /// <summary>Inverse-distance roll-off: full level within <paramref name="min"/>, min/d beyond it, silent from <paramref name="max"/> on.</summary>
-    public static float Attenuation(float distance, float min, float max)
+    /// <summary>
+    /// Level at <paramref name="distance"/>: full within <paramref name="min"/>, silent from <paramref name="max"/> on, and in
+    /// between min/d (inverse) or falling in a straight line from 1 to 0 (linear).
+    /// </summary>
+    public static float Attenuation(float distance, float min, float max, AudioRolloff rolloff = AudioRolloff.Inverse)
     {
         if (distance <= min) return 1f;
         if (distance >= max) return 0f;
-        return min / distance;
+        return rolloff == AudioRolloff.Linear ? (max - distance) / (max - min) : min / distance;
     }
 
     /// <summary>Adds the voice into <paramref name="output"/>; <paramref name="lowPass"/> below 1 runs it through the voice's muffling filter.</summary>

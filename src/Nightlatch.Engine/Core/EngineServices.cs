@@ -15,6 +15,9 @@ public sealed class EngineServices
     public SettingsStore? Settings { get; init; }
     public required IPlatformServices Platform { get; init; }
     public BuildList BuildList { get; init; } = new();
+
+    /// <summary>The folder for the game's own small files (saves, the login identifier); null keeps none.</summary>
+    public string? DataFolder { get; init; }
     public int RandomSeed { get; init; } = Environment.TickCount;
     public int AudioSampleRate { get; init; } = 48000;
 }

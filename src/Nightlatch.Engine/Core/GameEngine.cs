@@ -37,6 +37,7 @@ public sealed class GameEngine
         Preferences = services.Preferences;
         Settings = services.Settings ?? SettingsStore.InMemory(services.Log);
         Platform = services.Platform;
+        DataFolder = services.DataFolder;
         Random = new GameRandom(services.RandomSeed);
         Clock = new GameClock();
         Input = new InputState(Settings.Bindings);
@@ -71,6 +72,10 @@ public sealed class GameEngine
     public PreferencesStore Preferences { get; }
     public SettingsStore Settings { get; }
     public IPlatformServices Platform { get; }
+
+    /// <summary>The folder for the game's own small files, or null when the run keeps none (most tests).</summary>
+    public string? DataFolder { get; }
+
     public GameRandom Random { get; }
     public GameClock Clock { get; }
     public InputState Input { get; }

@@ -14,7 +14,7 @@ namespace Nightlatch.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f, SettingsStore? settings = null)
+    public HeadlessHost(BuildList? buildList = null, PreferencesStore? preferences = null, int seed = 12345, float frameRate = 60f, SettingsStore? settings = null, string? dataFolder = null)
     {
         Log = new DebugLog();
         Platform = new HeadlessPlatform();
@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = settings,
             Platform = Platform,
             BuildList = buildList ?? new BuildList(),
+            DataFolder = dataFolder,
             RandomSeed = seed,
         });
     }

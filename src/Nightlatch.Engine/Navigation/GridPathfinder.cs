@@ -28,6 +28,7 @@ internal sealed class GridPathfinder
     private readonly List<int> _cells = new();
     private readonly NodeHeap _open = new();
     private int _search;
+    private bool[]? _blocked;
 
     public GridPathfinder(NavigationGrid grid)
     {
@@ -44,11 +45,12 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>Fills <paramref name="corners"/> with the smoothed path; false when the nodes are not connected.</summary>
-    public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners, bool respectDoors = true)
     {
         corners.Clear();
         int[] region = _grid.Region;
         if (start < 0 || goal < 0 || region[start] < 0 || region[start] != region[goal]) return false;
+        _blocked = respectDoors && _grid.AnyBlocked ? _grid.Blocked : null;
         if (!Search(start, goal)) return false;
 
         _cells.Clear();
@@ -60,7 +62,7 @@ internal sealed class GridPathfinder
         int anchor = 0;
         for (int i = 2; i < _cells.Count; i++)
         {
-            if (_grid.LineOfSight(_cells[anchor], _cells[i])) continue;
+            if (_grid.LineOfSight(_cells[anchor], _cells[i], respectDoors)) continue;
             anchor = i - 1;
             corners.Add(_grid.NodePosition(_cells[anchor]));
         }
@@ -91,6 +93,14 @@ internal sealed class GridPathfinder
             float g = here.Cost;
             int b = node * 4;
             int px = links[b], nx = links[b + 1], pz = links[b + 2], nz = links[b + 3];
+            if (_blocked is { } shut)
+            {
+                // A closed doorway is no way through, not even by cutting its corner.
+                if (px >= 0 && shut[px]) px = -1;
+                if (nx >= 0 && shut[nx]) nx = -1;
+                if (pz >= 0 && shut[pz]) pz = -1;
+                if (nz >= 0 && shut[nz]) nz = -1;
+            }
             Relax(px, node, g + 1f, open, closed, gx, gz);
             Relax(nx, node, g + 1f, open, closed, gx, gz);
             Relax(pz, node, g + 1f, open, closed, gx, gz);
@@ -114,7 +124,7 @@ internal sealed class GridPathfinder
 
     private void Relax(int next, int from, float cost, int open, int closed, int gx, int gz)
     {
-        if (next < 0) return;
+        if (next < 0 || (_blocked is not null && _blocked[next])) return;
         ref NodeState s = ref _state[next];
         if (s.Stamp == closed || (s.Stamp == open && cost >= s.Cost)) return;
         s.Cost = cost;

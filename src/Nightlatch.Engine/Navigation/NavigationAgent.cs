@@ -23,6 +23,7 @@ public sealed class NavigationAgent : Component
     private int _node = -1;
     private int _gridVersion = -1;
     private int _goalNode = -1;
+    private int _doorVersion = -1;
     private Vector3? _destination;
 
     /// <summary>Top speed, metres per second.</summary>
@@ -81,7 +82,17 @@ public sealed class NavigationAgent : Component
     }
 
     /// <summary>True when the agent stands on the walkable grid.</summary>
-    public bool IsOnNavMesh => Locate() >= 0;
+    public bool IsOnNavMesh
+    {
+        get
+        {
+            Navigation.EnsureCurrent();
+            return Locate() >= 0;
+        }
+    }
+
+    /// <summary>True while the next step of the path is into a closed doorway: the agent waits for the door to open.</summary>
+    public bool IsWaitingAtDoor { get; private set; }
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
     public float RemainingDistance
@@ -116,13 +127,16 @@ public sealed class NavigationAgent : Component
         nav.EnsureCurrent();
         int start = Locate();
         int goal = start >= 0 ? nav.FindDestinationNode(target) : -1;
-        if (goal >= 0 && goal == _goalNode && HasPath && nav.Grid is { } grid)
+        if (goal >= 0 && goal == _goalNode && HasPath && _doorVersion == nav.DoorVersion && nav.Grid is { } grid)
         {
             // Same goal cell as the path being walked (a chase re-aimed every frame): only the end point moves.
             _corners[^1] = grid.ClampToNode(goal, target);
             return true;
         }
-        if (!nav.FindPath(start, goal, Feet, target, _corners, out _))
+        _doorVersion = nav.DoorVersion;
+        // With no way round a closed door, the agent goes up to it and waits there.
+        if (!nav.FindPath(start, goal, Feet, target, _corners, out _)
+            && !(nav.AnyDoorClosed && nav.FindPath(start, goal, Feet, target, _corners, out _, throughDoors: true)))
         {
             ClearPath();
             PathStatus = NavigationPathStatus.Invalid;
@@ -158,6 +172,7 @@ public sealed class NavigationAgent : Component
 
     private void ClearPath()
     {
+        IsWaitingAtDoor = false;
         _corners.Clear();
         _corner = 0;
         _goalNode = -1;
@@ -183,6 +198,12 @@ public sealed class NavigationAgent : Component
 
     internal void Tick(float dt)
     {
+        if (HasPath && _doorVersion != Navigation.DoorVersion && _destination is { } replan)
+        {
+            // A door opened or closed: the way round (or through) may have changed.
+            _goalNode = -1;
+            SetDestination(replan);
+        }
         int node = Locate();
         if (node < 0)
         {
@@ -244,29 +265,44 @@ public sealed class NavigationAgent : Component
         NavigationGrid grid = Navigation.Grid!;
         int reached = Walk(grid, node, feet + move);
         Vector3 target = feet + move;
+        bool door = reached == DoorShut;
         if (reached < 0)
         {
             target = feet + new Vector3(move.X, 0f, 0f);
             reached = Walk(grid, node, target);
+            door |= reached == DoorShut;
         }
         if (reached < 0)
         {
             target = feet + new Vector3(0f, 0f, move.Z);
             reached = Walk(grid, node, target);
+            door |= reached == DoorShut;
         }
         if (reached < 0)
         {
             Velocity = Vector3.Zero;
-            return false;
+            // Waiting at a closed door is not being stuck: the agent plans again when the door changes.
+            IsWaitingAtDoor = door;
+            return door;
         }
         _node = reached;
+        // Sliding along a closed door still counts as waiting at it.
+        IsWaitingAtDoor = door;
         Object.Position = new Vector3(target.X, grid.Height[reached] + BaseOffset, target.Z);
         return true;
     }
 
-    /// <summary>Follows grid links from <paramref name="node"/> to the cell holding <paramref name="to"/>; −1 when a link is missing.</summary>
+    /// <summary>What <see cref="Walk"/> returns when the way leads into a closed doorway.</summary>
+    private const int DoorShut = -2;
+
+    /// <summary>
+    /// Follows grid links from <paramref name="node"/> to the cell holding <paramref name="to"/>; −1 when a link
+    /// is missing, <see cref="DoorShut"/> when the way enters a closed doorway (leaving one is allowed).
+    /// </summary>
     private static int Walk(NavigationGrid grid, int node, Vector3 to)
     {
+        bool[] shut = grid.Blocked;
+        bool inside = node >= 0 && shut[node];
         grid.NodeCell(node, out int x, out int z);
         int tx = grid.CellX(to.X), tz = grid.CellZ(to.Z);
         for (int guard = 0; guard < 16 && node >= 0 && (x != tx || z != tz); guard++)
@@ -281,6 +317,7 @@ public sealed class NavigationAgent : Component
                 node = grid.Links[node * 4 + (tz > z ? 2 : 3)];
                 z += tz > z ? 1 : -1;
             }
+            if (node >= 0 && shut[node] && !inside) return DoorShut;
         }
         return x == tx && z == tz ? node : -1;
     }

@@ -31,6 +31,44 @@ public sealed class NavigationGrid
         int count = 0;
         for (int i = 0; i < walkable.Length; i++) if (walkable[i]) count++;
         WalkableCount = count;
+        Blocked = new bool[walkable.Length];
+    }
+
+    /// <summary>Nodes inside a closed doorway: walkable, but not to be planned through or stepped into.</summary>
+    internal bool[] Blocked { get; }
+
+    /// <summary>Some node is blocked by a closed door.</summary>
+    internal bool AnyBlocked { get; private set; }
+
+    internal void ClearBlocked()
+    {
+        if (!AnyBlocked) return;
+        Array.Clear(Blocked);
+        AnyBlocked = false;
+    }
+
+    /// <summary>Blocks the walkable nodes whose cell centre lies in the box (floors between its bottom and top).</summary>
+    internal void Block(Vector3 min, Vector3 max)
+    {
+        int x0 = Math.Max(0, CellX(min.X)), x1 = Math.Min(Width - 1, CellX(max.X));
+        int z0 = Math.Max(0, CellZ(min.Z)), z1 = Math.Min(Depth - 1, CellZ(max.Z));
+        for (int z = z0; z <= z1; z++)
+        {
+            float cz = CenterZ(z);
+            if (cz < min.Z || cz > max.Z) continue;
+            for (int x = x0; x <= x1; x++)
+            {
+                float cx = CenterX(x);
+                if (cx < min.X || cx > max.X) continue;
+                int column = ColumnOf(x, z);
+                for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+                {
+                    if (!Walkable[n] || Height[n] < min.Y || Height[n] > max.Y) continue;
+                    Blocked[n] = true;
+                    AnyBlocked = true;
+                }
+            }
+        }
     }
 
     public float OriginX { get; }
@@ -141,9 +179,10 @@ public sealed class NavigationGrid
 
     /// <summary>
     /// True when a straight walk from node <paramref name="from"/> to node <paramref name="to"/> stays on
-    /// linked walkable nodes (every cell the line touches is visited).
+    /// linked walkable nodes (every cell the line touches is visited), and, with <paramref name="respectDoors"/>,
+    /// out of closed doorways.
     /// </summary>
-    internal bool LineOfSight(int from, int to)
+    internal bool LineOfSight(int from, int to, bool respectDoors = true)
     {
         NodeCell(from, out int x0, out int z0);
         NodeCell(to, out int x1, out int z1);
@@ -177,7 +216,7 @@ public sealed class NavigationGrid
                 node = Links[node * 4 + sz];
                 iz++;
             }
-            if (node < 0) return false;
+            if (node < 0 || (respectDoors && Blocked[node])) return false;
         }
         return node == to;
     }

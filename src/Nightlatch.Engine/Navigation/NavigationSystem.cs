@@ -14,6 +14,8 @@ public sealed class NavigationSystem : IEngineSystem
 {
     private readonly GameEngine _engine;
     private readonly List<NavigationAgent> _agents = new();
+    private readonly List<NavigationDoor> _doors = new();
+    private bool _doorsDirty;
     private GridPathfinder? _pathfinder;
     private int _bakedStaticVersion = -1;
     private int _rebakesThisScene;
@@ -50,6 +52,9 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal int GridVersion { get; private set; }
 
+    /// <summary>Bumped whenever a door opens, closes or comes and goes; agents plan again when it changes.</summary>
+    internal int DoorVersion { get; private set; }
+
     public IReadOnlyList<NavigationAgent> Agents => _agents;
 
     internal void SceneLoaded(Scene scene)
@@ -64,6 +69,7 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Bakes again when static geometry changed since the last bake (and re-baking is on).</summary>
     internal void EnsureCurrent()
     {
+        if (_doorsDirty) ApplyDoors();
         if (!RebakeOnChange || _bakedStaticVersion == _engine.Physics.StaticVersion) return;
         Bake();
         if (_rebakesThisScene <= RebakeWarningCount || _warnedRebakes) return;
@@ -88,7 +94,49 @@ public sealed class NavigationSystem : IEngineSystem
         LastBakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _pathfinder = Grid is null ? null : new GridPathfinder(Grid);
         GridVersion++;
+        for (int i = 0; i < _doors.Count; i++)
+        {
+            // An open door's leaf stands elsewhere: its doorway stays where it was measured shut.
+            if (_doors[i].Closed || _doors[i].BakedSpace is null) _doors[i].Measure();
+        }
+        ApplyDoors();
         return true;
+    }
+
+    // ----- doors -----
+
+    internal void AddDoor(NavigationDoor door)
+    {
+        if (!_doors.Contains(door)) _doors.Add(door);
+        if (Grid is not null && door.BakedSpace is null) door.Measure();
+        DoorsChanged();
+    }
+
+    internal void RemoveDoor(NavigationDoor door)
+    {
+        if (_doors.Remove(door)) DoorsChanged();
+    }
+
+    internal void DoorsChanged()
+    {
+        _doorsDirty = true;
+        DoorVersion++;
+    }
+
+    /// <summary>Marks the nodes of every closed door's doorway (widened by the agent radius) as shut.</summary>
+    private void ApplyDoors()
+    {
+        _doorsDirty = false;
+        NavigationGrid? grid = Grid;
+        if (grid is null) return;
+        grid.ClearBlocked();
+        float r = grid.Settings.AgentRadius;
+        for (int i = 0; i < _doors.Count; i++)
+        {
+            NavigationDoor door = _doors[i];
+            if (!door.Closed || !door.IsActiveAndEnabled || door.BlockedSpace is not { } b) continue;
+            grid.Block(new Vector3(b.Min.X - r, b.Min.Y - grid.Settings.StepHeight - 0.1f, b.Min.Z - r), new Vector3(b.Max.X + r, b.Max.Y, b.Max.Z + r));
+        }
     }
 
     // ----- queries -----
@@ -107,16 +155,18 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>
     /// A path from <paramref name="from"/> (a standing position) to <paramref name="to"/>; false, with an
-    /// invalid <paramref name="path"/>, when either end is off the grid or nothing connects them.
+    /// invalid <paramref name="path"/>, when either end is off the grid or nothing connects them. Doors are
+    /// ways through here (a player opens them); with <paramref name="throughClosedDoors"/> false the path
+    /// keeps out of closed doorways, as agents do.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path)
+    public bool CalculatePath(Vector3 from, Vector3 to, NavigationPath path, bool throughClosedDoors = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.Clear();
         EnsureCurrent();
         int start = FindStandingNode(from);
         int goal = FindDestinationNode(to);
-        return FindPath(start, goal, from, to, path.CornerList, out _) && SetComplete(path);
+        return FindPath(start, goal, from, to, path.CornerList, out _, throughClosedDoors) && SetComplete(path);
     }
 
     private static bool SetComplete(NavigationPath path)
@@ -150,15 +200,25 @@ public sealed class NavigationSystem : IEngineSystem
         return Grid.FindNode(point, horizontal, s.AgentHeight, s.StepHeight + 0.05f);
     }
 
-    internal bool FindPath(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 goalPoint)
+    internal bool FindPath(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 goalPoint) =>
+        FindPath(start, goal, from, to, corners, out goalPoint, throughDoors: false);
+
+    /// <summary>
+    /// A path that keeps out of closed doorways; with <paramref name="throughDoors"/> one that may cross
+    /// them (an agent walks it up to the first closed door and waits there).
+    /// </summary>
+    internal bool FindPath(int start, int goal, Vector3 from, Vector3 to, List<Vector3> corners, out Vector3 goalPoint, bool throughDoors)
     {
         corners.Clear();
         goalPoint = to;
         if (Grid is null || _pathfinder is null || start < 0 || goal < 0) return false;
         Vector3 startPoint = Grid.ClampToNode(start, from);
         goalPoint = Grid.ClampToNode(goal, to);
-        return _pathfinder.FindPath(start, goal, startPoint, goalPoint, corners);
+        return _pathfinder.FindPath(start, goal, startPoint, goalPoint, corners, respectDoors: !throughDoors);
     }
+
+    /// <summary>True when some door is closed on the current grid.</summary>
+    internal bool AnyDoorClosed => Grid is { AnyBlocked: true };
 
     // ----- agents -----
 

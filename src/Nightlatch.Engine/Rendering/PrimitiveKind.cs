@@ -23,4 +23,7 @@ public enum PrimitiveKind
 
     /// <summary>A <see cref="Quad"/> that always turns to face the view camera.</summary>
     Billboard,
+
+    /// <summary>An upright open cone seen from both sides (a beam, a field of view): X and Z are the diameters of its base at the bottom, Y the height to its tip at the top.</summary>
+    Cone,
 }

@@ -11,7 +11,8 @@ namespace Nightlatch.Engine.Rendering;
 /// <see cref="ProbeDistance"/> in front of and behind its centre (see <see cref="RenderWorld.RoomAt"/>);
 /// where there is none, that side is the outside.
 /// <para>
-/// A door drives <see cref="Open"/>: false while it is shut, so the room behind is not drawn. A
+/// A door drives <see cref="Open"/>: false while it is shut and fills the opening (a gap round it
+/// would show the room behind), so the room behind is not drawn. A
 /// window stays open (glass is seen through); a bricked-up opening needs no portal.
 /// </para>
 /// </summary>

@@ -6,6 +6,8 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.tuning;
+using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.enemies;
 
@@ -23,11 +25,10 @@ namespace Nightlatch.Game.enemies;
 /// </summary>
 public sealed class EnemeyMovement : Component
 {
-    public const float CaptureDistance = 3f;
-    public const float WaypointReached = 1.0f;
-    public const float TurnRate = 5.0f;
+    /// <summary>The walker's speeds, distances and turn rate.</summary>
+    public WalkerTuning Tuning = WalkerTuning.Default;
 
-    public float LookRadius = 10.0f;
+    public float LookRadius = WalkerTuning.Default.LookRadius;
     public NavigationAgent agent = null!;
     public KinematicBody? rb;
     public SceneObject? target;
@@ -82,7 +83,7 @@ public sealed class EnemeyMovement : Component
             agent.Speed = 0f;
             return;
         }
-        float d = Vector3.Distance(GroundPoint.Of(target!), Object.Position);
+        float d = Vector3.Distance(Footing.Of(target!), Object.Position);
         if (waypoints.Count == 0)
         {
             Engine.Log.Info("WaYpoint Zero");
@@ -90,11 +91,11 @@ public sealed class EnemeyMovement : Component
         }
         if (d > LookRadius && !PlayerCapture)
         {
-            agent.Speed = 2f;
+            agent.Speed = Tuning.WalkSpeed;
             anim.SetTrigger("Walk");
             agent.SetDestination(waypoints[currentWaypoint].Position);
             FaceWayPoint();
-            if (Vector3.Distance(waypoints[currentWaypoint].Position, Object.Position) < WaypointReached)
+            if (Vector3.Distance(waypoints[currentWaypoint].Position, Object.Position) < Tuning.WaypointReached)
             {
                 currentWaypoint++;
                 if (currentWaypoint >= waypoints.Count) currentWaypoint = 0;
@@ -117,7 +118,7 @@ public sealed class EnemeyMovement : Component
         iswalking = false;
         isrunning = true;
         anim.SetTrigger("Run");
-        agent.Speed = 3f;
+        agent.Speed = Tuning.RunSpeed;
     }
 
     public void FaceWayPoint() => FaceTowards(waypoints[currentWaypoint].Position);
@@ -134,7 +135,7 @@ public sealed class EnemeyMovement : Component
 
     private void CaptureWithin(float d)
     {
-        if (d > CaptureDistance || PlayerCapture) return;
+        if (d > Tuning.CaptureDistance || PlayerCapture) return;
         PlayerCapture = true;
         FaceTarget();
     }
@@ -147,6 +148,6 @@ public sealed class EnemeyMovement : Component
         var flat = new Vector3(direction.X, 0f, direction.Z);
         if (flat.LengthSquared() < 1e-12f) return;
         Quaternion wanted = MathX.LookRotation(flat);
-        Object.Rotation = Quaternion.Slerp(Object.Rotation, wanted, MathX.Clamp01(Engine.Clock.DeltaTime * TurnRate));
+        Object.Rotation = Quaternion.Slerp(Object.Rotation, wanted, MathX.Clamp01(Engine.Clock.DeltaTime * Tuning.TurnRate));
     }
 }

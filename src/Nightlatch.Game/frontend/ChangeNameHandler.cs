@@ -1,12 +1,15 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.frontend;
 
 /// <summary>
 /// The change-name panel: an empty name shows the warning and keeps the panel open; any other
-/// text (blanks included, of any length) becomes the player's name and the panel closes.
+/// text (blanks included) becomes the player's name and the panel closes. A name is never longer
+/// than the back-end keeps (<see cref="GameData.MaxNameLength"/>): the field stops there, and a
+/// longer text reaching the handler is cut to it.
 /// </summary>
 public sealed class ChangeNameHandler : Component
 {
@@ -19,6 +22,7 @@ public sealed class ChangeNameHandler : Component
     public void SetNamePannel()
     {
         string text = InputText.Text;
+        if (text.Length > GameData.MaxNameLength) text = text[..GameData.MaxNameLength];
         if (string.IsNullOrEmpty(text))
         {
             WarningText.Object.SetActive(true);

@@ -7,12 +7,12 @@ namespace Nightlatch.Game.levels;
 
 /// <summary>
 /// Gives the renderer a storey's rooms and openings: a <see cref="RenderRoom"/> over each room's
-/// bounds from floor to ceiling, and a <see cref="RenderPortal"/> filling each doorway and each
-/// window, so a room is drawn only when an opening shows it.
+/// bounds from floor to ceiling, and a <see cref="RenderPortal"/> filling each doorway, each
+/// window and the stairwell over each flight of stairs, so a room is drawn only when an opening shows it.
 /// </summary>
 public static class CullingBuilder
 {
-    public static void Build(SceneObject storeyRoot, StoreyPlan plan)
+    public static void Build(SceneObject storeyRoot, StoreyPlan plan, StoreyPlan? above)
     {
         ArgumentNullException.ThrowIfNull(storeyRoot);
         ArgumentNullException.ThrowIfNull(plan);
@@ -41,6 +41,20 @@ public static class CullingBuilder
                 bool northSouth = !Solid(plan, c, r - 1) && !Solid(plan, c, r + 1);
                 Portal(storeyRoot, plan, "Window " + ++windows, bounds, northSouth, ArchitectureSizes.SillHeight, head);
             }
+        }
+        if (above is null) return;
+        int wells = 0;
+        foreach (StairsRun run in StairsRun.Find(plan))
+        {
+            // A level opening at the upper floor, facing up: the flight's room below, the upper storey above.
+            SceneObject o = storeyRoot.CreateChild("Stairwell " + ++wells);
+            o.LocalPosition = plan.RectCentre(run.Bounds) with { Y = above.Floor };
+            o.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+            o.AddComponent<RenderPortal>(p =>
+            {
+                p.Width = run.Bounds.Columns * plan.CellSize;
+                p.Height = run.Bounds.Rows * plan.CellSize;
+            });
         }
     }
 

@@ -1,3 +1,6 @@
+using Nightlatch.Game.enemies;
+using Nightlatch.Game.player;
+
 namespace Nightlatch.Game.levels;
 
 /// <summary>Every kind of entity the game's level files may place: each subsystem registers its own here.</summary>
@@ -11,6 +14,9 @@ public static class EntityKinds
         var registry = new EntityRegistry();
         LevelKinds.Register(registry);
         PickupKinds.Register(registry);
+        house.FurnitureKinds.Register(registry);
+        PropKinds.Register(registry);
+        EnemyKinds.Register(registry);
         return registry;
     }
 }

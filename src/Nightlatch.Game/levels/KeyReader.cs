@@ -111,6 +111,25 @@ public sealed class KeyReader
         return null;
     }
 
+    /// <summary>A list of points or angles, each written as [x, y, z]; null when the key is missing or wrong (reported).</summary>
+    public IReadOnlyList<Vector3>? OptionalVectorList(string key, string unit)
+    {
+        YamlNode? node = Read(key);
+        if (node is null) return null;
+        if (node is YamlSequenceNode seq)
+        {
+            var list = new List<Vector3>(seq.Children.Count);
+            foreach (YamlNode item in seq.Children)
+            {
+                if (Numbers(item, 3) is not { } n) break;
+                list.Add(new Vector3(n[0], n[1], n[2]));
+            }
+            if (list.Count == seq.Children.Count) return list;
+        }
+        Wrong(node, key, "a list of [x, y, z] (" + unit + ")");
+        return null;
+    }
+
     /// <summary>A plan cell written as [column, row], counted from 0 at the plan's top left.</summary>
     public (int Column, int Row)? OptionalCell(string key)
     {
@@ -138,6 +157,20 @@ public sealed class KeyReader
         if (node is null) return fallback;
         if (node is YamlScalarNode { Value: { } text } && System.Enum.TryParse(text, ignoreCase: false, out T value) && System.Enum.IsDefined(value)) return value;
         Wrong(node, key, "one of " + string.Join(", ", System.Enum.GetNames<T>()));
+        return fallback;
+    }
+
+    /// <summary>
+    /// A row of a tuning table named by the file (an NPC type, a weapon); an unknown name is
+    /// reported with the names the table has.
+    /// </summary>
+    public T Row<T>(string key, IReadOnlyDictionary<string, T> table, T fallback)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        YamlNode? node = Read(key);
+        if (node is null) return fallback;
+        if (node is YamlScalarNode { Value: { } name } && table.TryGetValue(name, out T? row)) return row;
+        Wrong(node, key, "one of " + string.Join(", ", table.Keys.Order(StringComparer.Ordinal)));
         return fallback;
     }
 

@@ -38,7 +38,7 @@ public static class LevelBuilder
                 StoreyPlan storey = document.Storeys[i];
                 StoreyPlan? above = i + 1 < document.Storeys.Count ? document.Storeys[i + 1] : null;
                 SceneObject built = ArchitectureBuilder.Build(root, storey, PlanGeometry.Blocks(storey, above));
-                CullingBuilder.Build(built, storey);
+                CullingBuilder.Build(built, storey, above);
             }
         }
         foreach (PlacedEntity e in document.Entities)

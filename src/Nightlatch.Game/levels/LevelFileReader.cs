@@ -18,7 +18,7 @@ namespace Nightlatch.Game.levels;
 ///   - name: ground
 ///     height: 3         # floor to ceiling, metres
 ///     legend:
-///       '#': wall Wallpaper #5C4533
+///       '#': 'wall Wallpaper #5C4533'   # quoted: an unquoted # starts a comment
 ///       '.': floor Wood
 ///       '+': door
 ///     plan: |
@@ -79,8 +79,8 @@ public static class LevelFileReader
 
     private static LevelDocument? Parse(string text, LevelProblems problems, EntityRegistry registry)
     {
-        var stream = new YamlStream();
-        using (var reader = new StringReader(text)) stream.Load(reader);
+        YamlStream? stream = Load(text, problems);
+        if (stream is null) return null;
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
         {
             problems.Error(problems.At(1, 1), "a level file is a mapping of keys (level, time, enemies, objective, storeys, entities).");
@@ -112,6 +112,25 @@ public static class LevelFileReader
             if (Entity(e, storeys, registry, problems) is { } placed) entities.Add(placed);
         }
         return new LevelDocument(problems.File, number, time, enemies, objective, storeys, entities);
+    }
+
+    /// <summary>The YAML tree; YAML errors go up as <see cref="YamlException"/>s with their place.</summary>
+    private static YamlStream? Load(string text, LevelProblems problems)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            using var reader = new StringReader(text);
+            stream.Load(reader);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The YAML library gives no place for a few malformed endings (a list left open at the end of the file).
+            int lastLine = Math.Max(1, text.TrimEnd().Split('\n').Length);
+            problems.Error(problems.At(lastLine, 1), "this is not valid YAML: the file ends inside an unfinished value (an unclosed '[', '{' or quote?).");
+            return null;
+        }
+        return stream;
     }
 
     private static List<StoreyPlan>? Storeys(IReadOnlyList<KeyReader> storeyKeys, IReadOnlyList<string> lines, float cellSize, LevelProblems problems)

@@ -3,6 +3,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.levels;
@@ -22,12 +23,12 @@ public static class PickupKinds
 
     /// <summary>
     /// A weapon to pick up (object "Pickup_AK47" unless <c>name</c> says otherwise).
-    /// Keys: <c>weapon</c> (whole number, the player's weapon slot, 5 the pistol, 6 the rifle, default 6);
+    /// Keys: <c>weapon</c> (text, "pistol" or "rifle", a row of the weapon table, default "rifle");
     /// <c>ammo</c> (whole number, rounds added to its reserve, default 30).
     /// </summary>
     private static EntityBuild WeaponAt(KeyReader keys)
     {
-        int slot = keys.Int("weapon", 6, 0, PlayerWeapons.SlotCount - 1);
+        int slot = keys.Row("weapon", WeaponTable.ByName, WeaponTable.Rifle).Slot;
         int ammo = keys.Int("ammo", 30, 0, 10_000);
         return (level, at) =>
         {
@@ -42,12 +43,12 @@ public static class PickupKinds
 
     /// <summary>
     /// A box of rounds to pick up (object "Ammo_AK47" unless <c>name</c> says otherwise).
-    /// Keys: <c>weapon</c> (whole number, the weapon slot whose reserve it fills, default 6);
+    /// Keys: <c>weapon</c> (text, "pistol" or "rifle": the gun whose reserve it fills, default "rifle");
     /// <c>ammo</c> (whole number, rounds, default 30).
     /// </summary>
     private static EntityBuild AmmoAt(KeyReader keys)
     {
-        int slot = keys.Int("weapon", 6, 0, PlayerWeapons.SlotCount - 1);
+        int slot = keys.Row("weapon", WeaponTable.ByName, WeaponTable.Rifle).Slot;
         int ammo = keys.Int("ammo", 30, 0, 10_000);
         return (level, at) =>
         {

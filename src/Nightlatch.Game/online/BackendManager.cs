@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text.Json;
 using Nightlatch.Engine.Core;
 using Nightlatch.Game.frontend;
@@ -20,7 +20,6 @@ public sealed class BackendManager : Component
     public const string CustomLoginIdKey = "CustomLoginId";
     public const int CustomLoginIdLength = 14;
     private const string SetPlayerNameKey = "SetPlayerName";
-    private const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
 
     /// <summary>The game's title on the back-end, 4 letters and digits, sent with every login.</summary>
     public string TitleID = "NL7K";
@@ -43,6 +42,14 @@ public sealed class BackendManager : Component
     public IBackendClient? Client;
 
     private bool _ownsClient;
+
+    /// <summary>
+    /// True from a login until the stored record of the account logged in has been fetched and
+    /// merged: meanwhile the record is saved on the device only, so a save can never put lower
+    /// progress over higher on the back-end.
+    /// </summary>
+    private bool _awaitingStoredRecord;
+    private bool _pushWaiting;
     /// <summary>The version of each stored entry as last read or written; a save is based on it.</summary>
     private readonly Dictionary<string, long> _versions = new(StringComparer.Ordinal);
     /// <summary>Keys with a send out now, and the newest text waiting to follow each.</summary>
@@ -68,8 +75,15 @@ public sealed class BackendManager : Component
 
     protected override void OnCreate()
     {
-        if (!Instance.Exists()) Instance = this;
-        else Object.KeepAcrossScenes();
+        if (!Instance.Exists())
+        {
+            Instance = this;
+            Engine.Preferences.SaveFailed += OnSaveFailed;
+        }
+        else
+        {
+            Object.KeepAcrossScenes();
+        }
         if (Client is null)
         {
             Client = CreateClient(BackendSettingsFile.Load(BackendSettingsFile.DefaultPath, Engine.Log));
@@ -93,7 +107,7 @@ public sealed class BackendManager : Component
         GetSavedSettings();
         if (PC)
         {
-            customIDRequest.CustomId = InstallationCustomId();
+            customIDRequest.CustomId = InstallationLoginId.Get(Engine);
             customIDRequest.CreateAccount = true;
             customIDRequest.TitleId = TitleID;
             Backend.LoginWithCustomId(customIDRequest, OnCustomLoginSuccess, OnCustomLoginFailure);
@@ -118,6 +132,7 @@ public sealed class BackendManager : Component
 
     protected override void OnDestroy()
     {
+        Engine.Preferences.SaveFailed -= OnSaveFailed;
         if (_ownsClient && Client is IDisposable owned) owned.Dispose();
     }
 
@@ -126,7 +141,15 @@ public sealed class BackendManager : Component
     {
         try
         {
-            SaveUserCustomDatatoServer(nameof(BackendDataKey.GameData), WriteDeviceCopy());
+            string json = WriteDeviceCopy();
+            if (_awaitingStoredRecord)
+            {
+                _pushWaiting = true;
+                Engine.Log.Info("The progress record goes to the server once the stored one has been merged.");
+                return;
+            }
+            _pushWaiting = false;
+            SaveUserCustomDatatoServer(nameof(BackendDataKey.GameData), json);
         }
         catch (Exception e)
         {
@@ -155,7 +178,9 @@ public sealed class BackendManager : Component
         // Remembered so that a name chosen while offline is sent at the next login.
         Engine.Preferences.SetInt(SetPlayerNameKey, 1);
         SetPlayerDisplayName();
-        Backend.UpdateDisplayName(UpdateTitleNameRequest,
+        // A request of its own: the one being filled is not the one the back-end is still reading.
+        var request = new DisplayNameUpdateRequest { DisplayName = UpdateTitleNameRequest.DisplayName };
+        Backend.UpdateDisplayName(request,
             result => Engine.Log.Info("DisPlay Name Updated Sucessfully" + result),
             error => Engine.Log.Warning("Update Player Name Error" + error.Error));
     }
@@ -198,29 +223,37 @@ public sealed class BackendManager : Component
     {
         foreach (string key in new[] { nameof(BackendDataKey.GameData), nameof(BackendDataKey.InAppPurchasesData) })
         {
-            if (Engine.Preferences.HasKey(key)) UpdateDataLocally(Engine.Preferences.GetString(key), key);
+            if (Engine.Preferences.HasKey(key)) UpdateDataLocally(Engine.Preferences.GetString(key), key, fromDevice: true);
         }
     }
 
-    /// <summary>Merges a stored record into the live one (a counter never goes down, a name is taken when present), then saves.</summary>
-    internal void UpdateDataLocally(string json, string key)
+    /// <summary>
+    /// Merges a stored record into the live one field by field (a counter never goes down; a stored
+    /// name fills in only when this installation has none, so a name chosen here, offline or before
+    /// the login, stays), then saves. A device copy with fields that cannot be read is kept beside
+    /// the record under a key of its own, so what could not be read is not lost to the save.
+    /// </summary>
+    internal void UpdateDataLocally(string json, string key, bool fromDevice = false)
     {
         Engine.Log.Info("Updating Data From Server");
-        if (key == nameof(BackendDataKey.GameData)) MergeStoredRecord(json);
+        if (key == nameof(BackendDataKey.GameData)) MergeStoredRecord(json, fromDevice);
         SendGameData();
     }
 
-    private void MergeStoredRecord(string json)
+    private void MergeStoredRecord(string json, bool fromDevice)
     {
+        var problems = new List<string>();
         try
         {
-            GameData loaded = GameData.FromJson(json);
+            GameData loaded = GameData.FromJson(json, problems);
+            loaded.CapName();
             if (loaded.LevelCompleted > Gdata.LevelCompleted) Gdata.LevelCompleted = loaded.LevelCompleted;
             if (loaded.TotalScores > Gdata.TotalScores) Gdata.TotalScores = loaded.TotalScores;
             if (loaded.Coins > Gdata.Coins) Gdata.Coins = loaded.Coins;
             if (loaded.Cash > Gdata.Cash) Gdata.Cash = loaded.Cash;
             if (loaded.SetPlayerName) Gdata.SetPlayerName = true;
-            if (loaded.PlayerName is not null)
+            if (problems.Count > 0) KeepUnreadable(json, fromDevice, string.Join("; ", problems));
+            if (loaded.PlayerName is not null && string.IsNullOrEmpty(Gdata.PlayerName))
             {
                 Gdata.PlayerName = loaded.PlayerName;
                 if (MainMenuHandler.Instance.Exists()) MainMenuHandler.Instance.UpdatePlayerName(Gdata.PlayerName);
@@ -228,7 +261,7 @@ public sealed class BackendManager : Component
         }
         catch (JsonException e)
         {
-            Engine.Log.Warning($"The stored progress record could not be read ({e.Message}); the current record is kept.");
+            KeepUnreadable(json, fromDevice, e.Message);
         }
         catch (NotLoggedInException)
         {
@@ -236,28 +269,40 @@ public sealed class BackendManager : Component
         }
     }
 
+    /// <summary>Fetches the stored data of the account logged in (never another account's: the player identifier is left empty).</summary>
     internal void GetUserCustomData(string key)
     {
-        var request = new UserDataRequest { PlayerId = _backendPlayerId, Keys = null };
+        var request = new UserDataRequest { PlayerId = "", Keys = null };
         Backend.GetUserData(request, result =>
         {
+            bool record = key == nameof(BackendDataKey.GameData);
+            // The stored record is in (or there is none): saves may reach the back-end again.
+            if (record) _awaitingStoredRecord = false;
             if (result.Data is null || result.Data.Count == 0)
             {
                 Engine.Log.Info(request.ToString());
                 Engine.Log.Info("Null/NO Data Fetching from Server...");
+                if (record) PushIfWaiting();
                 return;
             }
-            foreach ((string storedKey, UserDataRecord record) in result.Data)
+            foreach ((string storedKey, UserDataRecord stored) in result.Data)
             {
-                if (record is not null) _versions[storedKey] = record.Version;
+                if (stored is not null) _versions[storedKey] = stored.Version;
             }
-            foreach ((string storedKey, UserDataRecord record) in result.Data)
+            bool found = false;
+            foreach ((string storedKey, UserDataRecord stored) in result.Data)
             {
                 if (storedKey != key) continue;
-                UpdateDataLocally(record?.Value ?? "", key);
+                found = true;
+                UpdateDataLocally(stored?.Value ?? "", key);
                 break;
             }
-        }, _ => Engine.Log.Warning("Failed to Fetch Data From Server"));
+            if (record && !found) PushIfWaiting();
+        }, _ =>
+        {
+            // Without the stored record a push could lower it; saves stay on the device until the next login.
+            Engine.Log.Warning("Failed to Fetch Data From Server");
+        });
     }
 
     /// <summary>
@@ -315,7 +360,7 @@ public sealed class BackendManager : Component
             if (stored is not null) _versions[key] = stored.Version;
             if (key == nameof(BackendDataKey.GameData))
             {
-                if (stored is not null) MergeStoredRecord(stored.Value);
+                if (stored is not null) MergeStoredRecord(stored.Value, fromDevice: false);
                 value = WriteDeviceCopy();
             }
             SendEntry(key, value, mayRetry: false);
@@ -329,6 +374,7 @@ public sealed class BackendManager : Component
     /// <summary>Writes the record to the preferences store and the log; the text that was written.</summary>
     private string WriteDeviceCopy()
     {
+        Gdata.CapName();
         string json = Gdata.ToJson();
         Engine.Preferences.SetString(nameof(BackendDataKey.GameData), json);
         Engine.Preferences.Save();
@@ -339,6 +385,7 @@ public sealed class BackendManager : Component
     internal void SetPlayerDisplayName()
     {
         Engine.Log.Info("Setting player display name");
+        Gdata.CapName();
         UpdateTitleNameRequest.DisplayName = Gdata.PlayerName;
         SendGameData();
     }
@@ -358,10 +405,13 @@ public sealed class BackendManager : Component
 
     private void OnCustomLoginSuccess(LoginResult result)
     {
+        _awaitingStoredRecord = true;
         if (result.NewlyCreated)
         {
             Engine.Log.Info("User Created First Time");
             _backendPlayerId = result.PlayerId;
+            // Even a new account is asked for its record: saves wait for that answer like any other login's.
+            FetchStoredData();
             if (Engine.Preferences.GetInt(SetPlayerNameKey) == 1) UpdatePlayerDisplayName();
             else Engine.Log.Info("HELOOOOOOOOOOOOOOO");
             SendGameData();
@@ -369,8 +419,7 @@ public sealed class BackendManager : Component
         else
         {
             Engine.Log.Info("User was Already Created");
-            GetUserCustomData(nameof(BackendDataKey.GameData));
-            GetUserCustomData(nameof(BackendDataKey.InAppPurchasesData));
+            FetchStoredData();
             // A name chosen while no login had succeeded still reaches the back-end.
             if (Engine.Preferences.GetInt(SetPlayerNameKey) == 1) UpdatePlayerDisplayName();
         }
@@ -387,10 +436,12 @@ public sealed class BackendManager : Component
 
     private void OnDeviceLoginSuccess(LoginResult result)
     {
+        _awaitingStoredRecord = true;
         if (result.NewlyCreated)
         {
             Engine.Log.Info("User Created First Time");
             _backendPlayerId = result.PlayerId;
+            FetchStoredData();
             NameStep();
             SendGameData();
             IsLogin = true;
@@ -399,8 +450,7 @@ public sealed class BackendManager : Component
         else
         {
             Engine.Log.Info("User was Already Created");
-            GetUserCustomData(nameof(BackendDataKey.GameData));
-            GetUserCustomData(nameof(BackendDataKey.InAppPurchasesData));
+            FetchStoredData();
             NameStep();
             IsLogin = true;
             UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
@@ -468,14 +518,33 @@ public sealed class BackendManager : Component
         OS = Engine.Platform.OperatingSystem;
     }
 
-    /// <summary>This installation's own identifier, made once and kept, so no two installations share an account.</summary>
-    private string InstallationCustomId()
+    private void FetchStoredData()
     {
-        string id = Engine.Preferences.GetString(CustomLoginIdKey);
-        if (id.Length == CustomLoginIdLength && id.All(char.IsAsciiLetter)) return id;
-        id = RandomNumberGenerator.GetString(Letters, CustomLoginIdLength);
-        Engine.Preferences.SetString(CustomLoginIdKey, id);
-        Engine.Preferences.Save();
-        return id;
+        GetUserCustomData(nameof(BackendDataKey.GameData));
+        GetUserCustomData(nameof(BackendDataKey.InAppPurchasesData));
     }
+
+    private void PushIfWaiting()
+    {
+        if (!_pushWaiting) return;
+        _pushWaiting = false;
+        SendGameData();
+    }
+
+    /// <summary>Keeps a device copy that could not be read whole beside the record, with a log line naming what could not be read.</summary>
+    private void KeepUnreadable(string json, bool fromDevice, string why)
+    {
+        if (!fromDevice)
+        {
+            Engine.Log.Warning($"The stored progress record could not be read in full ({why}); what could be read was merged.");
+            return;
+        }
+        string aside = nameof(BackendDataKey.GameData) + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        Engine.Preferences.SetString(aside, json);
+        Engine.Log.Warning($"The stored progress record could not be read in full ({why}); what could be read was merged, and the original is kept as the preference \"{aside}\".");
+    }
+
+    /// <summary>The first save that fails tells the player, once, on screen.</summary>
+    private void OnSaveFailed(string reason) =>
+        SaveTroubleNotice.Show(Engine, "Your progress cannot be saved on this computer (" + reason + "). Check the game's folder.");
 }

@@ -136,7 +136,7 @@ public sealed class ChangeDot : Component
     public void OnDoorOpenerButtonClick()
     {
         if (!GeneralDoor.Exists()) return;
-        GeneralDoor!.GetComponent<OpenRespectiveDoor>()?.opendoors();
+        GeneralDoor!.GetComponentInParent<OpenRespectiveDoor>()?.opendoors();
     }
 
     private static void TakeWeapon(SceneObject target)

@@ -9,6 +9,7 @@ using Nightlatch.Game.frontend;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.scenes;
 
@@ -55,6 +56,8 @@ public static class GamePlayScene
             r.Fog.Density = 0.04f;
         });
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
+        // Armed NPCs find the registry by this name when their scene starts.
+        engine.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
 
         PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
         SceneObject enemy = engine.CreateObject("Enemy");
@@ -102,6 +105,11 @@ public static class GamePlayScene
         List<SceneObject> allPanels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo];
         flow.AddComponent<PanelPointer>(p => p.Panels = allPanels);
         flow.AddComponent<FocusPause>(p => p.Panels = allPanels);
+        flow.AddComponent<PadLossPause>(p =>
+        {
+            p.Panels = allPanels;
+            p.Notice = panels.Pause.Find("PadNotice")!.GetComponent<UiLabel>()!;
+        });
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
             o.ObjectiveDescriptions = levels.ConvertAll(l => l.Document.Objective);

@@ -52,7 +52,7 @@ public sealed class NPCAttack : Component
         bulletsLeft--;
         lastFireTime = now;
         Vector3 eye = Object.Position + Object.Up * npc.eyeHeight;
-        Vector3 aim = target!.Position + target.Up * npc.targetEyeHeight;
+        Vector3 aim = Footing.Above(target!, npc.targetEyeHeight);
         Vector3 dir = aim - eye;
         if (dir.LengthSquared() < 1e-8f) return;
         dir = Vector3.Normalize(dir);

@@ -55,7 +55,7 @@ public sealed class NPCRegistry : Component
         SceneObject? player = Player();
         if (player is not null && player.ActiveInHierarchy && (NpcAIcomponent.huntPlayer || myFaction != 1 || NpcAIcomponent.playerAttacked))
         {
-            float pd = Vector3.Distance(myPos, player.Position);
+            float pd = Vector3.Distance(myPos, Footing.Of(player));
             float range = distance;
             FPSRigidBodyWalker? walker = Walker(player);
             if (!NpcAIcomponent.heardPlayer && walker is not null)

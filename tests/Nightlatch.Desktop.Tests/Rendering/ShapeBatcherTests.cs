@@ -9,8 +9,6 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 
 public class ShapeBatcherTests
 {
-    private static readonly Vector3 Camera = new(0f, 1f, -10f);
-
     private static MeshRenderer Shape(GameEngine e, string name, PrimitiveKind kind, Vector3 position, Vector3 size, ColorRgba color) =>
         e.CreateObject(name).AddComponent<MeshRenderer>(r =>
         {
@@ -19,11 +17,6 @@ public class ShapeBatcherTests
             r.Size = size;
             r.Color = color;
         });
-
-    private static void Build(ShapeBatcher batcher, RenderWorld world, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, Camera, Quaternion.Identity);
-    }
 
     /// <summary>Every vertex position and colour the buffer holds, in Raylib space.</summary>
     private static List<(Vector3 Position, byte R, byte G, byte B, byte A)> Vertices(GeometryBuffer buffer)
@@ -41,14 +34,18 @@ public class ShapeBatcherTests
         return list;
     }
 
+    /// <summary>Vertices of the shapes not settled: rebuilt each frame or moved by their mover.</summary>
+    private static int UnsettledVertexCount(ShapeBatcher batcher) => Vertices(batcher.Dynamic).Count + batcher.Movers.Sum(m => Vertices(m.Geometry).Count);
+
     [Fact]
     public void Shapes_land_in_raylib_space_with_z_mirrored_sized_and_coloured()
     {
         using var host = new HeadlessHost();
         host.LoadFixture(e => Shape(e, "Box", PrimitiveKind.Cube, new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f), new ColorRgba(1f, 0.5f, 0f)));
-        var batcher = new ShapeBatcher();
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
 
-        Build(batcher, host.Engine.Rendering);
+        frame.Build(host.Engine.Rendering);
 
         var vertices = Vertices(batcher.Dynamic);
         Assert.Equal(24, vertices.Count);
@@ -73,8 +70,9 @@ public class ShapeBatcherTests
             lamp.Material = material;
             lamp.Emissive = new ColorRgba(0.5f, 0.25f, 0f);
         });
-        var batcher = new ShapeBatcher();
-        Build(batcher, host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
 
         GeometryChunk chunk = batcher.StaticGroups.Single().Geometry.Chunk(0);
         Assert.True(chunk.VertexCount > 0);
@@ -84,10 +82,10 @@ public class ShapeBatcherTests
         }
 
         // A change of material alone is a change of the shape's triangles.
-        int rebuilds = batcher.StaticRebuilds;
         lamp.Material = SurfaceMaterial.Metal;
-        Build(batcher, host.Engine.Rendering);
-        Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
+        frame.Build(host.Engine.Rendering);
+        Assert.Empty(batcher.StaticGroups);
+        Assert.Equal((float)SurfaceMaterial.Metal, batcher.Dynamic.Chunk(0).Emissive[3]);
     }
 
     [Fact]
@@ -103,13 +101,14 @@ public class ShapeBatcherTests
             off = Shape(e, "Off", PrimitiveKind.Sphere, Vector3.Zero, Vector3.One, ColorRgba.White);
             off.Enabled = false;
         });
-        var batcher = new ShapeBatcher();
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
 
-        Build(batcher, host.Engine.Rendering);
+        frame.Build(host.Engine.Rendering);
         Assert.Equal(1, batcher.ShapeCount);
 
         body.ShadowMode = ShadowMode.On;
-        Build(batcher, host.Engine.Rendering);
+        frame.Build(host.Engine.Rendering);
         // A capsule is a cylinder and two round ends.
         Assert.Equal(4, batcher.ShapeCount);
     }
@@ -125,25 +124,26 @@ public class ShapeBatcherTests
             door = Shape(e, "Door", PrimitiveKind.Cube, new Vector3(1f, 0f, 5f), new Vector3(1f, 2f, 0.1f), ColorRgba.White);
         });
         RenderWorld world = host.Engine.Rendering;
-        var batcher = new ShapeBatcher();
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
 
-        Build(batcher, world, ShapeBatcher.SettleFrames - 1);
+        frame.Build(world, ShapeBatcher.SettleFrames - 1);
         Assert.Equal((0, 2), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
 
-        Build(batcher, world);
+        frame.Build(world);
         Assert.Equal((2, 0), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
         int rebuilds = batcher.StaticRebuilds;
-        Build(batcher, world, 5);
+        frame.Build(world, 5);
         Assert.Equal(rebuilds, batcher.StaticRebuilds);
 
         door.Object.Position += new Vector3(0.1f, 0f, 0f);
-        Build(batcher, world);
-        Assert.Equal((1, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+        frame.Build(world);
+        Assert.Equal((1, 1), (batcher.StaticShapeCount, batcher.MovingShapeCount));
 
         wall.Object.Destroy();
         host.Step();
-        Build(batcher, world);
-        Assert.Equal((0, 1), (batcher.StaticShapeCount, batcher.Dynamic.ShapeCount));
+        frame.Build(world);
+        Assert.Equal((0, 1), (batcher.StaticShapeCount, batcher.MovingShapeCount));
     }
 
     [Fact]
@@ -156,13 +156,14 @@ public class ShapeBatcherTests
             for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), Vector3.One, ColorRgba.White));
         });
         RenderWorld world = host.Engine.Rendering;
-        var batcher = new ShapeBatcher();
-        Build(batcher, world, ShapeBatcher.SettleFrames + 1);
-        Assert.Equal(2, batcher.StaticGroups.Count);
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.True(batcher.StaticGroups.Count > 1);
         int rebuilds = batcher.StaticRebuilds;
 
         boxes[3].Color = ColorRgba.Red;
-        Build(batcher, world);
+        frame.Build(world);
 
         Assert.Equal(rebuilds + 1, batcher.StaticRebuilds);
         Assert.Equal(boxes.Count - 1, batcher.StaticShapeCount);
@@ -179,9 +180,10 @@ public class ShapeBatcherTests
             Shape(e, "Far", PrimitiveKind.Cube, new Vector3(0f, 1f, 20f), Vector3.One, new ColorRgba(0f, 0f, 1f, 0.5f));
             Shape(e, "Solid", PrimitiveKind.Cube, Vector3.Zero, Vector3.One, ColorRgba.White);
         });
-        var batcher = new ShapeBatcher();
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
 
-        Build(batcher, host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
 
         var seeThrough = Vertices(batcher.Transparent);
         Assert.Equal(48, seeThrough.Count);
@@ -201,25 +203,26 @@ public class ShapeBatcherTests
             Shape(e, "Middle", PrimitiveKind.Sphere, new Vector3(0f, 1f, 15f), Vector3.One, ColorRgba.White);
             moving = Shape(e, "Far", PrimitiveKind.Sphere, new Vector3(0f, 1f, 90f), Vector3.One, ColorRgba.White);
         });
-        var batcher = new ShapeBatcher();
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
         int fine = PrimitiveGeometry.Get(GpuMesh.Sphere).Positions.Length;
         int low = PrimitiveGeometry.Get(GpuMesh.SphereLow).Positions.Length;
         int tiny = PrimitiveGeometry.Get(GpuMesh.SphereTiny).Positions.Length;
         Assert.True(fine > low && low > tiny);
 
-        Build(batcher, host.Engine.Rendering);
+        frame.Build(host.Engine.Rendering);
         Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
 
         // Just inside the step-down margin the detail holds; well inside it, it steps down.
         moving.Object.Position = new Vector3(0f, 1f, 10f);
-        Build(batcher, host.Engine.Rendering);
-        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, UnsettledVertexCount(batcher));
         moving.Object.Position = new Vector3(0f, 1f, 35f);
-        Build(batcher, host.Engine.Rendering);
-        Assert.Equal(fine + 2 * low, Vertices(batcher.Dynamic).Count);
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(fine + 2 * low, UnsettledVertexCount(batcher));
         moving.Object.Position = new Vector3(0f, 1f, 60f);
-        Build(batcher, host.Engine.Rendering);
-        Assert.Equal(fine + low + tiny, Vertices(batcher.Dynamic).Count);
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(fine + low + tiny, UnsettledVertexCount(batcher));
     }
 
     [Fact]
@@ -240,5 +243,53 @@ public class ShapeBatcherTests
             Vector3 normal = shape.Normals[shape.Indices[i]] + shape.Normals[shape.Indices[i + 1]] + shape.Normals[shape.Indices[i + 2]];
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{mesh} triangle {i / 3} is wound against its normals");
         }
+    }
+
+    [Fact]
+    public void A_figure_that_walks_is_moved_by_its_transform_and_its_triangles_are_not_rebuilt()
+    {
+        using var host = new HeadlessHost();
+        SceneObject figure = null!, arm = null!;
+        host.LoadFixture(e =>
+        {
+            figure = e.CreateObject("Figure");
+            figure.Position = new Vector3(0f, 0.9f, 5f);
+            Shape(e, "Body", PrimitiveKind.Capsule, figure.Position, new Vector3(0.4f, 1.8f, 0.4f), ColorRgba.White).Object.SetParent(figure);
+            Shape(e, "Head", PrimitiveKind.Sphere, figure.Position + new Vector3(0f, 1f, 0f), new Vector3(0.3f), ColorRgba.White).Object.SetParent(figure);
+            arm = Shape(e, "Arm", PrimitiveKind.Cylinder, figure.Position + new Vector3(0.3f, 0.3f, 0f), new Vector3(0.1f, 0.7f, 0.1f), ColorRgba.White).Object;
+            arm.SetParent(figure);
+        });
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(3, batcher.StaticGroups.Sum(g => g.Members.Count));
+
+        // It walks: the whole figure becomes one mover, built once and then only moved.
+        figure.Position += new Vector3(0.1f, 0f, 0f);
+        frame.Build(host.Engine.Rendering);
+        int rebuilds = batcher.MoverRebuilds;
+        for (int i = 0; i < 20; i++)
+        {
+            figure.Position += new Vector3(0.1f, 0f, 0.05f);
+            figure.Rotation = MathX.Euler(0f, i * 9f, 0f);
+            frame.Build(host.Engine.Rendering);
+        }
+        MoverGroup mover = Assert.Single(batcher.Movers);
+        Assert.Same(figure, mover.Anchor);
+        Assert.Equal(3, mover.Members.Count);
+        Assert.Equal(rebuilds, batcher.MoverRebuilds);
+        PlannedDraw draw = frame.DrawOf(arm.GetComponent<MeshRenderer>()!)!;
+        Assert.Equal(SpaceConversion.MirrorZ(figure.WorldMatrix), draw.Transform);
+        Assert.True(draw.Box.Contains(figure.Position + new Vector3(0f, 0.8f, 0f)));
+
+        // The arm swings by itself: it gets a mover of its own, the rest of the figure keeps its one.
+        for (int i = 0; i < 3; i++)
+        {
+            arm.LocalRotation = MathX.Euler(i * 10f, 0f, 0f);
+            figure.Position += new Vector3(0.1f, 0f, 0f);
+            frame.Build(host.Engine.Rendering);
+        }
+        Assert.Equal(new[] { 1, 2 }, batcher.Movers.Select(m => m.Members.Count).Order());
+        Assert.Contains(batcher.Movers, m => ReferenceEquals(m.Anchor, arm));
     }
 }

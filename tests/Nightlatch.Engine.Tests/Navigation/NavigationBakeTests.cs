@@ -94,7 +94,7 @@ public class NavigationBakeTests
         nav.BakeSettings = nav.BakeSettings with { CellSize = 0f };
 
         Assert.False(nav.Bake());
-        Assert.True(host.Log.Contains("Navigation bake refused: CellSize 0 must be positive."));
+        LogAssert.Contains(host.Log, "Navigation bake refused: CellSize 0 must be positive.");
         Assert.Same(before, nav.Grid);
     }
 

@@ -187,7 +187,7 @@ public class PhysicsQueryTests
             };
         });
 
-        Assert.True(host.Log.Contains(message), string.Join("\n", host.Log.Lines.Select(l => l.Text)));
+        LogAssert.Contains(host.Log, message);
         Assert.False(bad!.IsInWorld);
         Assert.Equal(message, bad.RefusedReason);
         Assert.False(host.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));

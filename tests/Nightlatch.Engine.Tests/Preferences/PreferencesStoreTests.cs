@@ -67,13 +67,26 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string, string> DamagedFiles() => new()
+    {
+        // The file as found; what it still gives ("key=value" strings, "key:value" integers); a word of what was dropped.
+        { "{ not json", "", "not JSON" },
+        { "[1, 2, 3]", "", "a list instead of an object" },
+        { "", "", "empty" },
+        { "42", "", "a number instead of an object" },
+        { "{\"strings\": {\"name\": 5, \"sounds_settings_key\": \"True\"}}", "sounds_settings_key=True", "string \"name\", which is a number" },
+        { "{\"ints\": {\"SetPlayerName\": \"one\", \"Level\": 4}}", "Level:4", "integer \"SetPlayerName\", which is a text" },
+        { "{\"ints\": {\"Big\": 3000000000, \"Half\": 1.5, \"Level\": 4}}", "Level:4", "not a whole number in range" },
+        { "{\"strings\": {\"name\": \"Old\", \"name\": \"New\"}, \"ints\": {\"SetPlayerName\": 1}}", "name=New;SetPlayerName:1", "given twice" },
+        { "{\"strings\": 7, \"ints\": {\"SetPlayerName\": 1}}", "SetPlayerName:1", "\"strings\", which is a number instead of an object" },
+        { "{\"strings\": {\"name\": \"Owl\", \"GameData\": \"{\\\"LevelCompleted\\\":3}\"}, \"ints\": {\"Set", "name=Owl;GameData={\"LevelCompleted\":3}", "not JSON" },
+        { "{\"strings\": {\"name\": \"Owl\"}, \"ints\": {\"name\": 3}}", "name=Owl", "also a string" },
+        { "{\"strings\": {\"name\": \"\\ud800\", \"ok\": \"yes\"}}", "ok=yes", "not valid text" },
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"strings\": {\"name\": 5}}")]
-    [InlineData("{\"ints\": {\"SetPlayerName\": \"one\"}}")]
-    [InlineData("")]
-    public void A_damaged_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_what_still_reads_and_is_set_aside_with_what_was_dropped(string content, string kept, string dropped)
     {
         Directory.CreateDirectory(_folder);
         string path = Path.Combine(_folder, PreferencesStore.FileName);
@@ -81,14 +94,88 @@ public sealed class PreferencesStoreTests : IDisposable
 
         PreferencesStore store = PreferencesStore.Open(_folder, _log);
 
-        Assert.False(store.HasKey("name"));
-        Assert.False(File.Exists(path));
+        foreach (string entry in kept.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = entry.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0) Assert.Equal(entry[(eq + 1)..], store.GetString(entry[..eq]));
+            else Assert.Equal(int.Parse(entry[(entry.IndexOf(':', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture), store.GetInt(entry[..entry.IndexOf(':', StringComparison.Ordinal)]));
+        }
+        Assert.False(store.HasKey("SetPlayerName") && !kept.Contains("SetPlayerName", StringComparison.Ordinal));
         string aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged", StringComparison.Ordinal));
+        LogLine warning = LogAssert.StartsWith(_log, $"Preferences file '{path}' was damaged");
+        Assert.Contains(dropped, warning.Text, StringComparison.Ordinal);
+        Assert.Contains(aside, warning.Text, StringComparison.Ordinal);
 
-        store.SetString("name", "fresh");
+        // What was kept is on the disk already, before any save of the game's.
+        PreferencesStore reopened = PreferencesStore.Open(_folder, _log);
+        Assert.Equal(store.GetString("name"), reopened.GetString("name"));
+        Assert.Equal(store.GetInt("Level"), reopened.GetInt("Level"));
+        Assert.Single(Directory.GetFiles(_folder, "preferences.json.damaged-*"));
+    }
+
+    [Fact]
+    public void Byte_order_marks_before_the_text_are_no_damage()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, PreferencesStore.FileName);
+        byte[] json = System.Text.Encoding.UTF8.GetBytes("{\"strings\": {\"name\": \"Owl\"}}");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. json]);
+        Assert.Equal("Owl", PreferencesStore.Open(_folder, _log).GetString("name"));
+
+        File.WriteAllText(path, "{\"strings\": {\"name\": \"Wren\"}}", System.Text.Encoding.Unicode);
+        Assert.Equal("Wren", PreferencesStore.Open(_folder, _log).GetString("name"));
+        Assert.Empty(Directory.GetFiles(_folder, "preferences.json.damaged-*"));
+    }
+
+    [Fact]
+    public void Files_set_aside_in_the_same_second_keep_names_of_their_own()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, PreferencesStore.FileName);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(path, "{ broken " + i);
+            PreferencesStore.Open(_folder, _log);
+        }
+
+        Assert.Equal(3, Directory.GetFiles(_folder, "preferences.json.damaged-*").Length);
+    }
+
+    [Fact]
+    public void A_file_the_game_may_not_read_is_reported_left_in_place_and_not_saved_over()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, PreferencesStore.FileName);
+        File.WriteAllText(path, "{\"strings\": {\"name\": \"Owl\"}}");
+        PreferencesStore store = PreferencesStore.Open(_folder, _log, p => throw new UnauthorizedAccessException($"Access to the path '{p}' is denied."));
+        store.SetString("name", "Other");
+
+        Assert.False(store.Save());
+        Assert.True(store.SaveFailing);
+        LogAssert.StartsWith(_log, $"Preferences file '{path}' cannot be read");
+        Assert.Empty(Directory.GetFiles(_folder, "preferences.json.damaged-*"));
+        Assert.Equal("Owl", PreferencesStore.Open(_folder, _log).GetString("name"));
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_saves_fails_them_once_and_a_good_save_clears_it()
+    {
+        string blocker = Path.Combine(_folder, PreferencesStore.FileName);
+        Directory.CreateDirectory(blocker);
+        PreferencesStore store = PreferencesStore.Open(_folder, _log);
+        var told = new List<string>();
+        store.SaveFailed += told.Add;
+
+        store.SetInt("Level", 2);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Single(told);
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+
+        Directory.Delete(blocker);
         Assert.True(store.Save());
-        Assert.Equal("fresh", PreferencesStore.Open(_folder, _log).GetString("name"));
+        Assert.False(store.SaveFailing);
+        Assert.Equal(2, PreferencesStore.Open(_folder, _log).GetInt("Level"));
     }
 }

@@ -33,7 +33,7 @@ public sealed class BannerAndLifecycleTests
 
             m!.HideBannerAd();
 
-            Assert.True(host.Log.Contains("Banner Destroyed"));
+            LogAssert.Contains(host.Log, "Banner Destroyed");
         }
         finally
         {

@@ -50,6 +50,6 @@ public sealed class OverlayFlowTests
         bed.Host.AdvanceRealSeconds(Timings.RewardedVideoSeconds);
 
         Assert.Equal(0, bed.Rewards);
-        Assert.True(bed.Log.Contains(line));
+        LogAssert.Contains(bed.Log, line);
     }
 }

@@ -50,7 +50,7 @@ public sealed class RewardTests
         bed.Advance(AdGameBed.Delay);
 
         Assert.Equal(0, bed.Rewards);
-        Assert.True(bed.Log.Contains("HandleRewardBasedVideoClosed event received"));
+        LogAssert.Contains(bed.Log, "HandleRewardBasedVideoClosed event received");
         Assert.False(bed.Manager.rewardBasedVideoAd!.IsLoaded());
         Assert.Equal(0, bed.Log.Lines.Count(l => l.Text.StartsWith("HandleRewardBasedVideoRewarded", StringComparison.Ordinal)));
     }
@@ -106,7 +106,7 @@ public sealed class RewardTests
 
         bed.Manager.HandleRewardBasedVideoLeftApplication(bed.Manager.rewardBasedVideoAd, EventArgs.Empty);
 
-        Assert.True(bed.Log.Contains("HandleRewardBasedVideoLeftApplication event received"));
+        LogAssert.Contains(bed.Log, "HandleRewardBasedVideoLeftApplication event received");
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Kit.Damage;
+using Nightlatch.Kit.Npc;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Enemies;
@@ -84,9 +85,10 @@ public sealed class ClownCatchTests : IDisposable
 
         float toFade = _room.GamePlay.RealSecondsUntil(() => fade.ActiveSelf);
         Assert.InRange(toFade, 3.45f, 3.55f);
-        Assert.True(_room.Host.Log.Contains("Fade Image Start"));
+        LogAssert.Contains(_room.Host.Log, "Fade Image Start");
         float toPanel = _room.GamePlay.RealSecondsUntil(() => Ui.LevelFailedPannel.ActiveSelf);
         Assert.InRange(toPanel, 2.95f, 3.05f);
+        Assert.Equal(LevelFailCause.CaughtByClown, Ui.FailCause);
     }
 
     [Fact]
@@ -132,6 +134,7 @@ public sealed class ClownCatchTests : IDisposable
         Assert.False(Ui.LevelFailedPannel.ActiveSelf);
         _room.Host.AdvanceGameSeconds(0.15f);
         Assert.Equal(fails, Ui.LevelFailedPannel.ActiveSelf);
+        Assert.Equal(fails ? LevelFailCause.CaughtByClown : LevelFailCause.Unknown, Ui.FailCause);
         Assert.Equal(EnemyStates.Patrolling, clown.currentState);
     }
 
@@ -171,5 +174,13 @@ public sealed class ClownCatchTests : IDisposable
         _room.Engine.Clock.TimeScale = 0.5f;
         clown.ClownDie();
         Assert.InRange(_room.GamePlay.RealSecondsUntil(() => Ui.LevelCompletePannel.ActiveSelf), 3.95f, 4.05f);
+    }
+
+    [Fact]
+    public void GamePlay_has_the_npc_manager_that_armed_npcs_register_with()
+    {
+        SceneObject? manager = _room.Engine.FindObject(NPCRegistry.ManagerName);
+
+        Assert.NotNull(manager?.GetComponent<NPCRegistry>());
     }
 }

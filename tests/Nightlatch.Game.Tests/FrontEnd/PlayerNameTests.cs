@@ -99,6 +99,23 @@ public sealed class PlayerNameTests
         Assert.False(f.Menu.NameText.WordWrap);
     }
 
+    [Fact]
+    public void A_name_stops_at_the_back_ends_longest_display_name_where_it_is_typed_and_still_saves()
+    {
+        using var f = new MenuFixture();
+        f.Until(() => f.Manager.IsLogin);
+        SceneObject panel = OpenChangeName(f);
+        Type(f, new string('n', 10_000));
+        Assert.Equal(Nightlatch.Services.Backend.BackendRules.MaxDisplayNameLength, f.Component<UiTextField>("InputField").Text.Length);
+
+        panel.GetComponent<ChangeNameHandler>()!.SetNamePannel();
+        f.Until(() => f.Host.Log.Lines.Any(l => l.Text.StartsWith("DisPlay Name Updated Sucessfully", StringComparison.Ordinal)));
+        f.Until(() => f.Host.Log.Lines.Any(l => l.Text == "\"GameData\" data sent to the server"));
+
+        Assert.Equal(new string('n', Nightlatch.Services.Backend.BackendRules.MaxDisplayNameLength), f.Record.PlayerName);
+        Assert.DoesNotContain(f.Host.Log.Lines, l => l.Text.StartsWith("Sending \"GameData\" data to the server failed", StringComparison.Ordinal));
+    }
+
     private static UiDrawItem FindItem(MenuFixture f, UiGraphic graphic)
     {
         foreach (UiDrawItem item in f.Engine.Ui.DrawList)

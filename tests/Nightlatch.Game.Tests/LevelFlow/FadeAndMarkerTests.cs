@@ -25,7 +25,7 @@ public sealed class FadeAndMarkerTests : IDisposable
     {
         _f.Play(4);
         StartFade();
-        Assert.True(_f.Host.Log.Contains("Fade Image Start"));
+        LogAssert.Contains(_f.Host.Log, "Fade Image Start");
         Assert.Equal(0f, Fade.Alpha);
 
         _f.Host.AdvanceRealSeconds(1f);

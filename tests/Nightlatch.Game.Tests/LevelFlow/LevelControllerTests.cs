@@ -57,8 +57,8 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(_f.Find("Level 4").ActiveSelf);
         Assert.All(new[] { 1, 2, 3, 5, 6, 7, 8, 9, 10 }, n => Assert.False(_f.Find("Level " + n).ActiveSelf));
         Assert.All(_f.Level.itemsToSteal, item => Assert.True(item.ActiveInHierarchy));
-        Assert.True(_f.Host.Log.Contains("Player"));
-        Assert.True(_f.Host.Log.Contains("items to steal are present.........."));
+        LogAssert.Contains(_f.Host.Log, "Player");
+        LogAssert.Contains(_f.Host.Log, "items to steal are present..........");
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class PlayerHookTests : IDisposable
         _f.RealSecondsUntil(() => _f.Host.Log.Contains("PlayerDead"), 0.5f);
         Assert.True(_f.Ui.LevelFailedPannel.ActiveSelf);
         _f.RealSecondsUntil(() => _f.TimeScale == 0f, 0.3f);
-        Assert.True(_f.Host.Log.Contains("LEVEL Failked"));
+        LogAssert.Contains(_f.Host.Log, "LEVEL Failked");
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class ResultFlowTests : IDisposable
     {
         CompleteLevel(level, stored);
         Assert.Equal(afterCompletion, _f.Record.LevelCompleted);
-        Assert.True(_f.Host.Log.Contains("LEVEL COMPLETE"));
+        LogAssert.Contains(_f.Host.Log, "LEVEL COMPLETE");
         Assert.True(_f.Ui.TimerObject.GetComponent<TimerScript>()!.LevelCompleteOrFailed);
 
         _f.Host.AdvanceGameSeconds(2f);
@@ -61,7 +61,7 @@ public sealed class ResultFlowTests : IDisposable
 
         Assert.Equal(next, _f.SceneName);
         Assert.Equal(level + 1, _f.Game.SelectedLevel);
-        Assert.True(_f.Host.Log.Contains("Selected level" + (level + 1)));
+        LogAssert.Contains(_f.Host.Log, "Selected level" + (level + 1));
         Assert.Contains(_f.Host.Log.Lines, l => l.Text.StartsWith("Game data is {\"LevelCompleted\":" + level + ",", StringComparison.Ordinal));
     }
 
@@ -89,7 +89,7 @@ public sealed class ResultFlowTests : IDisposable
 
         Assert.Equal(1f, Fill("RestartBtn"));
         Assert.Equal(1f, Fill("NextLevelBtn"));
-        Assert.True(_f.Host.Log.Contains("Buttons Appeared "));
+        LogAssert.Contains(_f.Host.Log, "Buttons Appeared ");
     }
 
     [Fact]
@@ -120,10 +120,10 @@ public sealed class ResultFlowTests : IDisposable
 
         _f.Host.AdvanceRealSeconds(0.95f);
         Assert.Equal(1f, _f.TimeScale);
-        Assert.False(_f.Host.Log.Contains("HELLOOO"));
+        LogAssert.DoesNotContain(_f.Host.Log, "HELLOOO");
         _f.Host.AdvanceRealSeconds(0.08f);
         Assert.Equal(0f, _f.TimeScale);
-        Assert.True(_f.Host.Log.Contains("HELLOOO"));
+        LogAssert.Contains(_f.Host.Log, "HELLOOO");
         Assert.Equal(1f, _f.Find("Resume").LocalScale);
 
         _f.Component<UiButton>("Resume").Click();
@@ -147,7 +147,7 @@ public sealed class ResultFlowTests : IDisposable
         _f.RealSecondsUntil(() => _f.TimeScale == 0f, 0.3f);
 
         Assert.Equal(0f, _f.TimeScale);
-        Assert.True(_f.Host.Log.Contains("LEVEL Failked"));
+        LogAssert.Contains(_f.Host.Log, "LEVEL Failked");
         _f.Host.AdvanceRealSeconds(0.46f);
 
         Assert.Equal(1f, Fill("LevelFailedPannel/Window/MainMenuBtn Slot/MainMenuBtn"));

@@ -109,7 +109,7 @@ public sealed class ResultRaceTests : IDisposable
         Assert.False(_f.Ui.PausePannel.ActiveSelf);
         Assert.True(_f.HudDrawn);
         Assert.Equal(1f, _f.TimeScale);
-        Assert.DoesNotContain(_f.Host.Log.Lines, l => l.Text == "HELLOOO");
+        LogAssert.DoesNotContain(_f.Host.Log, "HELLOOO");
     }
 
     [Fact]

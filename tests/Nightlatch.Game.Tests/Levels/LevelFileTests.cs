@@ -1,4 +1,5 @@
 using Nightlatch.Game.levels;
+using Nightlatch.Game.tuning;
 
 namespace Nightlatch.Game.Tests.Levels;
 
@@ -83,6 +84,8 @@ public sealed class LevelFileTests
         { "a level with no way to win", TwoRooms.Replace("  - kind: item\n    cell: [5, 4]\n    height: 0.9\n", "", StringComparison.Ordinal), 1, 1, "the level has no way to win" },
         { "a key given twice", WithLine(3, "time: 200"), 3, 1, "Duplicate key" },
         { "not YAML at all", WithLine(4, "objective: \"Take it."), 4, 12, "this is not valid YAML" },
+        { "a list left open", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5", 33, 1, "this is not valid YAML: While parsing a flow sequence" },
+        { "a list left open on a stray character", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5%\n  - kind: lamp\n", 33, 1, "the file ends inside an unfinished value" },
         { "a level number beyond the table", WithLine(1, "level: 11"), 1, 8, "'level' is 11; it must lie between 1 and 10" },
     };
 
@@ -150,5 +153,27 @@ public sealed class LevelFileTests
 
         Assert.Equal(10, files.Count);
         Assert.All(files, f => Assert.StartsWith(Path.Combine(repository, LevelCheck.RepositoryFolder), f, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_kind_names_a_row_of_a_tuning_table_and_an_unknown_name_is_refused_with_the_names_there_are()
+    {
+        var registry = new EntityRegistry();
+        LevelKinds.Register(registry);
+        NpcType? built = null;
+        registry.Add("test-npc", keys =>
+        {
+            NpcType type = keys.Row("type", NpcTypes.ByName, NpcTypes.Guard);
+            return (_, _) => built = type;
+        });
+        string level = TwoRooms + "\n  - kind: test-npc\n    cell: [2, 4]\n    type: {0}\n";
+
+        LevelReadResult good = LevelFileReader.Read(level.Replace("{0}", "lookout", StringComparison.Ordinal), Name, registry);
+        LevelReadResult bad = LevelFileReader.Read(level.Replace("{0}", "gaurd", StringComparison.Ordinal), Name, registry);
+
+        good.Level!.Entities[^1].Build(null!, good.Level.Entities[^1].Placement);
+        Assert.Same(NpcTypes.Lookout, built);
+        Assert.Equal(new SourceSpot(Name, 33, 11), bad.FirstError!.Spot);
+        Assert.Equal("'type' of a 'test-npc' must be one of friend, guard, hunter, lookout, not 'gaurd'.", bad.FirstError.Message);
     }
 }

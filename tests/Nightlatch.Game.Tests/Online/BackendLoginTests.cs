@@ -10,7 +10,7 @@ namespace Nightlatch.Game.Tests.Online;
 public sealed class BackendLoginTests
 {
     [Fact]
-    public void A_first_login_creates_the_account_pushes_the_record_posts_the_score_and_shows_the_board()
+    public void A_first_login_creates_the_account_asks_for_its_record_then_pushes_it_posts_the_score_and_shows_the_board()
     {
         using var run = new OnlineFixture(start: false);
         run.Record.TotalScores = 40;
@@ -21,7 +21,8 @@ public sealed class BackendLoginTests
         Assert.Same(run.Manager, BackendManager.Instance);
         Assert.NotEmpty(run.Manager._backendPlayerId);
         Assert.True(run.Manager._isLeaderboardReady);
-        Assert.Equal(["custom login", "update user data", "statistic TotalScore=40", "leaderboard"], run.Client.Sent);
+        // The record goes up only once the account's own (empty) record has been asked for.
+        Assert.Equal(["custom login", "get user data", "get user data", "statistic TotalScore=40", "leaderboard", "update user data"], run.Client.Sent);
         Assert.Equal(1, run.Count("User Created First Time"));
         Assert.Equal(1, run.Count("HELOOOOOOOOOOOOOOO"));
         Assert.Equal(1, run.Count("Stats Updated Succesfully"));
@@ -62,10 +63,10 @@ public sealed class BackendLoginTests
         a.Settle();
         using var b = new OnlineFixture();
         b.Settle();
-        string id = a.Preferences.GetString(BackendManager.CustomLoginIdKey);
+        string id = a.LoginId;
 
         Assert.Matches("^[A-Za-z]{14}$", id);
-        Assert.NotEqual(id, b.Preferences.GetString(BackendManager.CustomLoginIdKey));
+        Assert.NotEqual(id, b.LoginId);
         Assert.Equal(id, a.Manager.customIDRequest.CustomId);
 
         using var again = new OnlineFixture(a.Folder);
@@ -112,7 +113,7 @@ public sealed class BackendLoginTests
         run.Start(m => { m.PC = false; m.iOS = true; });
         run.Settle();
 
-        Assert.Equal(["game-services login", "update user data", "leaderboard"], run.Client.Sent);
+        Assert.Equal(["game-services login", "get user data", "get user data", "leaderboard", "update user data"], run.Client.Sent);
         Assert.True(run.Manager.IsLogin);
     }
 
@@ -148,31 +149,23 @@ public sealed class BackendLoginTests
     [Fact]
     public void Without_a_client_from_scene_data_the_embedded_back_end_in_the_user_data_folder_is_used()
     {
-        using var folder = new TempFolder();
-        string? previous = Environment.GetEnvironmentVariable(UserFolders.DataOverride);
-        Environment.SetEnvironmentVariable(UserFolders.DataOverride, folder.Path);
-        try
+        // The data folder is the test run's own (TestFolders), never the player's.
+        using var host = new HeadlessHost();
+        BackendManager manager = null!;
+        host.LoadFixture(e => manager = e.CreateObject("BackendManager").AddComponent<BackendManager>(m => m.Gdata = new GameData()));
+        DateTime until = DateTime.UtcNow.AddSeconds(10);
+        while (!manager.IsLogin && DateTime.UtcNow < until)
         {
-            using var host = new HeadlessHost();
-            BackendManager manager = null!;
-            host.LoadFixture(e => manager = e.CreateObject("BackendManager").AddComponent<BackendManager>(m => m.Gdata = new GameData()));
-            DateTime until = DateTime.UtcNow.AddSeconds(10);
-            while (!manager.IsLogin && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(1);
-                host.Step();
-            }
-
-            Assert.True(manager.IsLogin);
-            Assert.IsType<EmbeddedBackendClient>(manager.Client);
-            Assert.True(File.Exists(folder.File(EmbeddedBackend.FileName)));
-            manager.Object.Destroy();
+            Thread.Sleep(1);
             host.Step();
         }
-        finally
-        {
-            Environment.SetEnvironmentVariable(UserFolders.DataOverride, previous);
-        }
+
+        Assert.True(manager.IsLogin);
+        Assert.IsType<EmbeddedBackendClient>(manager.Client);
+        Assert.StartsWith(TestFolders.Root, EmbeddedBackend.DefaultPath, StringComparison.Ordinal);
+        Assert.True(File.Exists(EmbeddedBackend.DefaultPath));
+        manager.Object.Destroy();
+        host.Step();
     }
 
     [Fact]

@@ -26,7 +26,7 @@ internal sealed class OnlineFixture : IDisposable
         Folder = folder ?? new TempFolder();
         PreferencesStore store = PreferencesStore.Open(Folder.Path, new DebugLog());
         preferences?.Invoke(store);
-        Host = new HeadlessHost(preferences: store);
+        Host = new HeadlessHost(preferences: store, dataFolder: Folder.Path);
         Backend = new EmbeddedBackend(database ?? Folder.File("backend.db"), Host.Log);
         var real = new EmbeddedBackendClient(Backend, Host.Engine.Dispatcher);
         Client = new RecordingClient(wrap?.Invoke(real) ?? real);
@@ -43,6 +43,9 @@ internal sealed class OnlineFixture : IDisposable
     public UiScrollView Scroll { get; private set; } = null!;
     public PreferencesStore Preferences => Host.Engine.Preferences;
     public IEnumerable<string> Lines => Host.Log.Lines.Select(l => l.Text);
+
+    /// <summary>This installation's login identifier, from its file in the data folder.</summary>
+    public string LoginId => File.ReadAllText(Folder.File("login-id")).Trim();
 
     public void Start(Action<BackendManager>? configure = null) => Host.LoadFixture(e =>
     {

@@ -56,7 +56,7 @@ public sealed class PlayerNameAndPrivacyTests
         run.Settle();
         string[] secrets =
         [
-            run.Preferences.GetString(BackendManager.CustomLoginIdKey),
+            run.LoginId,
             run.Host.Platform.DeviceId,
             account,
         ];

@@ -31,23 +31,34 @@ public sealed class ProgressMergeTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_name_replaces_the_live_one_but_a_missing_name_or_flag_changes_nothing()
+    public void A_stored_name_fills_in_a_missing_one_and_never_replaces_the_name_chosen_here()
     {
+        _run.Manager.UpdateDataLocally(new GameData { PlayerName = "Ghost" }.ToJson(), "GameData");
+        Assert.Equal("Ghost", Live.PlayerName);
+
         Live.PlayerName = "Night Owl";
         Live.SetPlayerName = true;
-
         _run.Manager.UpdateDataLocally(new GameData { PlayerName = null, SetPlayerName = false }.ToJson(), "GameData");
         Assert.Equal(("Night Owl", true), (Live.PlayerName, Live.SetPlayerName));
 
-        _run.Manager.UpdateDataLocally(new GameData { PlayerName = "Ghost" }.ToJson(), "GameData");
-        Assert.Equal(("Ghost", true), (Live.PlayerName, Live.SetPlayerName));
+        _run.Manager.UpdateDataLocally(new GameData { PlayerName = "Older Name" }.ToJson(), "GameData");
+        Assert.Equal(("Night Owl", true), (Live.PlayerName, Live.SetPlayerName));
+    }
+
+    [Fact]
+    public void A_stored_name_too_long_for_the_back_end_is_cut_to_its_length()
+    {
+        _run.Manager.UpdateDataLocally(new GameData { PlayerName = new string('n', 10_000) }.ToJson(), "GameData");
+
+        Assert.Equal(BackendRules.MaxDisplayNameLength, Live.PlayerName!.Length);
+        Assert.True(_run.Preferences.GetString("GameData").Length < 400);
     }
 
     [Theory]
     [InlineData("GameData", "not json at all")]
     [InlineData("GameData", "{\"LevelCompleted\":\"three\"}")]
     [InlineData("InAppPurchasesData", "{\"LevelCompleted\":9}")]
-    public void Damaged_text_or_a_purchases_record_leaves_the_record_as_it_was_and_saves_it(string key, string text)
+    public void Damaged_text_or_a_purchases_record_leaves_the_counter_as_it_was_and_saves_it(string key, string text)
     {
         Live.LevelCompleted = 2;
         _run.Host.Log.Clear();
@@ -92,7 +103,7 @@ public sealed class ProgressMergeTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_record_from_the_back_end_is_reported_and_the_live_record_kept()
+    public void A_record_from_the_back_end_cut_short_is_reported_and_what_it_holds_merged()
     {
         using (var first = new OnlineFixture(_run.Folder))
         {
@@ -105,7 +116,8 @@ public sealed class ProgressMergeTests : IDisposable
         again.Start();
         again.Settle();
 
-        Assert.Equal(1, again.Record.LevelCompleted);
+        // What came before the break is merged.
+        Assert.Equal(6, again.Record.LevelCompleted);
         Assert.Contains(again.Lines, l => l.StartsWith("The stored progress record could not be read", StringComparison.Ordinal));
         Assert.True(again.Manager.IsLogin);
         Assert.Equal(again.Record.ToJson(), again.Preferences.GetString("GameData"));

@@ -54,6 +54,19 @@ internal sealed class InteractionFixture : IDisposable
         Flow.Host.Step();
     }
 
+    /// <summary>Stands the player with its feet at <paramref name="feet"/> (world) and lets the physics see it there.</summary>
+    public void StandAt(Vector3 feet, int frames = 3)
+    {
+        Flow.Controller.Player.Position = feet;
+        Flow.Host.Step(frames);
+    }
+
+    /// <summary>Stands the player on the floor right beside <paramref name="item"/>.</summary>
+    public void StandBeside(SceneObject item) => StandAt(item.Position with { Y = item.Parent!.Position.Y } + new Vector3(0.6f, 0f, 0f));
+
+    /// <summary>Stands the player far from everything of the level.</summary>
+    public void StandAway() => StandAt(Flow.Level.PlayerPos.Position);
+
     public bool Shown(SceneObject button) => button.ActiveSelf;
 
     public bool CrossIsRed => Dot.cross.Color == ChangeDot.Red;

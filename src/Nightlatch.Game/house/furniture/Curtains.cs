@@ -10,7 +10,7 @@ namespace Nightlatch.Game.house.furniture;
 /// its position is the foot of the wall below the middle of the pole, its front faces into the room.
 /// Each curtain is a row of folds. They block nothing; the empty child "HidingSpace" marks the free
 /// space between them and the wall, where a person can stand.
-/// Level keys: "width" (metres of pole, default 1.6), "height" (metres from floor to pole, default 2.3), "facing" (degrees, default 0).
+/// Level keys: "width" (metres of pole, default 1.6), "drop" (metres from floor to pole, default 2.3), "facing" (degrees, default 0).
 /// </summary>
 public static class Curtains
 {

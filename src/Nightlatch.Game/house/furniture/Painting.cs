@@ -9,7 +9,8 @@ namespace Nightlatch.Game.house.furniture;
 /// A framed picture hung on a wall: its position is a point on the wall face at the picture's middle
 /// (1.55 m up is eye height), and it stands out of the wall towards its front. The canvas is a night
 /// landscape (sky, hills, a pale moon), or with "portrait" a dark figure in an oval.
-/// Level keys: "width" (metres, default 0.8), "height" (metres, default 0.6), "portrait" (bool, default false), "facing" (degrees, default 0).
+/// Level keys: "width" (metres, default 0.8), "frame-height" (metres, default 0.6), "portrait" (bool, default false),
+/// "facing" (degrees, default 0); hang it with "height" (the placement's metres above the floor) or the height in "at".
 /// </summary>
 public static class Painting
 {

@@ -8,7 +8,7 @@ namespace Nightlatch.Game.house.furniture;
 /// A four-legged table: a dining table by default (1.6 by 0.9 m, 0.75 m high), a coffee or bedside table
 /// with smaller keys. Only the top blocks, so the space between the legs stays open for sight lines.
 /// Level keys: "width" (metres along X, default 1.6), "depth" (metres along Z, default 0.9),
-/// "height" (metres to the top, default 0.75), "facing" (degrees, default 0).
+/// "top" (metres from the floor to the top, default 0.75), "facing" (degrees, default 0).
 /// </summary>
 public static class Table
 {

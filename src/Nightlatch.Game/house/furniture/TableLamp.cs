@@ -9,8 +9,8 @@ namespace Nightlatch.Game.house.furniture;
 /// A bedside or side-table lamp (0.45 m tall: a round ceramic base and a drum shade) with a small bulb
 /// of <see cref="Range"/> metres. Stand it on a table top (its position is the bottom of the base).
 /// It has no collider: it is light enough to carry off (the inventory's "Lamp1" to "Lamp3").
-/// Level keys: "on" (bool, default true), "facing" (degrees, default 0), "height" (metres the base
-/// stands above the floor, default 0).
+/// Level keys: "on" (bool, default true); stand it on a table with "height" (the placement's metres
+/// above the floor) or the height in "at".
 /// </summary>
 public static class TableLamp
 {

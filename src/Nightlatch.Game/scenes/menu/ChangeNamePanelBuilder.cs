@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.game;
 using Nightlatch.Game.frontend;
 using Nightlatch.Game.scenes.theme;
 
@@ -25,6 +26,7 @@ public static class ChangeNamePanelBuilder
             f.TextLabel = text;
             f.PlaceholderLabel = placeholder;
             f.Placeholder = "Type a name...";
+            f.CharacterLimit = GameData.MaxNameLength;
         });
 
         UiLabel warning = Widgets.Label(window, "WarningText", "Type a name first.", Theme.BodySize, UiAnchor.Middle, new Vector2(0f, -60f),

@@ -8,6 +8,7 @@ using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.player;
+using Nightlatch.Game.tuning;
 using Nightlatch.Game.settings;
 using Nightlatch.Kit.Player;
 using Nightlatch.Kit.Weapons;
@@ -181,18 +182,7 @@ public static class PlayerPrefab
         MeshRenderer flash = MuzzleFlash(gun, new Vector3(0f, 0.035f, 0.2f));
         gun.AddComponent<WeaponBehavior>(w =>
         {
-            w.weaponNumber = 5;
-            w.weaponName = "Pistol";
-            w.bulletsPerClip = 12;
-            w.bulletsLeft = 12;
-            w.ammo = 36;
-            w.maxAmmo = 96;
-            w.fireRate = 0.25f;
-            w.semiAuto = true;
-            w.damage = 25f;
-            w.reloadTime = 1.4f;
-            w.recoil = 1.5f;
-            w.spread = 1.5f;
+            WeaponTable.ApplyTo(WeaponTable.Pistol, w);
             w.muzzleFlash = flash;
         });
     }
@@ -209,18 +199,7 @@ public static class PlayerPrefab
         MeshRenderer flash = MuzzleFlash(gun, new Vector3(0f, 0.015f, 0.6f));
         gun.AddComponent<WeaponBehavior>(w =>
         {
-            w.weaponNumber = 6;
-            w.weaponName = "Rifle";
-            w.bulletsPerClip = 30;
-            w.bulletsLeft = 30;
-            w.ammo = 90;
-            w.maxAmmo = 240;
-            w.fireRate = 0.1f;
-            w.semiAuto = false;
-            w.damage = 34f;
-            w.reloadTime = 2.2f;
-            w.recoil = 0.8f;
-            w.spread = 2f;
+            WeaponTable.ApplyTo(WeaponTable.Rifle, w);
             w.muzzleFlash = flash;
         });
     }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Nightlatch.Engine.Rendering;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>
+/// The draws of a run of frames as the renderer made them (camera, frame values, each group's GPU
+/// copy, transform and lights), so that the benchmark's bare loop can draw exactly the same
+/// visible set straight through Raylib, without the engine, the culling or the interface.
+/// Storage is kept between runs; a group freed since it was recorded is skipped.
+/// </summary>
+internal sealed class FrameRecording
+{
+    private struct Frame
+    {
+        public Color Clear;
+        public Camera3D View;
+        public float Near;
+        public float Far;
+        public NightSky? Sky;
+        public FrameUniforms Uniforms;
+        public int First;
+        public int Count;
+        public int Triangles;
+    }
+
+    private struct Draw
+    {
+        public GpuGeometry Gpu;
+        public Matrix4x4 Transform;
+        public bool SeeThrough;
+    }
+
+    private readonly List<Frame> _frames = new();
+    private readonly List<Draw> _draws = new();
+    private readonly List<LightUniforms> _lights = new();
+
+    public int FrameCount => _frames.Count;
+
+    /// <summary>Triangles of recorded frame <paramref name="frame"/>.</summary>
+    public int Triangles(int frame) => _frames[frame].Triangles;
+
+    public void Clear()
+    {
+        _frames.Clear();
+        _draws.Clear();
+    }
+
+    public void BeginFrame(Color clear, Camera3D view, float near, float far, NightSky? sky, in FrameUniforms uniforms) =>
+        _frames.Add(new Frame { Clear = clear, View = view, Near = near, Far = far, Sky = sky, Uniforms = uniforms, First = _draws.Count });
+
+    public void Add(GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
+    {
+        if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
+        LightUniforms copy = _lights[_draws.Count];
+        copy.Count = lights.Count;
+        Array.Copy(lights.PositionType, copy.PositionType, lights.Count);
+        Array.Copy(lights.DirectionRange, copy.DirectionRange, lights.Count);
+        Array.Copy(lights.ColorCone, copy.ColorCone, lights.Count);
+        _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough });
+        Frame f = _frames[^1];
+        f.Count++;
+        f.Triangles += gpu.TriangleCount;
+        _frames[^1] = f;
+    }
+
+    /// <summary>Draws recorded frame <paramref name="frame"/> as a whole frame of its own.</summary>
+    public void Replay(int frame, LitShader lit, SkyRenderer sky)
+    {
+        Frame f = _frames[frame];
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(f.Clear);
+        Rlgl.SetClipPlanes(f.Near, f.Far);
+        Raylib.BeginMode3D(f.View);
+        lit.SetFrame(f.Uniforms);
+        bool skyDrawn = f.Sky is null;
+        for (int i = f.First; i < f.First + f.Count; i++)
+        {
+            Draw d = _draws[i];
+            if (d.SeeThrough && !skyDrawn)
+            {
+                sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
+                skyDrawn = true;
+            }
+            if (!d.Gpu.IsDisposed) SceneRenderer.DrawOne(lit, d.Gpu, d.Transform, _lights[i], d.SeeThrough);
+        }
+        if (!skyDrawn) sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.gameplay;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Nothing visible is culled: the same frame drawn with culling and without it, in the real
+/// window, must give the same pixels, seen from inside rooms, in doorways and from outside.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class CulledPixelTests
+{
+    /// <summary>Pixels that may differ where two surfaces meet at one depth and the draw order settles the tie.</summary>
+    private const int TiePixels = 40;
+
+    private readonly OpenWindow _window;
+
+    public CulledPixelTests(OpenWindow window)
+    {
+        _window = window;
+        _window.Log.Clear();
+    }
+
+    private static FrameCapture Draw(SceneRenderer renderer, RenderWorld world, bool culling)
+    {
+        renderer.Culling = culling;
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        FrameCapture shot = FrameCapture.FromScreen();
+        Raylib.EndDrawing();
+        renderer.Culling = true;
+        return shot;
+    }
+
+    private static int DifferentPixels(FrameCapture a, FrameCapture b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > 2 || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > 2 || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 2) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Draws the view from <paramref name="camera"/> both ways; returns the differing pixels and the triangles each drew.</summary>
+    private (int Different, int Culled, int All) Compare(SceneObject camera, Vector3 position, Vector3 target)
+    {
+        camera.Position = position;
+        camera.Rotation = MathX.LookRotation(target - position, Vector3.UnitY);
+        SceneRenderer renderer = _window.Host.Renderer!;
+        RenderWorld world = _window.Engine.Rendering;
+        FrameCapture culled = Draw(renderer, world, true);
+        int culledTriangles = renderer.DrawnTriangles;
+        FrameCapture all = Draw(renderer, world, false);
+        return (DifferentPixels(culled, all), culledTriangles, renderer.DrawnTriangles);
+    }
+
+    private static SceneObject ProbeCamera(GameEngine e)
+    {
+        SceneObject o = e.CreateObject("Probe Camera");
+        o.AddComponent<ViewCamera>(c => c.Priority = 1000);
+        return o;
+    }
+
+    [SkippableFact]
+    public void The_two_room_house_looks_the_same_culled_and_unculled_from_every_side()
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        var house = new TwoRoomHouse();
+        SceneObject camera = null!;
+        _window.Show("Two Rooms", e =>
+        {
+            house.Build(e);
+            camera = ProbeCamera(e);
+        }, ShapeBatcher.SettleFrames + 2);
+
+        int saved = 0;
+        foreach (object[] row in CullingTests.Views)
+        {
+            house.SetDoor((bool)row[3]);
+            (int different, int culled, int all) = Compare(camera, (Vector3)row[1], (Vector3)row[2]);
+            Assert.True(different <= TiePixels, $"{row[0]}: {different} pixels differ when culled");
+            saved += all - culled;
+        }
+        Assert.True(saved > 0, "culling drew as much as no culling");
+    }
+
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void A_level_looks_the_same_culled_and_unculled_from_the_middle_of_every_room(int level)
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        GameEngine engine = _window.Engine;
+        DirectLevelStart.CreateGameState(engine, level);
+        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        for (int i = 0; i < ShapeBatcher.SettleFrames + 2; i++) _window.Host.RunFrame();
+        engine.Rendering.Settings.Grain = false;
+        SceneObject camera = ProbeCamera(engine);
+        _window.Host.RunFrame();
+
+        IReadOnlyList<RenderRoom> rooms = engine.Rendering.ActiveRooms;
+        Assert.NotEmpty(rooms);
+        var failures = new List<string>();
+        int saved = 0;
+        foreach (RenderRoom room in rooms.ToArray())
+        {
+            Vector3 eye = room.Bounds.Center with { Y = room.Bounds.Min.Y + 1.6f };
+            for (int turn = 0; turn < 4; turn++)
+            {
+                Vector3 ahead = Vector3.Transform(Vector3.UnitZ, MathX.Euler(10f, turn * 90f, 0f));
+                (int different, int culled, int all) = Compare(camera, eye, eye + ahead);
+                saved += all - culled;
+                if (different > TiePixels) failures.Add($"{room.Name} facing {turn * 90} degrees: {different} pixels");
+            }
+        }
+        Assert.True(failures.Count == 0, $"level {level}: culling hid what shows:\n" + string.Join("\n", failures));
+        Assert.True(saved > 0, $"level {level}: culling drew as much as no culling");
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+public class CullingTests
+{
+    public static TheoryData<string, Vector3, Vector3, bool, string[], string[]> Views => new()
+    {
+        // name, camera, looking at, door open, drawn, not drawn
+        { "through the open door", new(0f, 1.6f, -1.5f), new(0f, 1.2f, 5f), true, ["Table", "Sofa"], ["Fridge", "Barrel", "Tree", "Door"] },
+        { "at the shut door", new(0f, 1.6f, -1.5f), new(0f, 1.2f, 5f), false, ["Door", "Sofa"], ["Table", "Fridge", "Barrel", "Tree"] },
+        { "at the wall to the cellar", new(0f, 1.6f, 1.5f), new(0f, 1.2f, -5f), true, ["Sofa"], ["Table", "Barrel", "Fridge"] },
+        { "out of the window", new(1f, 1.6f, 0f), new(-8f, 2f, 0f), true, ["Tree"], ["Table", "Barrel", "Fridge"] },
+        { "from the garden through the window", new(-12f, 1.6f, 0f), new(0f, 1.3f, 0f), true, ["Tree", "Sofa"], ["Table", "Barrel", "Fridge"] },
+        { "from the doorway into the hall", new(0f, 1.6f, 2.1f), new(1.5f, 0.4f, 0.5f), true, ["Sofa"], ["Barrel"] },
+        { "from the doorway into the kitchen", new(0f, 1.6f, 2.1f), new(-2.4f, 0.9f, 5.8f), true, ["Fridge"], ["Barrel"] },
+        { "in the shut cellar", new(0f, 1.6f, -3f), new(0f, 0.5f, -4.5f), true, ["Barrel"], ["Table", "Sofa", "Tree"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Only_rooms_seen_through_open_portals_are_drawn(string view, Vector3 camera, Vector3 target, bool doorOpen, string[] drawn, string[] hidden)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(house.Build);
+        house.SetDoor(doorOpen);
+        var frame = new RenderFrame();
+        frame.LookFrom(camera, target);
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        HashSet<string> names = frame.Drawn().Select(r => r.Name).ToHashSet();
+        Assert.All(drawn, n => Assert.True(names.Contains(n), $"{view}: {n} should be drawn"));
+        Assert.All(hidden, n => Assert.False(names.Contains(n), $"{view}: {n} should not be drawn"));
+
+        // Without culling everything is drawn, the hidden rooms included.
+        frame.Culler.Enabled = false;
+        frame.Build(host.Engine.Rendering);
+        Assert.Superset(names, frame.Drawn().Select(r => r.Name).ToHashSet());
+    }
+
+    [Fact]
+    public void A_door_that_opens_shows_the_room_behind_it_and_a_shut_one_hides_it_again()
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(house.Build);
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        RenderWorld world = host.Engine.Rendering;
+
+        var seen = new List<bool>();
+        foreach (bool open in new[] { false, true, false, true })
+        {
+            house.Door.Open = open;
+            frame.Build(world, ShapeBatcher.SettleFrames + 1);
+            seen.Add(frame.Drawn().Contains(house.Table));
+        }
+
+        Assert.Equal(new[] { false, true, false, true }, seen);
+    }
+
+    [Fact]
+    public void Solid_draws_come_nearest_first_and_see_through_ones_last()
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            RenderFrame.Shape(e, "Pane", new Vector3(0f, 1f, 0.5f), new Vector3(1f, 1f, 0.02f), new ColorRgba(0.6f, 0.8f, 1f, 0.3f));
+        });
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        PlannedDraw[] draws = frame.Draws.ToArray();
+        Assert.True(draws.Length > 3);
+        Assert.Same(frame.Batcher.Transparent, draws[^1].Source);
+        float[] distances = draws[..^1].Select(d => d.Distance).ToArray();
+        Assert.Equal(distances.Order(), distances);
+    }
+
+    [Fact]
+    public void A_house_without_rooms_is_culled_by_the_view_alone()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer ahead = null!, behind = null!, aside = null!;
+        host.LoadFixture(e =>
+        {
+            ahead = RenderFrame.Shape(e, "Ahead", new Vector3(0f, 1f, 20f), Vector3.One, ColorRgba.White);
+            behind = RenderFrame.Shape(e, "Behind", new Vector3(0f, 1f, -20f), Vector3.One, ColorRgba.White);
+            aside = RenderFrame.Shape(e, "Aside", new Vector3(40f, 1f, 0f), Vector3.One, ColorRgba.White);
+        });
+        var frame = new RenderFrame { Position = new Vector3(0f, 1f, 0f) };
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        Assert.Equal(new[] { ahead }, frame.Drawn());
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+public class LightSelectionTests
+{
+    private static LightSource[] LightsOf(PlannedDraw draw) => draw.Lights.Sources[..draw.Lights.Count].Select(l => l!).ToArray();
+
+    [Fact]
+    public void Each_room_is_lit_by_its_own_lamp_and_not_by_lamps_out_of_reach()
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(house.Build);
+        var frame = new RenderFrame();
+
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(new[] { house.KitchenLamp }, LightsOf(frame.DrawOf(house.Table)!));
+        Assert.Equal(new[] { house.HallLamp }, LightsOf(frame.DrawOf(house.Sofa)!));
+
+        frame.LookFrom(new Vector3(0f, 1.6f, -3f), new Vector3(0f, 0.5f, -4.5f));
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(new[] { house.CellarLamp }, LightsOf(frame.DrawOf(house.Barrel)!));
+
+        // A lamp switched off lights nothing.
+        house.CellarLamp.Enabled = false;
+        frame.Build(host.Engine.Rendering);
+        Assert.Empty(LightsOf(frame.DrawOf(house.Barrel)!));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Hall Lamp", "Moon" }, new[] { "Kitchen Lamp" }, new[] { "Cellar Lamp" })]
+    [InlineData(false, new[] { "Hall Lamp", "Moon" }, new[] { "Kitchen Lamp" }, new[] { "Cellar Lamp" })]
+    public void Walls_and_shut_doors_stop_light_and_the_moon_gets_in_only_where_a_window_lets_it(bool doorOpen, string[] hall, string[] kitchen, string[] cellar)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            SceneObject sky = e.CreateObject("Moon");
+            sky.EulerAngles = new Vector3(50f, 0f, 0f);
+            sky.AddComponent<LightSource>(l => l.Type = LightType.Directional);
+        });
+        // Lamps bright and wide enough to reach every room if nothing stood in their way.
+        foreach (LightSource lamp in new[] { house.HallLamp, house.KitchenLamp, house.CellarLamp }) lamp.Range = 12f;
+        house.SetDoor(doorOpen);
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        string[] Names(MeshRenderer r) => LightsOf(frame.DrawOf(r)!).Select(l => l.Name).Order().ToArray();
+
+        // Through the open door each lamp spills into the other room; a shut door keeps each to its own.
+        Assert.Equal(doorOpen ? hall.Append("Kitchen Lamp").Order() : hall.Order(), Names(house.Sofa));
+        if (doorOpen) Assert.Equal(kitchen.Append("Hall Lamp").Order(), Names(house.Table));
+
+        frame.LookFrom(new Vector3(0f, 1.6f, -3f), new Vector3(0f, 0.5f, -4.5f));
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(cellar, Names(house.Barrel));
+    }
+
+    [Fact]
+    public void A_crowd_of_lamps_gives_a_group_the_moon_and_then_the_nearest_to_the_camera_that_reach_it()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer table = null!;
+        var lamps = new List<LightSource>();
+        LightSource moon = null!, shortLamp = null!;
+        host.LoadFixture(e =>
+        {
+            table = RenderFrame.Shape(e, "Table", new Vector3(0f, 0.5f, 10f), Vector3.One, ColorRgba.White);
+            for (int i = 0; i < 12; i++)
+            {
+                // Lamps in a line behind the table, each a metre farther from the camera.
+                SceneObject o = e.CreateObject("Lamp " + i);
+                o.Position = new Vector3(1f, 2f, 10f + i);
+                lamps.Add(o.AddComponent<LightSource>(l => l.Range = 20f));
+            }
+            SceneObject near = e.CreateObject("Short Lamp");
+            near.Position = new Vector3(0f, 1f, 6f);
+            shortLamp = near.AddComponent<LightSource>(l => l.Range = 3f);
+            SceneObject sky = e.CreateObject("Moon");
+            sky.EulerAngles = new Vector3(50f, 0f, 0f);
+            moon = sky.AddComponent<LightSource>(l => l.Type = LightType.Directional);
+        });
+        var frame = new RenderFrame { Position = new Vector3(0f, 1f, 0f) };
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        LightSource[] picked = LightsOf(frame.DrawOf(table)!);
+        Assert.Equal(LightPicker.MaxPerDraw, picked.Length);
+        Assert.Equal(new[] { moon }.Concat(lamps.Take(LightPicker.MaxPerDraw - 1)), picked);
+        Assert.DoesNotContain(shortLamp, picked);
+    }
+
+    [Fact]
+    public void A_walking_figure_is_lit_by_the_lamps_of_the_room_it_walks_into()
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        SceneObject figure = null!;
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            figure = e.CreateObject("Figure");
+            figure.Position = new Vector3(1f, 0.9f, 0.5f);
+            RenderFrame.Shape(e, "Body", figure.Position, new Vector3(0.4f, 1.8f, 0.4f), ColorRgba.White, figure);
+        });
+        MeshRenderer body = figure.GetChild(0).GetComponent<MeshRenderer>()!;
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        for (float z = 0.5f; z <= 4.5f; z += 0.5f)
+        {
+            figure.Position = new Vector3(0f, 0.9f, z);
+            frame.Build(host.Engine.Rendering);
+        }
+
+        Assert.Equal(new[] { house.KitchenLamp }, LightsOf(frame.DrawOf(body)!));
+    }
+}
