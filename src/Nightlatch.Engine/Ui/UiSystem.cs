@@ -155,7 +155,7 @@ public sealed class UiSystem
 
         Vector2 pointer = input.PointerPosition;
         UiButton? hovered = null;
-        if (input.CursorLocked)
+        if (input.CursorCaptured)
         {
             IsPointerOverUi = false;
             CancelPress();

@@ -80,7 +80,7 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "LevelFailedPannel");
         SceneObject window = Widgets.Card(panel, new Vector2(820f, 560f), 0f);
         SceneObject header = Header(window, "LEVEL FAILED", Theme.Blood with { R = 0.85f }, 190f);
-        UiLabel reason = Widgets.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 110f), new Vector2(780f, 60f));
+        UiLabel reason = Widgets.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 100f), new Vector2(780f, 60f));
         SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
         SceneObject restart = Widgets.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
         panel.AddComponent<levelFailedHandler>(h =>
