@@ -96,6 +96,7 @@ public sealed class EnemyScript : Component
             if (!_warnedNoTarget) Engine.Log.Warning($"'{Object.Name}' has nothing to chase; it stands still.");
             _warnedNoTarget = true;
             anim.SetTrigger("idle");
+            agent.Speed = 0f;
             return;
         }
         float d = Vector3.Distance(Object.Position, Footing.Of(objectToChase));
