@@ -37,7 +37,7 @@ public static class Program
             Console.WriteLine(OptionParser.Help);
             return 0;
         }
-        if (options.CheckLevels is { } check) return CheckLevels(check);
+        if (options.CheckLevels is { } check) return CheckLevels(check, options.PlanPicture);
         if (options.Level is not null && options.LevelFile is not null)
         {
             Console.Error.WriteLine("Nightlatch: --level and --level-file both choose the level; give one of them");
@@ -53,7 +53,7 @@ public static class Program
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
+        return options.Bench || options.BenchHouse ? FrameBenchmark.Run(log, options) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
@@ -97,19 +97,31 @@ public static class Program
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
-        // A level started straight from the command line gets the game state the main menu would hold.
+        // A level (or its loading screen) started straight from the command line gets the game state the main menu would hold.
         if (options.LevelFile is not null) DirectLevelStart.PlayLevelFile(engine, options.LevelFile);
-        else if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
+        else if (first is GameScenes.GamePlay or GameScenes.Loading) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }
 
     /// <summary>Prints every problem of the level files; 1 when any is an error.</summary>
-    private static int CheckLevels(PathList paths)
+    private static int CheckLevels(PathList paths, string? planFolder)
     {
         IReadOnlyList<string> files = LevelCheck.Files(paths.Items, Environment.CurrentDirectory);
         (IReadOnlyList<string> lines, bool clean) = LevelCheck.Run(files, EntityKinds.All);
         foreach (string line in lines) Console.Out.WriteLine(line);
+        if (planFolder is not null)
+        {
+            try
+            {
+                foreach (string line in LevelCheck.WritePlanPictures(files, EntityKinds.All, planFolder)) Console.Out.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Nightlatch: the plan pictures cannot be written to '{planFolder}' ({e.Message})");
+                return 1;
+            }
+        }
         return clean ? 0 : 1;
     }
 
