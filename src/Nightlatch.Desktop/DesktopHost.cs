@@ -9,8 +9,9 @@ namespace Nightlatch.Desktop;
 
 /// <summary>
 /// The game's window. Each frame: input into the engine, <see cref="GameEngine.Frame"/> with the
-/// real time that passed, the 3D view, the user interface on top, then the mixer's sound to the
-/// device. F11 switches between a window and the full screen. Closing (the window's button or the
+/// real time that passed, the 3D view (at the resolution scale and brightness the settings ask
+/// for), the user interface on top, then the mixer's sound to the device. The display settings
+/// apply at the start of a frame; F11 switches between a window and the borderless full screen. Closing (the window's button or the
 /// game's quit) saves the preferences and the settings.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -27,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
     private AudioOutput? _audio;
+    private ScreenPass? _pass;
+    private DisplaySettings? _display;
+    private Action? _drawScene;
     private double _lastFrame;
     private bool _open;
 
@@ -92,6 +96,9 @@ public sealed class DesktopHost : IDisposable
         _input.Reset();
         _scene = new SceneRenderer(_log);
         _ui = new UiRenderer(_log);
+        _pass = new ScreenPass();
+        _display = new DisplaySettings(Engine.Settings, _log, _pass, checkRun: frameRateCap == 0);
+        _drawScene = () => _scene!.Draw(Engine.Rendering);
         _audio = new AudioOutput(Engine.Audio, _log, audio);
         _clock.Restart();
         _lastFrame = 0;
@@ -102,7 +109,8 @@ public sealed class DesktopHost : IDisposable
     public FrameCapture? RunFrame(bool capture = false)
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display!.ToggleFullScreen();
+        _display!.Apply();
 
         double now = _clock.Elapsed.TotalSeconds;
         // The first frame and frames after a long stall (a dragged window) count as one 60th of a second.
@@ -121,7 +129,7 @@ public sealed class DesktopHost : IDisposable
         int h = Raylib.GetScreenHeight();
         FrameCapture? shot = null;
         Raylib.BeginDrawing();
-        _scene!.Draw(Engine.Rendering);
+        _pass!.Draw(w, h, _drawScene!);
         _ui!.Draw(Engine, w, h);
         if (capture || scriptShot is not null) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
@@ -183,6 +191,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Settings.Save();
         _audio?.Dispose();
         _ui?.Dispose();
+        _pass?.Dispose();
         _scene?.Dispose();
         Raylib.CloseWindow();
     }

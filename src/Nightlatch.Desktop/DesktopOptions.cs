@@ -29,6 +29,9 @@ public sealed record DesktopOptions
 
     public bool Bench { get; init; }
 
+    /// <summary>Benchmark the generated large house rather than the primitive field or a level.</summary>
+    public bool BenchHouse { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Frames run before a screenshot when no frame count was given.</summary>

@@ -53,7 +53,7 @@ public static class Program
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
         log.LineWritten += WriteToConsole;
-        return options.Bench ? FrameBenchmark.Run(log, options.Frames, options.Screenshot) : RunGame(options, log);
+        return options.Bench || options.BenchHouse ? FrameBenchmark.Run(log, options) : RunGame(options, log);
     }
 
     /// <summary>The scene to start in: the one asked for when the build has it, else the main menu.</summary>
@@ -97,9 +97,9 @@ public static class Program
         // A run with a frame count is a check: it draws as fast as it can.
         if (!host.Open(options.Window.Width, options.Window.Height, frameRateCap: options.FrameLimit is null ? DesktopHost.MonitorRate : 0)) return 1;
         if (script is not null) host.Script = new InputScriptPlayer(script, log);
-        // A level started straight from the command line gets the game state the main menu would hold.
+        // A level (or its loading screen) started straight from the command line gets the game state the main menu would hold.
         if (options.LevelFile is not null) DirectLevelStart.PlayLevelFile(engine, options.LevelFile);
-        else if (first == GameScenes.GamePlay) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
+        else if (first is GameScenes.GamePlay or GameScenes.Loading) DirectLevelStart.CreateGameState(engine, options.Level ?? 1);
         engine.Scenes.LoadNow(first);
         return host.Run(options.FrameLimit, options.Screenshot);
     }

@@ -43,6 +43,7 @@ internal sealed class RaylibInput
 
     private bool _focused = true;
     private bool _captured;
+    private bool _reapply;
 
     /// <summary>Takes the window's focus as it is now, so a window that opens unfocused raises no focus-lost event.</summary>
     public void Reset()
@@ -55,6 +56,8 @@ internal sealed class RaylibInput
     {
         bool focused = Raylib.IsWindowFocused();
         if (_focused && !focused) input.FocusLost = true;
+        // The window system may have changed the pointer while the window was away: set it again as the game wants it.
+        if (!_focused && focused) _reapply = true;
         _focused = focused;
 
         foreach ((KeyboardKey from, Key to) in KeyMap) input.SetKey(to, focused && Raylib.IsKeyDown(from));
@@ -94,8 +97,9 @@ internal sealed class RaylibInput
     /// <summary>After the frame: capture or free the mouse as the game now wants it.</summary>
     public void ApplyCursor(InputState input)
     {
-        bool want = input.CursorLocked && _focused;
-        if (want == _captured) return;
+        bool want = input.CursorCaptured && _focused;
+        if (want == _captured && !_reapply) return;
+        _reapply = false;
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();
         _captured = want;

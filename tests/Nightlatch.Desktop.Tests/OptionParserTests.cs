@@ -11,6 +11,8 @@ public class OptionParserTests
         { new[] { "--scene=Loading", "--frames=5" }, new DesktopOptions { Scene = "Loading", Frames = 5 } },
         { new[] { "--frames", "60", "--screenshot", "out/shot.png" }, new DesktopOptions { Frames = 60, Screenshot = "out/shot.png" } },
         { new[] { "--bench", "--frames", "300" }, new DesktopOptions { Bench = true, Frames = 300 } },
+        { new[] { "--bench", "--level", "3" }, new DesktopOptions { Bench = true, Level = 3 } },
+        { new[] { "--bench-house", "--frames", "900" }, new DesktopOptions { BenchHouse = true, Frames = 900 } },
         { new[] { "--help" }, new DesktopOptions { Help = true } },
         { new[] { "--scene", "GamePlay", "--level", "7" }, new DesktopOptions { Scene = "GamePlay", Level = 7 } },
         { new[] { "--level=10" }, new DesktopOptions { Level = 10 } },

@@ -1,17 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Platform;
 using Nightlatch.Engine.Preferences;
+using Nightlatch.Engine.Rendering;
+using Nightlatch.Engine.Scenes;
+using Nightlatch.Game.audio;
+using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.gameplay;
 
 namespace Nightlatch.Desktop.Benchmarking;
 
 /// <summary>
-/// The --bench mode: the 1,500-primitive field at 1280×720, drawn by the full game host (engine
-/// frame, renderer, UI) and by the bare Raylib loop in the same window, in alternating rounds so
-/// both meet the same machine load. Prints frames per second of each and their ratio; with a
-/// screenshot path, also saves the game host's view of the field.
+/// The --bench mode at 1280×720: the 1,500-primitive field seen from one place, a level of the
+/// game (--level N) or the generated large house (--bench-house) along a scripted walk through
+/// every room, drawn by the full game host (engine frame, renderer, UI) and by the bare Raylib loop
+/// drawing the host's recorded frames again, in alternating rounds so both meet the same machine
+/// load. Prints frames per second of each and their ratio, and for a walk the slowest stretch; with
+/// a screenshot path, also saves the game host's last view.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -19,47 +27,115 @@ internal static class FrameBenchmark
     private const int Rounds = 3;
     private const int WarmUpFrames = 60;
 
-    public static int Run(DebugLog log, int? frames, string? screenshot)
+    /// <summary>Frames in a row whose rate is reported as the walk's slowest stretch.</summary>
+    private const int Stretch = 10;
+
+    public static int Run(DebugLog log, DesktopOptions options)
     {
-        int perRound = Math.Max(1, (frames ?? DefaultFrames) / Rounds);
+        int perRound = Math.Max(Stretch, (options.Frames ?? DefaultFrames) / Rounds);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
             Preferences = PreferencesStore.InMemory(log),
             Platform = new HeadlessPlatform(),
+            BuildList = GameScenes.CreateBuildList(),
         });
         using var host = new DesktopHost(engine, log);
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
-        engine.Scenes.LoadFixture("Bench", BenchScene.Build);
+        string subject = Load(engine, options);
+        // Let every shape settle into the cached geometry, as it does after the first half second of play.
+        for (int f = 0; f < WarmUpFrames; f++) host.RunFrame();
+        LevelCensus census = LevelCensus.Of(engine.Rendering);
+        BenchWalk? walk = options.Level is null && !options.BenchHouse ? null : StartWalk(engine);
         var bare = new BareRaylibLoop(host.Renderer!);
 
-        for (int f = 0; f < WarmUpFrames; f++)
-        {
-            host.RunFrame();
-        }
         double engineSeconds = 0, bareSeconds = 0;
+        double slowest = 0;
+        long triangles = 0, bareTriangles = 0, draws = 0;
+        double planSeconds = 0;
+        var frameTimes = new double[perRound];
         var watch = new Stopwatch();
+        var frameWatch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
             bare.StartRecording();
             watch.Restart();
-            for (int f = 0; f < perRound; f++) host.RunFrame();
-            bare.StopRecording();
+            for (int f = 0; f < perRound; f++)
+            {
+                frameWatch.Restart();
+                walk?.Place(engine, f / (float)(perRound - 1));
+                host.RunFrame();
+                frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
+                triangles += host.DrawnTriangles;
+                draws += host.Renderer!.DrawCount;
+                planSeconds += host.Renderer.PlanTime.TotalSeconds;
+            }
             engineSeconds += watch.Elapsed.TotalSeconds;
+            bare.StopRecording();
+            slowest = Math.Max(slowest, SlowestStretch(frameTimes));
             watch.Restart();
-            for (int f = 0; f < perRound; f++) bare.DrawFrame(f);
+            for (int f = 0; f < perRound; f++)
+            {
+                bare.DrawFrame(f);
+                bareTriangles += bare.TriangleCount;
+            }
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
-        if (screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, screenshot)) return 1;
+        if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         int total = perRound * Rounds;
         double engineFps = total / engineSeconds;
         double bareFps = total / bareSeconds;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {BenchLayout.PrimitiveCount} lit primitives, {host.DrawnShapes} drawn, 1280x720, {total} frames each"));
-        Console.WriteLine(string.Create(c, $"  triangles per frame: game host {host.DrawnTriangles}, bare loop {bare.TriangleCount}"));
+        string way = walk is null ? "" : string.Create(c, $" along a walk through {walk.Rooms} rooms ({walk.Length:F0} m)");
+        Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {subject}, {host.DrawnShapes} drawn, 1280x720, {total} frames each{way}"));
+        Console.WriteLine(string.Create(c, $"  in the level: {census.Triangles} triangles in {census.Shapes} shapes, {census.Lamps} lamps, {census.Rooms} rooms, {census.Portals} portals"));
+        Console.WriteLine(string.Create(c, $"  triangles per frame: game host {triangles / total}, bare loop {bareTriangles / total}; {draws / (double)total:F1} draws, {1000.0 * planSeconds / total:F2} ms choosing them"));
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
+        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
         return 0;
+    }
+
+    private static string Load(GameEngine engine, DesktopOptions options)
+    {
+        if (options.BenchHouse)
+        {
+            engine.Scenes.LoadFixture("Bench House", HouseFixture.Build);
+            return "generated house";
+        }
+        if (options.Level is int level)
+        {
+            // The game's class-wide managers (sound, clips) look things up in this engine.
+            SingletonEngine.Use(engine);
+            GameClips.Preload();
+            DirectLevelStart.CreateGameState(engine, level);
+            engine.Scenes.LoadNow(GameScenes.GamePlay);
+            return "level " + level.ToString(CultureInfo.InvariantCulture);
+        }
+        engine.Scenes.LoadFixture("Bench", BenchScene.Build);
+        return BenchLayout.PrimitiveCount.ToString(CultureInfo.InvariantCulture) + " lit primitives";
+    }
+
+    /// <summary>A camera over every other, with the player's flashlight, walking from where the view stands now.</summary>
+    private static BenchWalk StartWalk(GameEngine engine)
+    {
+        Vector3 start = engine.Rendering.View?.Object.Position ?? Vector3.Zero;
+        BenchWalk walk = BenchWalk.Through(engine.Rendering, start - new Vector3(0f, BenchWalk.EyeHeight, 0f));
+        walk.CreateCamera(engine);
+        return walk;
+    }
+
+    /// <summary>The average frame time of the slowest <see cref="Stretch"/> frames in a row.</summary>
+    private static double SlowestStretch(double[] times)
+    {
+        double worst = 0, sum = 0;
+        for (int i = 0; i < times.Length; i++)
+        {
+            sum += times[i];
+            if (i >= Stretch) sum -= times[i - Stretch];
+            if (i >= Stretch - 1) worst = Math.Max(worst, sum / Stretch);
+        }
+        return worst;
     }
 }

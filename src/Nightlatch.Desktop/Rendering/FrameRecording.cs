@@ -73,14 +73,19 @@ internal sealed class FrameRecording
         Raylib.ClearBackground(f.Clear);
         Rlgl.SetClipPlanes(f.Near, f.Far);
         Raylib.BeginMode3D(f.View);
-        if (f.Sky is not null) sky.Draw(f.Sky, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
         lit.SetFrame(f.Uniforms);
+        bool skyDrawn = f.Sky is null;
         for (int i = f.First; i < f.First + f.Count; i++)
         {
             Draw d = _draws[i];
-            if (d.Gpu.IsDisposed) continue;
-            SceneRenderer.DrawOne(lit, d.Gpu, d.Transform, _lights[i], d.SeeThrough);
+            if (d.SeeThrough && !skyDrawn)
+            {
+                sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
+                skyDrawn = true;
+            }
+            if (!d.Gpu.IsDisposed) SceneRenderer.DrawOne(lit, d.Gpu, d.Transform, _lights[i], d.SeeThrough);
         }
+        if (!skyDrawn) sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }

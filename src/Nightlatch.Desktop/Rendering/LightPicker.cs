@@ -7,8 +7,11 @@ namespace Nightlatch.Desktop.Rendering;
 /// <summary>
 /// The lights of a frame and, for each thing drawn, the few that reach it. Every pixel pays for
 /// every light its draw is given, so a group gets at most <see cref="MaxPerDraw"/>: directional
-/// lights first, then the point and spot lights whose sphere of reach touches the group's box,
-/// those whose reach comes nearest the camera first (they light what the player looks at).
+/// lights first where they get in (outdoors and rooms with a window, see
+/// <see cref="RoomCuller.SkyReach"/>), then the point and spot lights whose sphere of reach touches
+/// the group's box and whose light gets into one of the group's rooms (see
+/// <see cref="RoomCuller.LightReach"/>: not through walls or shut doors), those whose reach comes
+/// nearest the camera first (they light what the player looks at).
 /// </summary>
 internal sealed class LightPicker
 {
@@ -21,6 +24,9 @@ internal sealed class LightPicker
         public Vector3 Position;
         public float Range;
         public bool Everywhere;
+
+        /// <summary>Where this light's row of room flags starts in the frame's reach table.</summary>
+        public int Reach;
         public Vector4 PositionType;
         public Vector4 DirectionRange;
         public Vector4 ColorCone;
@@ -28,14 +34,17 @@ internal sealed class LightPicker
 
     private FrameLight[] _lights = new FrameLight[64];
     private float[] _keys = new float[64];
+    private bool[] _reach = new bool[64 * 8];
     private int _count;
+    private int _nodes;
 
     /// <summary>Lights on this frame.</summary>
     public int Count => _count;
 
-    public void Begin(IReadOnlyList<LightSource> lights, Vector3 cameraPosition)
+    public void Begin(IReadOnlyList<LightSource> lights, Vector3 cameraPosition, RoomCuller rooms)
     {
         _count = 0;
+        _nodes = rooms.NodeCount;
         for (int i = 0; i < lights.Count; i++)
         {
             LightSource l = lights[i];
@@ -53,6 +62,10 @@ internal sealed class LightPicker
             float type = l.Type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f };
             float cone = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f);
             float key = directional ? float.NegativeInfinity : Vector3.Distance(position, cameraPosition) - l.Range;
+            int reach = _count * _nodes;
+            if (_reach.Length < reach + _nodes) Array.Resize(ref _reach, Math.Max(reach + _nodes, _reach.Length * 2));
+            if (directional) rooms.SkyReach(_reach.AsSpan(reach, _nodes));
+            else rooms.LightReach(position, l.Range, _reach.AsSpan(reach, _nodes));
             _keys[_count] = key;
             _lights[_count++] = new FrameLight
             {
@@ -61,6 +74,7 @@ internal sealed class LightPicker
                 Position = position,
                 Range = l.Range,
                 Everywhere = directional,
+                Reach = reach,
                 PositionType = new Vector4(p, type),
                 DirectionRange = new Vector4(d, MathF.Max(l.Range, 1e-3f)),
                 ColorCone = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cone),
@@ -69,14 +83,14 @@ internal sealed class LightPicker
         Array.Sort(_keys, _lights, 0, _count);
     }
 
-    /// <summary>Writes the lights that reach <paramref name="box"/> into <paramref name="into"/>; returns how many.</summary>
-    public int Pick(in Bounds box, LightUniforms into)
+    /// <summary>Writes the lights that reach <paramref name="box"/> in rooms <paramref name="nodes"/> into <paramref name="into"/>; returns how many.</summary>
+    public int Pick(in Bounds box, ReadOnlySpan<int> nodes, LightUniforms into)
     {
         int n = 0;
         for (int i = 0; i < _count && n < MaxPerDraw; i++)
         {
             ref FrameLight l = ref _lights[i];
-            if (!l.Everywhere && DistanceSquared(box, l.Position) > l.Range * l.Range) continue;
+            if (!Reaches(l.Reach, nodes) || (!l.Everywhere && DistanceSquared(box, l.Position) > l.Range * l.Range)) continue;
             into.PositionType[n] = l.PositionType;
             into.DirectionRange[n] = l.DirectionRange;
             into.ColorCone[n] = l.ColorCone;
@@ -85,6 +99,15 @@ internal sealed class LightPicker
         }
         into.Count = n;
         return n;
+    }
+
+    private bool Reaches(int row, ReadOnlySpan<int> nodes)
+    {
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            if (nodes[i] < _nodes && _reach[row + nodes[i]]) return true;
+        }
+        return false;
     }
 
     private static float DistanceSquared(in Bounds box, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, box.Min, box.Max), p);

@@ -20,6 +20,9 @@ internal sealed class PlannedDraw
     public int Order;
     public LightUniforms Lights { get; } = new();
 
+    /// <summary>The rooms (culling nodes) the geometry belongs to.</summary>
+    public List<int> Nodes { get; } = new();
+
     /// <summary>The group drawn: a <see cref="StaticGroup"/>, a <see cref="MoverGroup"/> or the batcher's per-frame buffers.</summary>
     public object Source = null!;
 }

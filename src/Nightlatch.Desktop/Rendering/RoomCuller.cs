@@ -75,6 +75,58 @@ internal sealed class RoomCuller
         Walk(view);
     }
 
+    /// <summary>
+    /// Marks in <paramref name="reach"/> (one flag per node) where a light at <paramref name="position"/>
+    /// shines: the rooms it stands in (the outside when none) and, through every open portal of theirs
+    /// within <paramref name="range"/>, the room beyond. Walls stop the rest: a lamp does not light
+    /// the room behind a wall or a shut door.
+    /// </summary>
+    public void LightReach(Vector3 position, float range, Span<bool> reach)
+    {
+        Span<bool> home = reach[..NodeCount];
+        home.Clear();
+        bool inRoom = false;
+        for (int i = 0; i < _rooms.Count; i++)
+        {
+            if (!Grown(_rooms[i]).Contains(position)) continue;
+            home[i] = true;
+            inRoom = true;
+        }
+        if (!inRoom) home[Outside] = true;
+        Spill(position, range, home);
+    }
+
+    /// <summary>
+    /// Where a directional light (the moon) shines: the outside and the rooms with an open window
+    /// or door to it. A room with no opening to the outside stays dark.
+    /// </summary>
+    public void SkyReach(Span<bool> reach)
+    {
+        Span<bool> home = reach[..NodeCount];
+        home.Clear();
+        home[Outside] = true;
+        foreach ((int front, int back, RenderPortal p) in _portals)
+        {
+            if (!p.Open) continue;
+            if (front == Outside) home[back] = true;
+            if (back == Outside) home[front] = true;
+        }
+    }
+
+    private void Spill(Vector3 position, float range, Span<bool> home)
+    {
+        // One step through the open portals near the light: the rooms found are not followed further.
+        Span<int> beyond = stackalloc int[Math.Min(_portals.Count, 256)];
+        int found = 0;
+        foreach ((int front, int back, RenderPortal p) in _portals)
+        {
+            if (!p.Open || home[front] == home[back] || found == beyond.Length) continue;
+            float spread = 0.5f * MathF.Max(p.Width, p.Height) * p.Object.LossyScale;
+            if (Vector3.Distance(p.Object.Position, position) <= range + spread) beyond[found++] = home[front] ? back : front;
+        }
+        for (int i = 0; i < found; i++) home[beyond[i]] = true;
+    }
+
     /// <summary>True when a shape in <paramref name="box"/> belonging to <paramref name="nodes"/> may show this frame.</summary>
     public bool IsVisible(in Bounds box, in FrameView view, ReadOnlySpan<int> nodes)
     {

@@ -7,10 +7,11 @@ using Raylib_cs;
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's rendering data through Raylib: the sky, then what the camera can see of the
-/// merged geometry (rooms reached through open portals, groups in the view), nearest first so the
-/// depth test spares the pixels behind, each group lit per pixel by the few lights that reach it,
-/// moving things placed by their transform, then see-through shapes far to near. Merging keeps
+/// Draws the engine's rendering data through Raylib: what the camera can see of the merged
+/// geometry (rooms reached through open portals, groups in the view), nearest first so the depth
+/// test spares the pixels behind, each group lit per pixel by the few lights that reach it, moving
+/// things placed by their transform; then the sky where nothing covers it, then see-through shapes
+/// far to near. Merging keeps
 /// the draw calls to a few dozen, which a software GL driver needs.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -20,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeBatcher _batcher = new();
     private readonly RoomCuller _culler = new();
     private readonly LightPicker _lights = new();
+    private readonly System.Diagnostics.Stopwatch _planWatch = new();
     private int _frame;
 
     public SceneRenderer(DebugLog log)
@@ -37,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Triangles drawn in the last frame.</summary>
     public int DrawnTriangles => _batcher.DrawnTriangles;
+
+    /// <summary>Time the last frame spent choosing what to draw (rooms, batching, lights), before any GL call.</summary>
+    public TimeSpan PlanTime => _planWatch.Elapsed;
 
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
@@ -69,17 +74,20 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
 
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
+        // The target drawn to: the window, or the settings' smaller picture of it.
+        int width = Rlgl.GetFramebufferWidth();
+        int height = Rlgl.GetFramebufferHeight();
         Vector3 position = camera.Object.Position;
         Quaternion rotation = camera.Object.Rotation;
         float near = MathF.Max(camera.NearClip, 1e-3f);
         float far = MathF.Max(camera.FarClip, near * 2f);
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         var frame = new FrameView(position, rotation, fov, width / (float)Math.Max(height, 1), near);
+        _planWatch.Restart();
         _culler.Begin(world, frame);
-        _lights.Begin(world.ActiveLights, position);
+        _lights.Begin(world.ActiveLights, position, _culler);
         _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, frame, _culler, _lights);
+        _planWatch.Stop();
         foreach (GpuGeometry retired in _batcher.Retired) retired.Dispose();
 
         Vector3 eye = SpaceConversion.ToRaylib(position);
@@ -98,17 +106,23 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
-        if (sky is not null) _sky.Draw(sky, eye, near, far, film, seed);
         _lit.SetFrame(frameUniforms);
+        bool skyDrawn = sky is null;
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
             PlannedDraw d = _batcher.Draw(i);
             d.Gpu.Upload(d.Geometry);
             bool seeThrough = ReferenceEquals(d.Source, _batcher.Transparent);
+            if (seeThrough && !skyDrawn)
+            {
+                _sky.Draw(sky!, eye, near, far, film, seed);
+                skyDrawn = true;
+            }
             Matrix4x4 transform = Matrix4x4.Transpose(d.Transform);
             Recording?.Add(d.Gpu, transform, d.Lights, seeThrough);
             DrawOne(_lit, d.Gpu, transform, d.Lights, seeThrough);
         }
+        if (!skyDrawn) _sky.Draw(sky!, eye, near, far, film, seed);
         Raylib.EndMode3D();
     }
 

@@ -38,6 +38,9 @@ internal sealed class ShapeBatcher
     private static readonly float[] StepUpAt = { 0.025f, 0.06f };
     private const float StepDownFactor = 0.8f;
 
+    /// <summary>Settled groups rebuilt per frame for a change of detail alone.</summary>
+    public const int DetailRebuildsPerFrame = 2;
+
     /// <summary>Levels of detail of round shapes: 0 tiny, 1 low, 2 fine.</summary>
     public const int FineDetail = 2;
 
@@ -49,6 +52,10 @@ internal sealed class ShapeBatcher
         public MoverGroup? Mover;
         public int Detail = -1;
         public long SeenFrame;
+
+        /// <summary>World centre and largest world extent as of <see cref="State"/>, for choosing the detail.</summary>
+        public Vector3 Centre;
+        public float Extent;
 
         /// <summary>Moved after it had settled: it stays with its mover rather than settle again.</summary>
         public bool Restless;
@@ -77,9 +84,12 @@ internal sealed class ShapeBatcher
     private readonly List<int> _nodes = new();
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
+    private readonly List<int> _dynamicNodes = new();
+    private readonly List<int> _transparentNodes = new();
     private long _frame;
     private int _membershipVersion = -1;
     private int _roomsVersion = int.MinValue;
+    private int _detailTurn;
     private Bounds _dynamicBox;
     private Bounds _transparentBox;
 
@@ -134,6 +144,8 @@ internal sealed class ShapeBatcher
         Transparent.Clear();
         _seeThrough.Clear();
         _loose.Clear();
+        _dynamicNodes.Clear();
+        _transparentNodes.Clear();
         _dynamicBox = BoxMath.None;
         _transparentBox = BoxMath.None;
         if (culler.RoomsVersion != _roomsVersion)
@@ -148,6 +160,7 @@ internal sealed class ShapeBatcher
             if (!_slots.TryGetValue(r, out Slot? slot))
             {
                 slot = new Slot { State = RendererState.Of(r) };
+                Measure(r, slot);
                 _slots.Add(r, slot);
             }
             slot.SeenFrame = _frame;
@@ -157,6 +170,7 @@ internal sealed class ShapeBatcher
             {
                 if (slot.Mover is not null && !state.LooksLike(slot.State)) slot.Mover.Dirty = true;
                 slot.State = state;
+                Measure(r, slot);
                 slot.StableFrames = 0;
                 if (slot.Group is not null)
                 {
@@ -174,18 +188,18 @@ internal sealed class ShapeBatcher
                 LeaveMover(r, slot);
                 Settle(r, slot, culler);
             }
-            int detail = DetailOf(r, slot.Detail, cameraPosition);
+            int detail = DetailOf(r.Primitive, slot, cameraPosition);
             if (detail != slot.Detail)
             {
                 slot.Detail = detail;
-                if (slot.Group is not null) slot.Group.Dirty = true;
+                if (slot.Group is not null) slot.Group.DetailChanged = true;
                 if (slot.Mover is not null) slot.Mover.Dirty = true;
             }
             if (slot.Group is not null) continue;
             if (r.Color.A < 0.999f)
             {
                 LeaveMover(r, slot);
-                if (Seen(r, view, culler, ref _transparentBox)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
+                if (Seen(r, view, culler, ref _transparentBox, _transparentNodes)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
                 continue;
             }
             SceneObject? anchor = r.Primitive == PrimitiveKind.Billboard ? null : _motion.MovingAnchor(r.Object, _frame, SettleFrames);
@@ -193,7 +207,7 @@ internal sealed class ShapeBatcher
             if (anchor is null)
             {
                 LeaveMover(r, slot);
-                if (Seen(r, view, culler, ref _dynamicBox)) AddShapes(Dynamic, r, detail, view.Rotation, Matrix4x4.Identity);
+                if (Seen(r, view, culler, ref _dynamicBox, _dynamicNodes)) AddShapes(Dynamic, r, detail, view.Rotation, Matrix4x4.Identity);
                 continue;
             }
             if (!ReferenceEquals(slot.Mover?.Anchor, anchor))
@@ -222,22 +236,26 @@ internal sealed class ShapeBatcher
         DrawnShapes = 0;
         foreach (StaticGroup g in _groups)
         {
-            if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view);
+            if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes);
         }
         foreach (MoverGroup m in _movers)
         {
             Matrix4x4 world = m.Anchor.WorldMatrix;
             Bounds box = BoxMath.Transform(m.LocalBox, world);
             culler.NodesOf(box, _nodes);
-            if (culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), box, m, view);
+            if (culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), box, m, view, CollectionsMarshal.AsSpan(_nodes));
         }
-        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamicBox, Dynamic, view);
+        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamicBox, Dynamic, view, CollectionsMarshal.AsSpan(_dynamicNodes));
         _draws.Sort(0, DrawCount, NearestFirst.Instance);
-        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparentBox, Transparent, view);
-        for (int i = 0; i < DrawCount; i++) lights.Pick(_draws[i].Box, _draws[i].Lights);
+        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparentBox, Transparent, view, CollectionsMarshal.AsSpan(_transparentNodes));
+        for (int i = 0; i < DrawCount; i++)
+        {
+            PlannedDraw d = _draws[i];
+            lights.Pick(d.Box, CollectionsMarshal.AsSpan(d.Nodes), d.Lights);
+        }
     }
 
-    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view)
+    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> nodes)
     {
         if (DrawCount == _draws.Count) _draws.Add(new PlannedDraw());
         PlannedDraw d = _draws[DrawCount++];
@@ -247,27 +265,41 @@ internal sealed class ShapeBatcher
         d.Box = box;
         d.Source = source;
         d.Order = DrawCount;
+        d.Nodes.Clear();
+        foreach (int n in nodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
         DrawnShapes += geometry.ShapeCount;
     }
 
     /// <summary>True when the shape may show this frame; its box then widens <paramref name="into"/>.</summary>
-    private bool Seen(MeshRenderer r, in FrameView view, RoomCuller culler, ref Bounds into)
+    private bool Seen(MeshRenderer r, in FrameView view, RoomCuller culler, ref Bounds into, List<int> nodes)
     {
         Bounds box = BoxMath.World(r);
         culler.NodesOf(box, _nodes);
         if (!culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) return false;
         into = BoxMath.Union(into, box);
+        foreach (int n in _nodes)
+        {
+            if (!nodes.Contains(n)) nodes.Add(n);
+        }
         _loose.Add(r);
         return true;
     }
 
-    private static int DetailOf(MeshRenderer r, int current, Vector3 cameraPosition)
+    private static int DetailOf(PrimitiveKind primitive, Slot slot, Vector3 cameraPosition)
     {
-        if (r.Primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return FineDetail;
+        if (primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return FineDetail;
+        return DetailFor(slot.Extent, Vector3.Distance(slot.Centre, cameraPosition), slot.Detail);
+    }
+
+    /// <summary>Caches where the renderer stands and how big it is; the parent chain is walked only when it changed.</summary>
+    private static void Measure(MeshRenderer r, Slot slot)
+    {
+        Matrix4x4 world = r.WorldMatrix;
+        slot.Centre = world.Translation;
         Vector3 size = r.Size * r.Object.LossyScale;
-        return DetailFor(MathF.Max(size.X, MathF.Max(size.Y, size.Z)), Vector3.Distance(r.Object.Position, cameraPosition), current);
+        slot.Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     /// <summary>The level of detail for a round shape of this extent at this distance; <paramref name="current"/> -1 for a first choice.</summary>
@@ -366,11 +398,23 @@ internal sealed class ShapeBatcher
 
     private void RebuildGroups(Quaternion cameraRotation)
     {
+        // A settled group whose shapes only changed their level of detail can wait a few frames:
+        // a handful are rebuilt per frame, taking turns, so walking past many costs no stall.
+        int budget = DetailRebuildsPerFrame;
+        for (int k = 0; k < _groups.Count && budget > 0; k++)
+        {
+            StaticGroup group = _groups[(_detailTurn + k) % _groups.Count];
+            if (!group.DetailChanged || group.Dirty) continue;
+            group.Dirty = true;
+            budget--;
+        }
+        _detailTurn = _groups.Count == 0 ? 0 : (_detailTurn + DetailRebuildsPerFrame) % _groups.Count;
         for (int i = _groups.Count - 1; i >= 0; i--)
         {
             StaticGroup group = _groups[i];
             if (!group.Dirty) continue;
             group.Dirty = false;
+            group.DetailChanged = false;
             if (group.Members.Count == 0)
             {
                 _groups.RemoveAt(i);

@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>Draws the night sky as a sphere around the camera, behind everything else.</summary>
+/// <summary>
+/// Draws the night sky as a sphere around the camera on the far plane, after the solid geometry,
+/// so only the pixels left uncovered (windows, the garden) pay for it.
+/// </summary>
 internal sealed class SkyRenderer : IDisposable
 {
     private readonly Shader _shader;
@@ -35,7 +38,7 @@ internal sealed class SkyRenderer : IDisposable
 
     public bool IsValid { get; }
 
-    /// <summary>Call inside the 3D mode, before the scene.</summary>
+    /// <summary>Call inside the 3D mode, after the solid geometry and before the see-through.</summary>
     public void Draw(NightSky sky, Vector3 cameraPositionRaylib, float near, float far, in Vector4 film, float filmSeed)
     {
         if (!IsValid) return;
@@ -45,18 +48,16 @@ internal sealed class SkyRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _starColor, Rgb(sky.StarColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _starDensity, Math.Clamp(sky.StarDensity, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _rotation, sky.Rotation * MathF.PI / 180f, ShaderUniformDataType.Float);
-        // Any radius between the clip planes works: depth is neither tested nor written.
+        // Any radius between the clip planes works: the shader puts it on the far plane, and it writes no depth.
         float radius = Math.Clamp(10f, near * 4f, far * 0.5f);
         Matrix4x4 transform = Raymath.MatrixMultiply(
             Raymath.MatrixScale(radius, radius, radius),
             Raymath.MatrixTranslate(cameraPositionRaylib.X, cameraPositionRaylib.Y, cameraPositionRaylib.Z));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_sphere, _material, transform);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose()

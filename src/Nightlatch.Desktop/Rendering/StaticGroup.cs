@@ -37,6 +37,9 @@ internal sealed class StaticGroup
     /// <summary>Set when a member joined, left or changed since the geometry was built.</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>Set when a member's level of detail changed; the rebuild may wait its turn.</summary>
+    public bool DetailChanged { get; set; }
+
     public bool HasRoom => Members.Count < Capacity;
 }
 

@@ -46,6 +46,7 @@ internal sealed class UiIconDrawer
             case UiIcons.Hand: Hand(); break;
             case UiIcons.Door: Door(); break;
             case UiIcons.Person: Person(); break;
+            case UiIcons.Gamepad: Gamepad(); break;
             case UiIcons.Lamp: Lamp(); break;
             case UiIcons.Phone: Phone(); break;
             case UiIcons.Laptop: Laptop(); break;
@@ -80,6 +81,15 @@ internal sealed class UiIconDrawer
     {
         Line(x - r, y - r, x + r, y + r, 1.2f);
         Line(x - r, y + r, x + r, y - r, 1.2f);
+    }
+
+    private void Gamepad()
+    {
+        Rounded(-0.44f, -0.2f, 0.88f, 0.42f, 0.7f, _col);
+        Raylib.DrawRectangleRec(new Rectangle(P(-0.29f, -0.03f), 0.18f * _s, 0.06f * _s), _hole);
+        Raylib.DrawRectangleRec(new Rectangle(P(-0.23f, -0.09f), 0.06f * _s, 0.18f * _s), _hole);
+        Disc(0.18f, 0.04f, 0.05f, _hole);
+        Disc(0.29f, -0.06f, 0.05f, _hole);
     }
 
     private void Padlock()

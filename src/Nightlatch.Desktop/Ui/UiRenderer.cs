@@ -10,7 +10,9 @@ namespace Nightlatch.Desktop.Ui;
 /// Draws the engine's user interface over the 3D view. Call <see cref="Draw"/> between
 /// BeginDrawing and EndDrawing, after the 3D pass; it lays the canvases out for the given window
 /// size and draws the engine's draw list bottom to top. Fonts are TrueType files found on the
-/// system (loaded once a window exists); without one, Raylib's built-in font is used.
+/// system (loaded once a window exists) with Latin, Greek, Cyrillic, Hebrew and Arabic letters, so
+/// a player's name in any of them draws; without one, Raylib's built-in font is used, and a font
+/// that lacks some of the scripts is used with one warning naming them.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -72,6 +74,11 @@ public sealed class UiRenderer : IDisposable
             if (item.Rect.IsEmpty || item.Graphic.IsDestroyed) continue;
             if (item.Clipped && item.Clip.Intersect(item.Rect).IsEmpty) continue;
             _scissor.SetBase(item.Clipped, item.Clip);
+            if (item.FocusRing)
+            {
+                DrawFocusRing(item);
+                continue;
+            }
             if (item.HotkeyHint is { } hint)
             {
                 DrawHotkeyHint(hint, item);
@@ -90,6 +97,17 @@ public sealed class UiRenderer : IDisposable
             }
         }
         _scissor.Reset();
+    }
+
+    /// <summary>The gamepad's focus: a bright frame just outside the button.</summary>
+    private static void DrawFocusRing(in UiDrawItem item)
+    {
+        if (item.Alpha <= 0f) return;
+        UiScreenRect r = item.Rect;
+        float grow = MathF.Max(3f, 8f * item.Scale);
+        var frame = new Rectangle(r.X - grow, r.Y - grow, r.Width + grow * 2f, r.Height + grow * 2f);
+        float roundness = Math.Clamp(24f / MathF.Max(1f, MathF.Min(frame.Width, frame.Height)), 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(frame, roundness, 8, MathF.Max(2f, 5f * item.Scale), new Color((byte)245, (byte)175, (byte)75, (byte)(item.Alpha * 255f)));
     }
 
     /// <summary>A small key badge overlapping the button's top right corner.</summary>
@@ -128,8 +146,23 @@ public sealed class UiRenderer : IDisposable
         }
         else
         {
-            _log.Warning("UI font: no TrueType font found on this system, drawing text with the built-in font");
+            _log.Warning("UI font: no TrueType font found on this system (install fonts-dejavu-core); drawing text with the built-in font, in Latin letters only");
+            return;
         }
+        string missing = string.Join(", ", Scripts.Where(s => !HasGlyph(_regular, s.Sample)).Select(s => s.Name));
+        if (missing.Length > 0) _log.Warning($"UI font: '{regular}' has no {missing} letters; names in those scripts draw as '?' (install fonts-dejavu-core)");
+    }
+
+    /// <summary>The scripts names may be written in, each with a letter to look for.</summary>
+    private static readonly (string Name, int Sample)[] Scripts =
+    [
+        ("Greek", 0x03A9), ("Cyrillic", 0x0416), ("Hebrew", 0x05D0), ("Arabic", 0x0628),
+    ];
+
+    private static unsafe bool HasGlyph(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        return index >= 0 && index < font.GlyphCount && font.Glyphs[index].Value == codepoint;
     }
 
     private static string? FirstExisting(string[] paths)
@@ -151,12 +184,18 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the punctuation names and messages use.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1 and Latin Extended-A, Greek, Cyrillic, Hebrew, Arabic, the arrows of
+    /// the key names and the punctuation names and messages use.
+    /// </summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        (int From, int To)[] ranges = [(32, 126), (160, 383), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF), (0x5D0, 0x5F4), (0x60C, 0x64A), (0x660, 0x66D), (0x2190, 0x2193)];
+        foreach ((int from, int to) in ranges)
+        {
+            for (int c = from; c <= to; c++) list.Add(c);
+        }
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
         return list.ToArray();
     }

@@ -8,11 +8,13 @@ namespace Nightlatch.Desktop.Ui;
 /// <summary>
 /// Lays out and draws labels glyph by glyph: explicit and word-wrapped line breaks, 9-way
 /// alignment, outline, shadow and a text field's caret. Measuring here (instead of through
-/// Raylib's string calls) keeps drawing free of per-frame string copies.
+/// Raylib's string calls) keeps drawing free of per-frame string copies. Right-to-left text
+/// (Hebrew, Arabic names) is drawn in its reading order (<see cref="BidiText"/>).
 /// </summary>
 internal sealed unsafe class UiTextDrawer
 {
     private readonly List<(int Start, int End)> _lines = new();
+    private readonly BidiText _bidi = new();
     private Font _font;
     private float _spacingFactor;
 
@@ -27,7 +29,7 @@ internal sealed unsafe class UiTextDrawer
     {
         float size = label.FontSize * item.Scale;
         if (size < 1f || item.Color.A <= 0f) return;
-        string text = label.Text ?? "";
+        string text = _bidi.Visual(label.Text ?? "");
         UiScreenRect r = item.Rect;
         float spacing = size * _spacingFactor;
         BreakLines(text, size, spacing, label.WordWrap ? r.Width : float.MaxValue);

@@ -37,7 +37,8 @@ internal sealed class Lifecycle
         for (int i = 0; i < _pendingCreate.Count; i++)
         {
             Component c = _pendingCreate[i];
-            if (!c.IsDestroyed && c.Object.ActiveInHierarchy) RunCreate(c);
+            // A component created when its object was switched on since then has had its step.
+            if (!c.Created && !c.IsDestroyed && c.Object.ActiveInHierarchy) RunCreate(c);
         }
         _pendingCreate.RemoveAll(c => c.Created || c.IsDestroyed);
     }

@@ -71,13 +71,13 @@ public sealed class SceneObject
         bool now = parentActive && _activeSelf;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        if (now)
+        // A component's enable step may add components to this object (they start by themselves, the
+        // object being active already), so only those present now are told.
+        int count = _components.Count;
+        for (int i = 0; i < count && i < _components.Count; i++)
         {
-            foreach (Component c in _components) Engine.Lifecycle.ObjectActivated(c);
-        }
-        else
-        {
-            foreach (Component c in _components) Engine.Lifecycle.ObjectDeactivated(c);
+            if (now) Engine.Lifecycle.ObjectActivated(_components[i]);
+            else Engine.Lifecycle.ObjectDeactivated(_components[i]);
         }
         for (int i = 0; i < _children.Count; i++) _children[i].RefreshActive(now);
     }

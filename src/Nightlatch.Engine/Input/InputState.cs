@@ -67,6 +67,19 @@ public sealed class InputState
     /// <summary>Asked by the game: the pointer is captured for mouse look.</summary>
     public bool CursorLocked { get; set; }
 
+    private int _pointerFreeHolds;
+
+    /// <summary>
+    /// Whether the pointer is really captured: asked for, and no one holds it free. Something that
+    /// must be clickable whatever play asks for (a full-screen advert) holds it free while it is up.
+    /// </summary>
+    public bool CursorCaptured => CursorLocked && _pointerFreeHolds == 0;
+
+    /// <summary>Keeps the pointer free until the matching <see cref="ReleasePointerFree"/>, whatever <see cref="CursorLocked"/> says.</summary>
+    public void HoldPointerFree() => _pointerFreeHolds++;
+
+    public void ReleasePointerFree() => _pointerFreeHolds = Math.Max(0, _pointerFreeHolds - 1);
+
     /// <summary>Set by the host when the window lost focus this frame.</summary>
     public bool FocusLost { get; set; }
 

@@ -44,6 +44,8 @@ public sealed class ChoiceSetting<T> : Setting where T : struct, Enum
 
     public override JsonNode Write(double value) => JsonValue.Create(At(value).ToString());
 
+    public override double Next(double value, int direction) => ((int)Normalize(value) + Math.Sign(direction) + Values.Length) % Values.Length;
+
     public override double Normalize(double value) => double.IsNaN(value) ? DefaultValue : Math.Clamp(Math.Round(value), 0, Values.Length - 1);
 
     public override string Show(double value) => _show(At(value));

@@ -49,6 +49,8 @@ public sealed class RangeSetting : Setting
 
     public override JsonNode Write(double value) => JsonValue.Create(Math.Round(value, 4));
 
+    public override double Next(double value, int direction) => Normalize(Math.Round((value + Math.Sign(direction) * Step) / Step) * Step);
+
     public override double Normalize(double value) => double.IsNaN(value) ? Default : Math.Clamp(value, Min, Max);
 
     public override string Show(double value) => value == 0 && ZeroText is not null ? ZeroText : value.ToString(Format, CultureInfo.InvariantCulture);

@@ -32,6 +32,9 @@ public abstract class Setting
     /// <summary>The nearest value this setting takes.</summary>
     public abstract double Normalize(double value);
 
+    /// <summary>The value one step up (<paramref name="direction"/> 1) or down (-1) from <paramref name="value"/>, as the panel's arrows move it.</summary>
+    public abstract double Next(double value, int direction);
+
     /// <summary>The value as the panel shows it.</summary>
     public abstract string Show(double value);
 

@@ -26,6 +26,8 @@ public sealed class SwitchSetting : Setting
 
     public override JsonNode Write(double value) => JsonValue.Create(value != 0);
 
+    public override double Next(double value, int direction) => value != 0 ? 0 : 1;
+
     public override double Normalize(double value) => value != 0 && !double.IsNaN(value) ? 1 : 0;
 
     public override string Show(double value) => value != 0 ? "ON" : "OFF";

@@ -22,6 +22,7 @@ public static class UiIcons
     public const string Hand = "hand";
     public const string Door = "door";
     public const string Person = "person";
+    public const string Gamepad = "gamepad";
     public const string Lamp = "lamp";
     public const string Phone = "phone";
     public const string Laptop = "laptop";
@@ -34,7 +35,7 @@ public static class UiIcons
     public static IReadOnlyList<string> All { get; } =
     [
         Padlock, Speaker, SpeakerOff, Music, MusicOff, Pause, Arrow, Star, Trophy, Info,
-        Share, Close, Back, Next, Gear, Cart, Hand, Door, Person,
+        Share, Close, Back, Next, Gear, Cart, Hand, Door, Person, Gamepad,
         Lamp, Phone, Laptop, Ring, Chest, Cashbox, Screen, Microwave,
     ];
 }

@@ -51,6 +51,9 @@ public sealed class UiSystem
     /// <summary>The button the gamepad's focus is on, or null while the mouse and keyboard are in use.</summary>
     public UiButton? FocusedButton { get; private set; }
 
+    /// <summary>While set, no key or pad button clicks anything (a panel is waiting for the key to bind).</summary>
+    public bool HotkeysSuspended { get; set; }
+
     /// <summary>Puts the gamepad's focus on <paramref name="button"/> (a panel's first choice); it stays only while the player can reach that button.</summary>
     public void FocusOn(UiButton? button) => FocusedButton = button;
 
@@ -146,13 +149,13 @@ public sealed class UiSystem
         }
 
         // Letters typed into a field are text, not shortcuts.
-        if (_focused is null) CollectHotkeys(input);
-        if (_focused is null && !input.CursorLocked && input.LastDevice == InputDevice.Gamepad) Navigate(input);
+        if (_focused is null && !HotkeysSuspended) CollectHotkeys(input);
+        if (_focused is null && !HotkeysSuspended && !input.CursorLocked && input.LastDevice == InputDevice.Gamepad) Navigate(input);
         else FocusedButton = null;
 
         Vector2 pointer = input.PointerPosition;
         UiButton? hovered = null;
-        if (input.CursorLocked)
+        if (input.CursorCaptured)
         {
             IsPointerOverUi = false;
             CancelPress();

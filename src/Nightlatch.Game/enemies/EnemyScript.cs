@@ -155,7 +155,7 @@ public sealed class EnemyScript : Component
         UiFade();
         Sound?.PlayEffect(Clips?.PlayerDead);
         yield return Wait.RealSeconds(3.0f);
-        UIManager.Instance!.OnLevelFailedPannelShow();
+        UIManager.Instance!.OnLevelFailedPannelShow(LevelFailCause.CaughtByClown);
     }
 
     public IEnumerator<Wait> WaitToEnd()
@@ -173,7 +173,7 @@ public sealed class EnemyScript : Component
     public IEnumerator<Wait> Dead()
     {
         yield return Wait.Seconds(2.0f);
-        UIManager.Instance!.OnLevelFailedPannelShow();
+        UIManager.Instance!.OnLevelFailedPannelShow(LevelFailCause.CaughtByClown);
     }
 
     private void Patrol()
@@ -206,6 +206,8 @@ public sealed class EnemyScript : Component
             soundCheck = true;
             ndCheck = false;
         }
+        // The level is lost from this moment: the countdown stops, so time cannot run out during the end camera.
+        UIManager.Instance?.ClaimLoss(LevelFailCause.CaughtByClown);
         Engine.Clock.TimeScale = 0.5f;
         Sound?.StopEffect(Clips?.SirenHead);
         GamePlayHandler controller = GamePlayHandler.SharedInstance;

@@ -18,7 +18,8 @@ public sealed class EixtManager : Component
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackHeld) showExitPanel();
+        // While the controls panel waits for a key, Esc only gives up the wait.
+        if (Engine.Input.BackHeld && !Engine.Ui.HotkeysSuspended) showExitPanel();
     }
 
     public void showExitPanel()

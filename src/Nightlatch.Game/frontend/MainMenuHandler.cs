@@ -36,6 +36,8 @@ public sealed class MainMenuHandler : Component
     public SceneObject SettingPannel = null!;
     public SceneObject sharePannel = null!;
     public SceneObject ExitPanel = null!;
+    /// <summary>The controls panel (key and gamepad bindings); it closes itself.</summary>
+    public SceneObject? ControlsPannel;
     public string PrivacyPolicyLink = "";
     /// <summary>The shared progress record.</summary>
     public GameData Gdata = null!;
@@ -109,6 +111,14 @@ public sealed class MainMenuHandler : Component
     public void SettingsButtonClick()
     {
         OpenPanel(SettingPannel, 0.25f, () => SettingPannel.GetComponent<SettingPanelHandler>()!.OpenSettingPanel());
+        Click();
+    }
+
+    /// <summary>Opens the controls panel, over the settings panel when that is open.</summary>
+    public void ControlsButtonClick()
+    {
+        if (ControlsPannel is null) return;
+        OpenPanel(ControlsPannel, 0.25f, null);
         Click();
     }
 

@@ -1,3 +1,4 @@
+using Nightlatch.Game.enemies;
 using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.levels;
@@ -15,6 +16,7 @@ public static class EntityKinds
         PickupKinds.Register(registry);
         house.FurnitureKinds.Register(registry);
         PropKinds.Register(registry);
+        EnemyKinds.Register(registry);
         return registry;
     }
 }

@@ -105,6 +105,11 @@ public static class GamePlayScene
         List<SceneObject> allPanels = [panels.Objective, panels.LevelComplete, panels.LevelFailed, panels.Pause, panels.WatchVideo];
         flow.AddComponent<PanelPointer>(p => p.Panels = allPanels);
         flow.AddComponent<FocusPause>(p => p.Panels = allPanels);
+        flow.AddComponent<PadLossPause>(p =>
+        {
+            p.Panels = allPanels;
+            p.Notice = panels.Pause.Find("PadNotice")!.GetComponent<UiLabel>()!;
+        });
         flow.CreateChild("ObjectiveHandler").AddComponent<ObjectiveHandler>(o =>
         {
             o.ObjectiveDescriptions = levels.ConvertAll(l => l.Document.Objective);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
+using Nightlatch.Game.scenes.gameplay;
 using Nightlatch.Game.scenes.menu;
 using Nightlatch.Game.scenes.theme;
 
@@ -15,7 +16,8 @@ public static class LoadingScene
         ArgumentNullException.ThrowIfNull(engine);
         SceneObject canvas = UiBuild.Canvas(engine, "LoadingCanvas", 0);
         NightBackdrop.Build(canvas);
-        int level = GameManager.Instance.Exists() ? GameManager.Instance.SelectedLevel : 1;
+        // Started straight from the command line there is no menu before it: make the state it would have made, so the level it names loads.
+        int level = (GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1)).SelectedLevel;
         string house = level >= 1 && level <= LevelSelectionScene.HouseNames.Count ? LevelSelectionScene.HouseNames[level - 1] : "THE NEXT HOUSE";
         Widgets.Label(canvas, "Heading", "NIGHT " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, UiAnchor.Middle,
             new Vector2(0f, 170f), new Vector2(1200f, 140f), bold: true);

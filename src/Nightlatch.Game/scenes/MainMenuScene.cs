@@ -56,7 +56,7 @@ public static class MainMenuScene
         LevelNoticeBuilder.Build(canvas);
 
         SceneObject panels = UiBuild.Canvas(engine, "PanelCanvas", 10);
-        SettingsPanelBuilder.Parts settings = SettingsPanelBuilder.Build(panels, Menu);
+        SettingsPanelBuilder.Parts settings = SettingsPanelBuilder.Build(panels, Menu, () => Menu().ControlsButtonClick());
         SceneObject share = AboutPanelBuilder.Build(panels);
         SceneObject exit = ExitPanelBuilder.Build(panels);
         SceneObject info = InfoPanelBuilder.Build(panels, links);
@@ -64,6 +64,7 @@ public static class MainMenuScene
         SceneObject changeName = ChangeNamePanelBuilder.Build(panels);
         SceneObject board = LeaderboardPanelBuilder.Build(engine, panels);
         SceneObject store = StorePanelBuilder.Build(panels);
+        ControlsPanelHandler controls = ControlsPanelBuilder.Build(panels);
         BackKeyExitBuilder.Build(engine);
 
         menu = engine.CreateObject("MainMenu").AddComponent<MainMenuHandler>(m =>
@@ -82,9 +83,10 @@ public static class MainMenuScene
             m.SettingPannel = settings.Panel;
             m.sharePannel = share;
             m.ExitPanel = exit;
+            m.ControlsPannel = controls.Panel;
             m.Gdata = record;
-            m.EffectsButton = settings.EffectsButton;
-            m.MusicButton = settings.MusicButton;
+            m.EffectsButton = settings.EffectsButton!;
+            m.MusicButton = settings.MusicButton!;
             m.EffectButtonEnable = MenuIcons.SwitchPicture(UiIcons.Speaker, on: true);
             m.EffectButtonDisable = MenuIcons.SwitchPicture(UiIcons.SpeakerOff, on: false);
             m.MusicButtonEnable = MenuIcons.SwitchPicture(UiIcons.Music, on: true);
@@ -144,6 +146,7 @@ public static class MainMenuScene
         var buttons = new (string Name, string Icon, string Caption, Action Click)[]
         {
             ("SettingsButton", UiIcons.Gear, "SETTINGS", () => menu().SettingsButtonClick()),
+            ("ControlsButton", UiIcons.Gamepad, "CONTROLS", () => menu().ControlsButtonClick()),
             ("TutorialButton", UiIcons.Hand, "HOW TO PLAY", () => menu().TutorialButtonClick()),
             ("LeaderboardButton", UiIcons.Trophy, "LEADERBOARD", () => menu().LeaderBoardButtonClick()),
             ("StoreButton", UiIcons.Cart, "STORE", () => menu().StoreButtonClick()),

@@ -47,6 +47,10 @@ public static class GameSettings
     public static readonly SwitchSetting MusicOn = new("musicOn", "MUSIC", true);
     public static readonly SwitchSetting EffectsOn = new("effectsOn", "SOUND EFFECTS", true);
 
+    /// <summary>What the brightness setting makes of a shade (0..1): a gamma curve that lifts or sinks the dark and keeps black and white.</summary>
+    public static float Brighten(float shade, float brightness) =>
+        MathF.Pow(Math.Clamp(shade, 0f, 1f), 1f / Math.Clamp(brightness, Brightness.Min, Brightness.Max));
+
     public static SettingsTable Table { get; } = new(Version,
     [
         MouseSensitivity, InvertY, StickSensitivity, StickDeadZone,

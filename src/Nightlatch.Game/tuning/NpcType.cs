@@ -37,8 +37,8 @@ public sealed record NpcType
     public float DelayShootTime { get; init; } = 0.35f;
     /// <summary>Width of the random pause after a shot.</summary>
     public float RandShotDelay { get; init; } = 0.75f;
-    /// <summary>Eye height above its origin.</summary>
-    public float EyeHeight { get; init; } = 0.4f;
+    /// <summary>Eye height above its origin (the feet): where the soldier bodies' eyes are.</summary>
+    public float EyeHeight { get; init; } = 1.6f;
     /// <summary>Model yaw offsets while standing and moving, degrees.</summary>
     public float IdleYaw { get; init; }
     public float MovingYaw { get; init; }

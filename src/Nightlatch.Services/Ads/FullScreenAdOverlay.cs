@@ -7,13 +7,20 @@ namespace Nightlatch.Services.Ads;
 /// <list type="bullet">
 /// <item>Time on the overlay is real time (<see cref="Elapsed"/>): the game behind may stand at time scale 0.
 /// A derived overlay does its per-frame work in <see cref="Advance"/>.</item>
-/// <item>While the overlay is up the pointer stays free for its buttons, even when play had captured it;
+/// <item>While the overlay is up the pointer stays free for its buttons, even when play had captured it
+/// or captures it again behind the overlay (it holds the pointer free for as long as it is up);
 /// the overlay calls <see cref="GiveBackPointer"/> as it ends, so play gets its capture back.</item>
+/// <item>Its close or skip button also answers <see cref="CloseKey"/>, the back key; being in front,
+/// it takes the key before any panel behind it.</item>
 /// </list>
 /// </summary>
 public abstract class FullScreenAdOverlay : Component
 {
+    /// <summary>The key that closes or skips a full-screen advert once it may be closed.</summary>
+    public const Nightlatch.Engine.Input.Key CloseKey = Nightlatch.Engine.Input.Key.Escape;
+
     private bool _cursorWasLocked;
+    private bool _holding;
 
     private protected FullScreenAdOverlay()
     {
@@ -27,7 +34,24 @@ public abstract class FullScreenAdOverlay : Component
 
     private protected void GiveBackPointer()
     {
+        LetGoOfPointer();
         if (_cursorWasLocked) Engine.Input.CursorLocked = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_holding) return;
+        _holding = true;
+        Engine.Input.HoldPointerFree();
+    }
+
+    protected override void OnDisable() => LetGoOfPointer();
+
+    private void LetGoOfPointer()
+    {
+        if (!_holding) return;
+        _holding = false;
+        Engine.Input.ReleasePointerFree();
     }
 
     protected sealed override void OnUpdate()

@@ -34,6 +34,37 @@ public class LightSelectionTests
         Assert.Empty(LightsOf(frame.DrawOf(house.Barrel)!));
     }
 
+    [Theory]
+    [InlineData(true, new[] { "Hall Lamp", "Moon" }, new[] { "Kitchen Lamp" }, new[] { "Cellar Lamp" })]
+    [InlineData(false, new[] { "Hall Lamp", "Moon" }, new[] { "Kitchen Lamp" }, new[] { "Cellar Lamp" })]
+    public void Walls_and_shut_doors_stop_light_and_the_moon_gets_in_only_where_a_window_lets_it(bool doorOpen, string[] hall, string[] kitchen, string[] cellar)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            SceneObject sky = e.CreateObject("Moon");
+            sky.EulerAngles = new Vector3(50f, 0f, 0f);
+            sky.AddComponent<LightSource>(l => l.Type = LightType.Directional);
+        });
+        // Lamps bright and wide enough to reach every room if nothing stood in their way.
+        foreach (LightSource lamp in new[] { house.HallLamp, house.KitchenLamp, house.CellarLamp }) lamp.Range = 12f;
+        house.SetDoor(doorOpen);
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        string[] Names(MeshRenderer r) => LightsOf(frame.DrawOf(r)!).Select(l => l.Name).Order().ToArray();
+
+        // Through the open door each lamp spills into the other room; a shut door keeps each to its own.
+        Assert.Equal(doorOpen ? hall.Append("Kitchen Lamp").Order() : hall.Order(), Names(house.Sofa));
+        if (doorOpen) Assert.Equal(kitchen.Append("Hall Lamp").Order(), Names(house.Table));
+
+        frame.LookFrom(new Vector3(0f, 1.6f, -3f), new Vector3(0f, 0.5f, -4.5f));
+        frame.Build(host.Engine.Rendering);
+        Assert.Equal(cellar, Names(house.Barrel));
+    }
+
     [Fact]
     public void A_crowd_of_lamps_gives_a_group_the_moon_and_then_the_nearest_to_the_camera_that_reach_it()
     {

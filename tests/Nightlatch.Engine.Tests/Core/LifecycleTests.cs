@@ -35,6 +35,24 @@ public class LifecycleTests
         Assert.Equal(["create:data", "enable", "start", "update", "late"], r!.Calls);
     }
 
+    [Fact]
+    public void A_component_created_when_its_object_was_switched_on_is_not_created_again_by_a_later_build()
+    {
+        using var host = new HeadlessHost();
+        Recorder? r = null;
+        SceneObject? o = null;
+        host.LoadFixture(e =>
+        {
+            o = e.CreateObject("panel");
+            o.SetActive(false);
+            r = o.AddComponent<Recorder>();
+        });
+        o!.SetActive(true);
+        host.Engine.Build(() => host.Engine.CreateObject("row"));
+
+        Assert.Single(r!.Calls, c => c.StartsWith("create", StringComparison.Ordinal));
+    }
+
     private sealed class BrokenSystem : IEngineSystem
     {
         public FramePhase Phase => FramePhase.BeforeUpdate;

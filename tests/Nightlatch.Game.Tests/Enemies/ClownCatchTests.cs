@@ -88,6 +88,7 @@ public sealed class ClownCatchTests : IDisposable
         LogAssert.Contains(_room.Host.Log, "Fade Image Start");
         float toPanel = _room.GamePlay.RealSecondsUntil(() => Ui.LevelFailedPannel.ActiveSelf);
         Assert.InRange(toPanel, 2.95f, 3.05f);
+        Assert.Equal(LevelFailCause.CaughtByClown, Ui.FailCause);
     }
 
     [Fact]
@@ -133,6 +134,7 @@ public sealed class ClownCatchTests : IDisposable
         Assert.False(Ui.LevelFailedPannel.ActiveSelf);
         _room.Host.AdvanceGameSeconds(0.15f);
         Assert.Equal(fails, Ui.LevelFailedPannel.ActiveSelf);
+        Assert.Equal(fails ? LevelFailCause.CaughtByClown : LevelFailCause.Unknown, Ui.FailCause);
         Assert.Equal(EnemyStates.Patrolling, clown.currentState);
     }
 

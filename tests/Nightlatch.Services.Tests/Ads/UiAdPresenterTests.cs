@@ -178,4 +178,56 @@ public sealed class UiAdPresenterTests
             Assert.True(banner.Removed);
         }
     }
+
+    public static TheoryData<string, bool, bool> Closings => new()
+    {
+        // Which advert; closed with the key (else the mouse); play had captured the pointer when it opened.
+        { "interstitial", false, true },
+        { "interstitial", true, true },
+        { "interstitial", false, false },
+        { "video", false, true },
+        { "video", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closings))]
+    public void A_full_screen_advert_closes_by_mouse_and_by_key_even_while_play_keeps_capturing_the_pointer(string kind, bool byKey, bool capturedBefore)
+    {
+        (HeadlessHost host, UiAdPresenter presenter, Func<int> gameClicks) = Bed();
+        using (host)
+        {
+            host.Input.CursorLocked = capturedBefore;
+            int ended = 0;
+            if (kind == "interstitial") presenter.ShowInterstitial(Ad, () => ended++);
+            else presenter.ShowRewardedVideo(Ad, _ => ended++);
+            host.Step();
+            // Play behind the advert asks for the pointer every frame, as mouse look does when its panel closes.
+            host.Engine.CreateObject("Look").AddComponent<CapturesPointer>();
+            host.AdvanceRealSeconds(Timings.InterstitialCloseAfterSeconds + 0.1f);
+            UiButton close = kind == "interstitial" ? presenter.Interstitial!.CloseButton : presenter.Video!.SkipButton;
+            Assert.True(close.Object.ActiveInHierarchy);
+
+            if (byKey)
+            {
+                host.Tap(FullScreenAdOverlay.CloseKey);
+            }
+            else
+            {
+                Click(host, CentreOf(close));
+            }
+
+            Assert.Equal(1, ended);
+            Assert.False(presenter.IsShowingFullScreen);
+            Assert.Equal(0, gameClicks());
+            Assert.True(host.Input.CursorCaptured);
+        }
+    }
+
+    /// <summary>Asks for the pointer to be captured every frame.</summary>
+    private sealed class CapturesPointer : Component
+    {
+        protected override void OnUpdate() => Engine.Input.CursorLocked = true;
+
+        protected override void OnLateUpdate() => Engine.Input.CursorLocked = true;
+    }
 }

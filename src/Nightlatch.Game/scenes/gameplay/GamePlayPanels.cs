@@ -7,6 +7,8 @@ using Nightlatch.Game.ads;
 using Nightlatch.Game.game;
 using Nightlatch.Game.scenes.theme;
 using Nightlatch.Game.scenes;
+using Nightlatch.Game.scenes.menu;
+using Nightlatch.Game.frontend;
 
 namespace Nightlatch.Game.scenes.gameplay;
 
@@ -78,7 +80,7 @@ internal static class GamePlayPanels
         SceneObject panel = Panel(canvas, "LevelFailedPannel");
         SceneObject window = Widgets.Card(panel, new Vector2(820f, 560f), 0f);
         SceneObject header = Header(window, "LEVEL FAILED", Theme.Blood with { R = 0.85f }, 190f);
-        UiLabel reason = Widgets.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 110f), new Vector2(780f, 60f));
+        UiLabel reason = Widgets.Label(window, "Reason", levelFailedHandler.ReasonText(LevelFailCause.Unknown), 40f, UiAnchor.Middle, new Vector2(0f, 100f), new Vector2(780f, 60f));
         SceneObject menu = Widgets.FillButton(window, "MainMenuBtn", "MAIN MENU", Key.M, new Vector2(0f, 10f), ButtonSize, Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
         SceneObject restart = Widgets.FillButton(window, "RestartBtn", "TRY AGAIN", Key.R, new Vector2(0f, -120f), ButtonSize, Theme.Blood, () => ui().OnRestartLevel());
         panel.AddComponent<levelFailedHandler>(h =>
@@ -94,18 +96,36 @@ internal static class GamePlayPanels
     private static SceneObject Pause(SceneObject canvas, Func<UIManager> ui)
     {
         SceneObject panel = Panel(canvas, "PausePannel");
-        SceneObject window = Widgets.Card(panel, new Vector2(600f, 560f), 0f);
-        SceneObject header = Header(window, "PAUSED", Theme.Ink, 190f);
-        UiButton menu = Widgets.KeyButton(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 50f), new Vector2(400f, 90f), Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
-        UiButton restart = Widgets.KeyButton(window, "Restart", "RESTART", Key.R, new Vector2(0f, -60f), new Vector2(400f, 90f), Theme.Blood, () => ui().OnRestartLevel());
-        UiButton resume = Widgets.KeyButton(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -170f), new Vector2(400f, 90f), Theme.Moss, () => ui().OnGameResume());
-        foreach (UiButton b in new[] { menu, restart, resume }) b.Object.LocalScale = 0f;
-        panel.AddComponent<PausePannelHandler>(h =>
+        SceneObject window = Widgets.Card(panel, new Vector2(640f, 700f), 0f);
+        SceneObject header = Header(window, "PAUSED", Theme.Ink, 240f);
+        UiButton menu = Widgets.KeyButton(window, "MainMenu", "MAIN MENU", Key.M, new Vector2(0f, 110f), new Vector2(400f, 90f), Theme.Steel, () => ui().OnMainMenuButtonClick(GameScenes.MainMenu));
+        UiButton restart = Widgets.KeyButton(window, "Restart", "RESTART", Key.R, new Vector2(0f, 0f), new Vector2(400f, 90f), Theme.Blood, () => ui().OnRestartLevel());
+        UiButton resume = Widgets.KeyButton(window, "Resume", "RESUME", Key.Escape, new Vector2(0f, -110f), new Vector2(400f, 90f), Theme.Moss, () => ui().OnGameResume());
+        resume.HotkeyAction = InputAction.Pause;
+        resume.IsBack = true;
+        PausePannelHandler? handler = null;
+        UiButton settings = Widgets.KeyButton(window, "SettingsBtn", "SETTINGS", Key.None, new Vector2(-105f, -225f), new Vector2(190f, 80f), Theme.Steel, () => handler!.SettingsButtonClick());
+        UiButton controls = Widgets.KeyButton(window, "ControlsBtn", "CONTROLS", Key.None, new Vector2(105f, -225f), new Vector2(190f, 80f), Theme.Steel, () => handler!.ControlsButtonClick());
+        foreach (UiButton b in new[] { settings, controls }) b.Object.Find("Label")!.GetComponent<UiLabel>()!.FontSize = 30f;
+        foreach (UiButton b in new[] { menu, restart, resume, settings, controls }) b.Object.LocalScale = 0f;
+        UiLabel notice = Widgets.Label(panel, "PadNotice", "", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(1500f, 70f), bold: true, color: Theme.Ember);
+        notice.Object.SetActive(false);
+
+        SettingsPanelBuilder.Parts sub = SettingsPanelBuilder.Build(canvas, null, () => handler!.ControlsButtonClick(), "PauseSettingPannel");
+        ControlsPanelHandler keys = ControlsPanelBuilder.Build(canvas, "PauseControlsPannel");
+        sub.Handler.OnClosed = () => handler!.SubPanelClosed();
+        keys.OnClosed = () => handler!.SubPanelClosed();
+        foreach (SceneObject p in new[] { sub.Panel, keys.Panel }) p.FindDeep("BackButton")!.GetComponent<UiButton>()!.HotkeyAction = InputAction.Pause;
+        handler = panel.AddComponent<PausePannelHandler>(h =>
         {
             h.Header = header;
             h.MainMenu = menu.Object;
             h.Restart = restart.Object;
             h.Resume = resume.Object;
+            h.SettingsBtn = settings.Object;
+            h.ControlsBtn = controls.Object;
+            h.SettingPannel = sub.Panel;
+            h.ControlsPannel = keys.Panel;
         });
         return panel;
     }

@@ -10,24 +10,28 @@ namespace Nightlatch.Game.scenes.menu;
 /// <summary>The tutorial: five screens on the game's goal and controls, paged with arrows.</summary>
 public static class TutorialPanelBuilder
 {
-    /// <summary>Each screen's icon, heading and text, in order.</summary>
+    /// <summary>
+    /// Each screen's icon, heading and text, in order. "{Action}" in a text shows what the player
+    /// bound to that action, on the device used last (see <see cref="UiPromptLabel"/>).
+    /// </summary>
     public static readonly IReadOnlyList<(string Icon, string Heading, string Text)> Screens =
     [
         (UiIcons.Door, "THE JOB",
             "Each night you break into a house. Read the objective, find every marked item and take it. " +
             "Some nights you must reach a place or silence the people guarding it. Beat the clock."),
         (UiIcons.Person, "MOVING",
-            "W A S D walk and the mouse looks around. Hold Shift to run, C to crouch, Z to lie flat. " +
-            "Q and E lean round corners, Space jumps. L switches your flashlight. V swaps to a view from behind you."),
+            "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} (or the left stick) walk and the mouse (or the right stick) looks around. " +
+            "Hold {Sprint} to run, {Crouch} to crouch, {Prone} to lie flat. {LeanLeft} and {LeanRight} lean round corners, {Jump} jumps. " +
+            "{Flashlight} switches your flashlight. {Camera} swaps to a view from behind you."),
         (UiIcons.Hand, "TAKING THINGS",
-            "When the dot in the middle turns red you can use what you look at. Press F, or the hand " +
+            "When the dot in the middle turns red you can use what you look at. Press {Use}, or the hand " +
             "button on screen, to grab an item, pick up a weapon or open a door. Locked doors open after the first item is yours."),
         (UiIcons.Star, "STAYING UNSEEN",
             "Something walks these houses. Keep out of its sight, and break the line of sight if it runs at you. " +
             "Cameras sweep the rooms: stay out of their light. If time runs out, a short video buys the night back."),
         (UiIcons.Trophy, "FIGHTING BACK",
-            "On the gun nights, left click fires, R reloads and the number keys pick a weapon. " +
-            "Every finished night adds to your score on the leaderboard. Escape pauses the game."),
+            "On the gun nights, {Fire} fires, {Aim} aims, {Reload} reloads and the number keys pick a weapon. " +
+            "Every finished night adds to your score on the leaderboard. {Pause} pauses the game."),
     ];
 
     public static SceneObject Build(SceneObject canvas)
@@ -45,6 +49,7 @@ public static class TutorialPanelBuilder
             UiLabel body = Widgets.Label(screen, "Text", text, Theme.BodySize, UiAnchor.Top, new Vector2(110f, -290f), new Vector2(860f, 300f),
                 UiAlignment.TopLeft);
             body.LineSpacing = 1.3f;
+            body.Object.AddComponent<UiPromptLabel>(p => p.Template = text);
             Widgets.Label(screen, "Page", (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + Screens.Count.ToString(CultureInfo.InvariantCulture),
                 Theme.SmallSize, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(200f, 40f), color: Theme.Faded);
             screen.SetActive(i == 0);

@@ -31,11 +31,11 @@ public static class ClownPrefab
 
     private static readonly string[] Triggers = ["idle", "walk", "run", "attack", "dead"];
 
-    /// <summary>Builds the clown at <paramref name="position"/> under <paramref name="parent"/>, chasing <paramref name="objectToChase"/>.</summary>
-    public static EnemyScript Build(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject objectToChase) =>
+    /// <summary>Builds the clown at <paramref name="position"/> (world space) under <paramref name="parent"/>, chasing <paramref name="objectToChase"/> (the player's body when null).</summary>
+    public static EnemyScript Build(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject? objectToChase) =>
         engine.Build(() => Assemble(engine, parent, position, objectToChase));
 
-    private static EnemyScript Assemble(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject objectToChase)
+    private static EnemyScript Assemble(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject? objectToChase)
     {
         SceneObject clown = engine.CreateObject("Clown", parent);
         clown.Position = position;
@@ -81,9 +81,11 @@ public static class ClownPrefab
         });
         blood.SetActive(false);
 
+        // Without a target given, the player's body becomes it when the level is switched on.
+        clown.AddComponent<PlayerTargetBinding>();
         EnemyScript script = clown.AddComponent<EnemyScript>(e =>
         {
-            e.objectToChase = objectToChase;
+            e.objectToChase = objectToChase!;
             e.DeadCamera = deadCamera;
             e.Blood = blood;
         });

@@ -7,6 +7,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
+using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Damage;
 using Nightlatch.Kit.Npc;
 
@@ -34,9 +35,63 @@ public static class SoldierPrefab
     public static AI Build(GameEngine engine, SceneObject? parent, Vector3 position, Quaternion rotation, bool friendly, Action<AI>? tune = null) =>
         engine.Build(() => Assemble(engine, parent, position, rotation, friendly, tune));
 
-    /// <summary>The prefab a spawner makes: a hostile NPC at the spawner (which places it).</summary>
-    public static Func<GameEngine, SceneObject> ForSpawner(SceneObject? parent, Action<AI>? tune = null) =>
-        e => Assemble(e, parent, Vector3.Zero, Quaternion.Identity, friendly: false, tune).Object;
+    /// <summary>An NPC of a tuning type from the table level files name; <paramref name="tune"/> then sets the rest.</summary>
+    public static AI Build(GameEngine engine, SceneObject? parent, Vector3 position, Quaternion rotation, NpcType type, Action<AI>? tune = null)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return Build(engine, parent, position, rotation, IsFriendly(type), a =>
+        {
+            Apply(a, type);
+            tune?.Invoke(a);
+        });
+    }
+
+    /// <summary>The prefab a spawner makes: an NPC of <paramref name="type"/> at the spawner (which places it).</summary>
+    public static Func<GameEngine, SceneObject> ForSpawner(SceneObject? parent, NpcType type, Action<AI>? tune = null) =>
+        e => Assemble(e, parent, Vector3.Zero, Quaternion.Identity, IsFriendly(type), a =>
+        {
+            Apply(a, type);
+            tune?.Invoke(a);
+        }).Object;
+
+    private static bool IsFriendly(NpcType type) => type.FactionNum == 1 && !type.HuntPlayer;
+
+    /// <summary>Copies a tuning row into the NPC's scene values.</summary>
+    public static void Apply(AI a, NpcType t)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(t);
+        a.factionNum = t.FactionNum;
+        a.huntPlayer = t.HuntPlayer;
+        a.randomSpawnChance = t.RandomSpawnChance;
+        a.runSpeed = t.RunSpeed;
+        a.walkSpeed = t.WalkSpeed;
+        a.walkAnimSpeed = t.WalkAnimSpeed;
+        a.runAnimSpeed = t.RunAnimSpeed;
+        a.shootAnimSpeed = t.ShootAnimSpeed;
+        a.pickNextDestDist = t.PickNextDestDist;
+        a.walkOnPatrol = t.WalkOnPatrol;
+        a.shootRange = t.ShootRange;
+        a.attackRange = t.AttackRange;
+        a.listenRange = t.ListenRange;
+        a.shotDuration = t.ShotDuration;
+        a.sneakRangeMod = t.SneakRangeMod;
+        a.shootAngle = t.ShootAngle;
+        a.delayShootTime = t.DelayShootTime;
+        a.randShotDelay = t.RandShotDelay;
+        a.eyeHeight = t.EyeHeight;
+        a.idleYaw = t.IdleYaw;
+        a.movingYaw = t.MovingYaw;
+        a.vocalVol = t.VocalVol;
+        a.tauntDelay = t.TauntDelay;
+        a.tauntChance = t.TauntChance;
+        a.tauntVol = t.TauntVol;
+        a.alertVol = t.AlertVol;
+        a.footStepVol = t.FootStepVol;
+        a.walkStepTime = t.WalkStepTime;
+        a.runStepTime = t.RunStepTime;
+        a.jokeActivate = t.JokeActivate;
+    }
 
     private static AI Assemble(GameEngine engine, SceneObject? parent, Vector3 position, Quaternion rotation, bool friendly, Action<AI>? tune)
     {

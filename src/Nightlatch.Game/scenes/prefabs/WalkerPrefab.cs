@@ -74,6 +74,7 @@ public static class WalkerPrefab
         rig.AddPose(HumanoidPoses.Slump("Die"));
         HumanoidBody.Shape(rig.Bones[HumanoidBody.Head], PrimitiveKind.Sphere, new Vector3(0f, 0.17f, 0.12f), new Vector3(0.14f, 0.05f, 0.04f), new ColorRgba(0.9f, 0.75f, 0.2f), glow: true);
 
+        walker.AddComponent<PlayerTargetBinding>();
         EnemeyMovement movement = walker.AddComponent<EnemeyMovement>(m =>
         {
             m.target = target;

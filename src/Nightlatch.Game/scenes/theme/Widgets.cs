@@ -115,9 +115,13 @@ public static class Widgets
         return (panel, window);
     }
 
-    /// <summary>A small round close button in the window's top right corner.</summary>
-    public static UiButton CloseButton(SceneObject window, Action onClick) =>
-        IconButton(window, "CloseButton", UiIcons.Close, null, Theme.Secondary, UiAnchor.TopRight, new Vector2(-24f, -24f), 84f, onClick);
+    /// <summary>A small round close button in the window's top right corner; the pad's B presses it.</summary>
+    public static UiButton CloseButton(SceneObject window, Action onClick)
+    {
+        UiButton close = IconButton(window, "CloseButton", UiIcons.Close, null, Theme.Secondary, UiAnchor.TopRight, new Vector2(-24f, -24f), 84f, onClick);
+        close.IsBack = true;
+        return close;
+    }
 
     /// <summary>The window of a panel in play: a rounded dark card with a thin red edge, at <paramref name="startScale"/>.</summary>
     public static SceneObject Card(SceneObject panel, Vector2 size, float startScale)
