@@ -70,7 +70,7 @@ public static class LevelKinds
             item.Layer = PhysicsLayers.Interactable;
             var box = new Vector3(size);
             item.AddComponent<BoxCollider>(c => c.Size = box);
-            if (inventory.Length == 0 || StealableModels.Build(item, inventory, new Vector3(0f, -size / 2f, 0f), 0f, HouseStyle.Of(level).Palette) is null)
+            if (inventory.Length == 0 || StealableModels.Build(item, inventory, new Vector3(0f, -size / 2f, 0f), 0f, HousePalettes.Suburban) is null)
             {
                 Prefabs.Shape(item, box, color, glow: true);
             }
