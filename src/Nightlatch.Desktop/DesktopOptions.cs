@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Level files or folders to check without playing; empty for the game's own; null when no check was asked for.</summary>
     public PathList? CheckLevels { get; init; }
 
+    /// <summary>With <see cref="CheckLevels"/>: the folder the plan pictures are drawn into.</summary>
+    public string? PlanPicture { get; init; }
+
     /// <summary>A file of player actions to play while the game runs.</summary>
     public string? InputScript { get; init; }
 

@@ -37,7 +37,7 @@ public static class Program
             Console.WriteLine(OptionParser.Help);
             return 0;
         }
-        if (options.CheckLevels is { } check) return CheckLevels(check);
+        if (options.CheckLevels is { } check) return CheckLevels(check, options.PlanPicture);
         if (options.Level is not null && options.LevelFile is not null)
         {
             Console.Error.WriteLine("Nightlatch: --level and --level-file both choose the level; give one of them");
@@ -105,11 +105,23 @@ public static class Program
     }
 
     /// <summary>Prints every problem of the level files; 1 when any is an error.</summary>
-    private static int CheckLevels(PathList paths)
+    private static int CheckLevels(PathList paths, string? planFolder)
     {
         IReadOnlyList<string> files = LevelCheck.Files(paths.Items, Environment.CurrentDirectory);
         (IReadOnlyList<string> lines, bool clean) = LevelCheck.Run(files, EntityKinds.All);
         foreach (string line in lines) Console.Out.WriteLine(line);
+        if (planFolder is not null)
+        {
+            try
+            {
+                foreach (string line in LevelCheck.WritePlanPictures(files, EntityKinds.All, planFolder)) Console.Out.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Nightlatch: the plan pictures cannot be written to '{planFolder}' ({e.Message})");
+                return 1;
+            }
+        }
         return clean ? 0 : 1;
     }
 

@@ -47,6 +47,21 @@ public static class LevelCheck
         return (lines, errors == 0 && files.Count > 0);
     }
 
+    /// <summary>
+    /// Draws the plan of every file that reads without errors into <paramref name="folder"/> as
+    /// "level-NN.png" (see <see cref="LevelPlanPicture"/>); one line per picture written.
+    /// </summary>
+    public static IReadOnlyList<string> WritePlanPictures(IReadOnlyList<string> files, EntityRegistry registry, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var levels = new List<LevelDocument>();
+        foreach (string file in files)
+        {
+            if (LevelFileReader.ReadFile(file, registry).Level is { } level) levels.Add(level);
+        }
+        return LevelPlanPicture.WriteAll(levels, folder).Select(p => "plan written: " + p).ToList();
+    }
+
     private static string? FindRepositoryFolder(string start)
     {
         for (DirectoryInfo? d = new(start); d is not null; d = d.Parent)

@@ -18,6 +18,8 @@ namespace Nightlatch.Game.player;
 /// the level builder refuses a set whose lists are shorter than <see cref="Doors"/>.</item>
 /// <item>A swing does not stop one already running: a new tween simply starts.</item>
 /// <item>A locked set in a level with no items to steal has nothing that could unlock it, so it opens.</item>
+/// <item>A <see cref="NavigationDoor"/> on the set's object follows the swing: the armed NPCs and the clown are
+/// kept out of the doorway from the moment the set starts to shut until it starts to open.</item>
 /// </list>
 /// </summary>
 public sealed class OpenRespectiveDoor : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Navigation;
 using Nightlatch.Game.player;
 using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Game.Tests.Player;
@@ -133,6 +134,26 @@ public sealed class DoorTests : IDisposable
         _f.Dot.OnDoorOpenerButtonClick();
 
         Assert.Equal(1, doors.Open);
+    }
+
+    [Fact]
+    public void The_shut_level_4_set_keeps_agents_from_the_north_room_until_it_opens_and_again_once_it_shuts()
+    {
+        _f.Play(4);
+        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        SceneObject root = _f.Flow.Level.PlayerPos.Parent!;
+        Vector3 south = root.TransformPoint(new Vector3(0f, 0f, -4f));
+        Vector3 north = root.TransformPoint(new Vector3(0f, 0f, 4f));
+        var path = new NavigationPath();
+
+        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+
+        _f.Flow.Level.itemsToSteal[0].SetActive(false);
+        doors.opendoors();
+        Assert.True(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+
+        doors.opendoors();
+        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
     }
 
     [Fact]

@@ -33,8 +33,9 @@ public static class DoorSetPrefab
         if (OpenRespectiveDoor.CheckAngles(leaves.Count, open.Count, closed.Count) is { } wrong) throw new ArgumentException(wrong, nameof(leaves));
         var doors = new List<SceneObject>(leaves.Count);
         for (int i = 0; i < leaves.Count; i++) doors.Add(Leaf(set, i + 1, leaves[i], closed[i], locked));
-        // The doorway is on the navigation grid; agents keep out of it while the leaves are shut.
-        set.AddComponent<NavigationDoor>();
+        // The doorway is on the navigation grid; agents keep out of it while the leaves are shut. Its space is
+        // the closed leaves', measured now, so a bake while the set stands open still blocks the right place.
+        set.AddComponent<NavigationDoor>(n => n.Doorway = ClosedSpace(doors, leaves));
         set.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -48,6 +49,24 @@ public static class DoorSetPrefab
             d.DoorClosePosition = [.. closed];
             d.LockState = locked;
         });
+    }
+
+    private static Bounds ClosedSpace(List<SceneObject> hinges, IReadOnlyList<DoorLeaf> leaves)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < hinges.Count; i++)
+        {
+            DoorLeaf leaf = leaves[i];
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? 0f : leaf.Width, (corner & 2) == 0 ? 0f : leaf.Height, (corner & 4) == 0 ? -Thickness / 2f : Thickness / 2f);
+                Vector3 world = hinges[i].TransformPoint(local);
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+        }
+        return new Bounds(min, max);
     }
 
     private static SceneObject Leaf(SceneObject set, int number, DoorLeaf leaf, Vector3 closed, bool locked)
