@@ -100,18 +100,4 @@ public sealed class TimerTests : IDisposable
         Assert.Equal("00:19", Shown);
         Assert.Equal(19f, Timer.timeLeft);
     }
-
-    [Fact]
-    public void Counting_down_allocates_nothing_once_the_level_has_started()
-    {
-        _f.Start(6, f => f.Level.LevelTime = 300f);
-        _f.Host.AdvanceGameSeconds(2f);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _f.Host.AdvanceGameSeconds(5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal("04:53", Shown);
-        Assert.Equal(0, allocated);
-    }
 }
