@@ -31,6 +31,7 @@ public static class SettingsPanelBuilder
             GameSettings.FieldOfView, GameSettings.Brightness, GameSettings.HeadBob, GameSettings.CameraSway, GameSettings.UiScale]),
         ("SOUND", [GameSettings.MasterVolume, GameSettings.MusicVolume, GameSettings.EffectsVolume]),
         ("CONTROLS", [GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.StickSensitivity, GameSettings.StickDeadZone]),
+        ("GAME", [GameSettings.Difficulty, GameSettings.Captions, GameSettings.GentleScares, GameSettings.FadeCloseUps]),
     ];
 
     public static Parts Build(SceneObject canvas, Func<MainMenuHandler>? menu, Action openControls, string name = "SettingPannel")
