@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Navigation;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
 using Nightlatch.Game.Tests.LevelFlow;
@@ -207,6 +208,30 @@ internal sealed class LevelRunner : IDisposable
         return this;
     }
 
+    /// <summary>True when no wall or piece of furniture stands between the player's eye and <paramref name="target"/>'s chest.</summary>
+    public bool InSight(SceneObject target, float chestHeight = 1.3f)
+    {
+        Vector3 to = target.Position + new Vector3(0f, chestHeight, 0f) - Eye.Position;
+        const int solid = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Environment);
+        return !Engine.Physics.Raycast(Eye.Position, Vector3.Normalize(to), to.Length(), solid);
+    }
+
+    /// <summary>
+    /// Holds still until one of <paramref name="targets"/> comes into sight within <paramref name="metres"/>, shoots it
+    /// down, and goes on until every one is down (or the level ends).
+    /// </summary>
+    public LevelRunner Ambush(float metres, params SceneObject[] targets)
+    {
+        var left = targets.ToList();
+        while (Playing && left.RemoveAll(Dead) >= 0 && left.Count > 0)
+        {
+            SceneObject? seen = null;
+            WaitUntil(() => (seen = left.Find(t => !Dead(t) && InSight(t) && Vector3.Distance(t.Position, Body.Position) < metres)) is not null, 90f);
+            if (seen is not null) ShootDown(seen);
+        }
+        return this;
+    }
+
     /// <summary>Where <paramref name="o"/> stands, in level space.</summary>
     public Vector3 LevelPoint(SceneObject o) => Root.InverseTransformPoint(o.Position);
 
@@ -220,7 +245,7 @@ internal sealed class LevelRunner : IDisposable
     public void Dispose() => Flow.Dispose();
 
     private static bool Dead(SceneObject target) =>
-        target.GetComponent<Nightlatch.Kit.Damage.CharacterDamage>() is { hitPoints: <= 0f };
+        target.IsDestroyed || target.GetComponent<Nightlatch.Kit.Damage.CharacterDamage>() is { hitPoints: <= 0f };
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
