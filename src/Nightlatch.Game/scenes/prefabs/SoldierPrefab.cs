@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.audio;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
@@ -154,6 +155,7 @@ public static class SoldierPrefab
             a.objectWithAnims = model;
             a.useAnimController = true;
             a.eyeHeight = 1.6f;
+            a.footSteps = [GameClips.Shared.StepHard, GameClips.Shared.StepWood];
             tune?.Invoke(a);
         });
         rig.Controller = ai.useAnimController ? controller : null;
