@@ -157,6 +157,22 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
+    public void In_level_4_the_child_walks_into_the_locked_doors_and_opens_them()
+    {
+        _f.Play(4);
+        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        BabyController child = _f.Engine.FindFirst<BabyController>()!;
+
+        _f.Flow.Host.AdvanceGameSeconds(3f);
+        Assert.Equal(0, doors.Open);
+        _f.Flow.Host.AdvanceGameSeconds(7f);
+
+        Assert.Equal(1, doors.Open);
+        Assert.Equal(1, _f.Flow.LogCount("Child Triggered"));
+        Assert.Equal("Drink", child.anim!.CurrentState);
+    }
+
+    [Fact]
     public void The_level_4_set_is_locked_across_the_house()
     {
         _f.Play(4);
