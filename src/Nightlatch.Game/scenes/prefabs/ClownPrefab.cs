@@ -1,7 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Core;
-using Nightlatch.Game.audio;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
@@ -55,8 +54,6 @@ public static class ClownPrefab
             c.Height = 2.05f;
             c.Center = new Vector3(0f, 1.025f, 0f);
         });
-        // Heavy, long strides the player hears coming through the house.
-        FootfallsPrefab.Build(clown, GameClips.Shared, stride: 0.95f, volume: 1f);
         AnimationController anim = clown.AddComponent<AnimationController>(Controller);
         SkeletonPose rig = HumanoidBody.Build(clown, Look);
         Face(rig.Bones[HumanoidBody.Head]);

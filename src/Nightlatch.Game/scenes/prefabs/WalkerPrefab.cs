@@ -2,7 +2,6 @@ using System.Numerics;
 using Nightlatch.Engine.Animation;
 using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
-using Nightlatch.Game.audio;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
@@ -66,7 +65,6 @@ public static class WalkerPrefab
             a.SpatialBlend = 1f;
             a.MaxDistance = 25f;
         });
-        FootfallsPrefab.Build(walker, GameClips.Shared, stride: 0.75f, volume: 0.7f);
         SkeletonPose rig = HumanoidBody.Build(walker, Look);
         rig.Controller = anim;
         rig.Bones[HumanoidBody.Torso].LocalRotation = MathX.Euler(12f, 0f, 0f);
