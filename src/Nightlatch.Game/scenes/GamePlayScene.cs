@@ -58,6 +58,8 @@ public static class GamePlayScene
             r.Fog.Density = 0.04f;
         });
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
+        // The sound manager made on first use has no default music of its own; the HUD plays it as the level starts.
+        if (SoundManager.Instance is { DefaultBGClip: null } sound) sound.DefaultBGClip = GameClips.Shared.GamePlayTheme;
         // Armed NPCs find the registry by this name when their scene starts.
         engine.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
 
