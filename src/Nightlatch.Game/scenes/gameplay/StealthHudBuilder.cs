@@ -37,6 +37,7 @@ internal static class StealthHudBuilder
             h.View = view;
             h.Overlay = HidingFrame(engine);
         });
+        stealth.AddComponent<PlayerThrow>(t => t.View = view?.Object ?? body);
         stealth.AddComponent<DifficultySetup>(d => d.Row = difficulty);
 
         SceneObject meters = UiBuild.Stretched(hud, "DetectionMeters");
