@@ -204,11 +204,7 @@ public sealed class ThreatWatch : Component
         SceneObject view = View ?? Player;
         Vector3 to = at - Player.Position;
         r.Distance = to.Length();
-        Vector3 forward = view.Forward;
-        float ahead = forward.X * to.X + forward.Z * to.Z;
-        // Right of the view, flat on the floor: forward turned a quarter clockwise seen from above.
-        float right = forward.Z * to.X - forward.X * to.Z;
-        r.Bearing = MathF.Atan2(right, ahead) * (180f / MathF.PI);
+        r.Bearing = Bearing.Of(view.Forward, to);
     }
 
     private float PlayerLight()
