@@ -58,7 +58,10 @@ public sealed class CaptionFeed : Component
         for (int i = 0; i < Doors.Count; i++) _doorStates[i] = Doors[i].Open;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateUpdate() => Refresh();
+
+    /// <summary>Listens once and shows the captions, or hides them while the setting is off.</summary>
+    public void Refresh()
     {
         Listen();
         Show(Engine.Settings.Get(GameSettings.Captions));
