@@ -52,8 +52,8 @@ public sealed class CaptionFeed : Component
 
     protected override void OnStart()
     {
-        if (Doors.Count == 0) Doors = Engine.FindAll<OpenRespectiveDoor>();
-        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>();
+        if (Doors.Count == 0) Doors = Engine.FindAll<OpenRespectiveDoor>(includeInactive: true);
+        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>(includeInactive: true);
         _doorStates = new int[Doors.Count];
         for (int i = 0; i < Doors.Count; i++) _doorStates[i] = Doors[i].Open;
     }

@@ -108,6 +108,8 @@ public static class StealthKinds
             Vector3 size = kind == ThrowableKind.Bottle ? new Vector3(0.08f, 0.28f, 0.08f) : new Vector3(0.07f, 0.12f, 0.07f);
             o.LocalPosition += new Vector3(0f, size.Y / 2f, 0f);
             o.AddComponent<BoxCollider>(c => c.Size = size + new Vector3(0.08f, 0.04f, 0.08f));
+            // It moves when thrown: a kinematic body keeps the navigation grid from rebaking around it.
+            o.AddComponent<KinematicBody>();
             ColorRgba color = kind == ThrowableKind.Bottle ? new ColorRgba(0.15f, 0.4f, 0.2f) : new ColorRgba(0.7f, 0.72f, 0.75f);
             Prefabs.Shape(o, size, color, glow: false);
             o.AddComponent<Throwable>(t =>

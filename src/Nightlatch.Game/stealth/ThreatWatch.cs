@@ -66,7 +66,7 @@ public sealed class ThreatWatch : Component
 
     protected override void OnStart()
     {
-        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>();
+        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>(includeInactive: true);
     }
 
     protected override void OnUpdate() => Refresh(Engine.Clock.DeltaTime);

@@ -54,7 +54,7 @@ internal static class StealthHudBuilder
             s.Meters = meterSlots;
             s.Markers = markerSlots;
         });
-        SceneObject captions = UiBuild.Rect(hud, "Captions", UiAnchor.Bottom, new Vector2(0f, 330f), new Vector2(900f, CaptionCount * CaptionStep));
+        SceneObject captions = UiBuild.Rect(hud, "Captions", UiAnchor.Bottom, new Vector2(0f, 175f), new Vector2(900f, CaptionCount * CaptionStep));
         var captionSlots = new List<CaptionSlot>(CaptionCount);
         for (int i = 0; i < CaptionCount; i++) captionSlots.Add(Caption(captions, i));
         captions.AddComponent<CaptionFeed>(c =>
