@@ -22,11 +22,7 @@ public class FlowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = GamePlayBench.CreateHost(6);
-        _host.LoadScene(GamePlayScene.Name);
-        // A countdown long enough that the benchmark never reaches time-up (which pauses the game).
-        GamePlayHandler.SharedInstance.GameLevel[5].LevelTime = 1_000_000f;
-        _host.Step();
+        _host = GamePlayBench.Playing(6);
         // Past the opening, with the countdown stepping.
         _host.Step(120);
         if (FlowRunning) return;

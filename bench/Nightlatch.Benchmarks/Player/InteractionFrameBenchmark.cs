@@ -7,7 +7,6 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.player;
-using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.prefabs;
 
 namespace Nightlatch.Benchmarks.Player;
@@ -32,10 +31,7 @@ public class InteractionFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = GamePlayBench.CreateHost(6);
-        _host.LoadScene(GamePlayScene.Name);
-        GamePlayHandler.SharedInstance.GameLevel[5].LevelTime = 1_000_000f;
-        _host.Step();
+        _host = GamePlayBench.Playing(6);
         Furnish(_host.Engine);
         _host.Step(120);
         if (!ChangeDot.Instance!.GeneralDoorButton.ActiveSelf) throw new InvalidOperationException("The reticle is not resting on the door.");

@@ -76,6 +76,9 @@ public sealed class PhysicsWorld
     /// <summary>Colliders currently in the world.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Ray, line and sphere casts asked for since the engine started, for measuring how often code looks.</summary>
+    public long CastCount { get; private set; }
+
     internal DynamicTree Tree => _tree;
 
     internal IReadOnlyList<ColliderProxy> Proxies => _colliders;
@@ -477,8 +480,9 @@ public sealed class PhysicsWorld
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static bool PrepareCast(Vector3 origin, Vector3 direction, ref float maxDistance, out JVector dir)
+    private bool PrepareCast(Vector3 origin, Vector3 direction, ref float maxDistance, out JVector dir)
     {
+        CastCount++;
         dir = JVector.Zero;
         float len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len) || !IsFinite(origin) || !(maxDistance > 0f)) return false;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Nightlatch.Engine.Storage;
 
 namespace Nightlatch.Engine.Preferences;
 
@@ -57,7 +58,7 @@ internal sealed class PreferencesFileReader
             reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
-                Dropped.Add($"the file holds {Describe(reader.TokenType)} instead of an object");
+                Dropped.Add($"the file holds {JsonWords.Describe(reader.TokenType)} instead of an object");
                 return;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -82,7 +83,7 @@ internal sealed class PreferencesFileReader
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
-            Dropped.Add($"\"{section}\", which is {Describe(reader.TokenType)} instead of an object");
+            Dropped.Add($"\"{section}\", which is {JsonWords.Describe(reader.TokenType)} instead of an object");
             reader.Skip();
             return;
         }
@@ -99,7 +100,7 @@ internal sealed class PreferencesFileReader
     {
         if (reader.TokenType != JsonTokenType.String)
         {
-            Dropped.Add($"string \"{key}\", which is {Describe(reader.TokenType)}");
+            Dropped.Add($"string \"{key}\", which is {JsonWords.Describe(reader.TokenType)}");
             reader.Skip();
             return;
         }
@@ -121,7 +122,7 @@ internal sealed class PreferencesFileReader
     {
         if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
         {
-            Dropped.Add($"integer \"{key}\", which is {(reader.TokenType == JsonTokenType.Number ? "not a whole number in range" : Describe(reader.TokenType))}");
+            Dropped.Add($"integer \"{key}\", which is {(reader.TokenType == JsonTokenType.Number ? "not a whole number in range" : JsonWords.Describe(reader.TokenType))}");
             reader.Skip();
             return;
         }
@@ -138,15 +139,4 @@ internal sealed class PreferencesFileReader
             Dropped.Add($"integer \"{key}\", which is also a string");
         }
     }
-
-    private static string Describe(JsonTokenType token) => token switch
-    {
-        JsonTokenType.StartObject => "an object",
-        JsonTokenType.StartArray => "a list",
-        JsonTokenType.String => "a text",
-        JsonTokenType.Number => "a number",
-        JsonTokenType.True or JsonTokenType.False => "true or false",
-        JsonTokenType.Null => "null",
-        _ => "not a value",
-    };
 }

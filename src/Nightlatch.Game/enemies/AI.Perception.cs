@@ -18,8 +18,6 @@ public sealed partial class AI
     public const float LeanCastRadius = 0.1f;
     public const float BehindDot = -0.45f;
 
-    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
-
     /// <summary>
     /// The NPC's senses, in one call: drops a target that has gone, hears the player's shots, switches
     /// between the player's body and lean object, casts from its eye to the target, and hears other
@@ -134,8 +132,7 @@ public sealed partial class AI
         }
         playerIsBehind = false;
 
-        // Nearest first, so the first thing in the way is what decides.
-        hits.Sort(NearestFirst);
+        // The casts return their hits nearest first, so the first thing in the way decides.
         bool friendly = factionNum == 1 && !playerAttacked;
         Collider? capsule = FPSWalker?.capsule;
         Collider? leanCol = FPSWalker?.leanCol;

@@ -58,6 +58,8 @@ public sealed class EnemyScript : Component
         set => Registered.Value = value;
     }
 
+    private bool _warnedNoTarget;
+
     private static SoundManager? Sound => SoundManager.Instance;
 
     private static AudioClipsSource? Clips => AudioClipsSource.Instance;
@@ -88,6 +90,15 @@ public sealed class EnemyScript : Component
             anim.SetTrigger("idle");
             return;
         }
+        if (!objectToChase.Exists())
+        {
+            // Nothing to chase (a level without a player): stand and idle rather than fail every frame.
+            if (!_warnedNoTarget) Engine.Log.Warning($"'{Object.Name}' has nothing to chase; it stands still.");
+            _warnedNoTarget = true;
+            anim.SetTrigger("idle");
+            agent.Speed = 0f;
+            return;
+        }
         float d = Vector3.Distance(Object.Position, Footing.Of(objectToChase));
         if (d > ChaseDistance && !PlayerCaptured) Patrol();
         else if (d > CatchDistance || PlayerCaptured) Chase();
@@ -115,7 +126,7 @@ public sealed class EnemyScript : Component
     /// <summary>Steers a chasing enemy to where the player is now.</summary>
     public void SetDestination()
     {
-        if (currentState == EnemyStates.Chasing) agent.SetDestination(objectToChase.Position);
+        if (currentState == EnemyStates.Chasing && objectToChase.Exists()) agent.SetDestination(objectToChase.Position);
     }
 
     /// <summary>The enemy dies and the level is won.</summary>

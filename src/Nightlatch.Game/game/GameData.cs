@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Nightlatch.Engine.Storage;
 
 namespace Nightlatch.Game.game;
 
@@ -48,7 +49,7 @@ public sealed class GameData
             {
                 string member = reader.GetString()!;
                 reader.Read();
-                if (!record.TryTake(member, ref reader)) problems.Add($"\"{member}\" is {Describe(reader.TokenType)}");
+                if (!record.TryTake(member, ref reader)) problems.Add($"\"{member}\" holds {JsonWords.Describe(reader.TokenType)} it cannot take, so it keeps its default");
                 reader.Skip();
             }
         }
@@ -115,17 +116,6 @@ public sealed class GameData
             return false;
         }
     }
-
-    private static string Describe(JsonTokenType token) => token switch
-    {
-        JsonTokenType.StartObject => "an object",
-        JsonTokenType.StartArray => "a list",
-        JsonTokenType.String => "a text or not valid text",
-        JsonTokenType.Number => "a number out of range or not whole",
-        JsonTokenType.True or JsonTokenType.False => "true or false",
-        JsonTokenType.Null => "null",
-        _ => "not a value",
-    };
 
     /// <summary>
     /// Cuts the name to the longest the back-end keeps as a display name, so no name can make the

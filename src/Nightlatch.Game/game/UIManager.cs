@@ -81,6 +81,8 @@ public sealed class UIManager : Component
 
     private bool _completeShown;
     private bool _failedShown;
+    /// <summary>The score total when the level started; what the level gave is the rise from it.</summary>
+    private int _scoreAtStart;
 
     private static GameManager Game => GameManager.Instance;
 
@@ -96,6 +98,7 @@ public sealed class UIManager : Component
 
     protected override void OnStart()
     {
+        _scoreAtStart = Gdata.TotalScores;
         TotalEnemies.Text = Level.Enemies.ToString(CultureInfo.InvariantCulture) + "/";
         if (Game.SelectedLevel < 4) OnObjectivePannelShow();
         OnTimesUp.Add(TimesUp);
@@ -367,7 +370,12 @@ public sealed class UIManager : Component
     /// <summary>The back-end manager of the run; a level started straight from the command line has none.</summary>
     private static BackendManager? Backend => BackendManager.Instance.Exists() ? BackendManager.Instance : null;
 
-    private void PostScore() => Backend?.UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+    /// <summary>Reports what this level gave and how long it was played, then posts the score total.</summary>
+    private void PostScore()
+    {
+        Backend?.ReportLevelEnd(Game.SelectedLevel, Gdata.TotalScores - _scoreAtStart, Engine.Clock.TimeSinceSceneLoad);
+        Backend?.UpdatePlayerStat(nameof(BackendDataKey.TotalScore), Gdata.TotalScores);
+    }
 
     private static void PlayClick() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
 

@@ -50,6 +50,11 @@ public sealed class BackendManager : Component
     /// </summary>
     private bool _awaitingStoredRecord;
     private bool _pushWaiting;
+    /// <summary>The version of each stored entry as last read or written; a save is based on it.</summary>
+    private readonly Dictionary<string, long> _versions = new(StringComparer.Ordinal);
+    /// <summary>Keys with a send out now, and the newest text waiting to follow each.</summary>
+    private readonly HashSet<string> _sending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _waiting = new(StringComparer.Ordinal);
 
     private static readonly ClassWide<BackendManager> Registered = new();
 
@@ -81,9 +86,20 @@ public sealed class BackendManager : Component
         }
         if (Client is null)
         {
-            Client = new EmbeddedBackendClient(new EmbeddedBackend(EmbeddedBackend.DefaultPath, Engine.Log), Engine.Dispatcher, ownsBackend: true);
+            Client = CreateClient(BackendSettingsFile.Load(BackendSettingsFile.DefaultPath, Engine.Log));
             _ownsClient = true;
         }
+    }
+
+    /// <summary>The hosted server's client when the settings name one; the embedded back-end in the user data folder otherwise.</summary>
+    private IBackendClient CreateClient(BackendSettings settings)
+    {
+        if (settings.Server is { } server)
+        {
+            Engine.Log.Info($"Back-end: the server at {server}");
+            return new HttpBackendClient(server, Engine.Dispatcher, Engine.Log, settings.Timeout);
+        }
+        return new EmbeddedBackendClient(new EmbeddedBackend(EmbeddedBackend.DefaultPath, Engine.Log), Engine.Dispatcher, ownsBackend: true);
     }
 
     protected override void OnStart()
@@ -125,11 +141,7 @@ public sealed class BackendManager : Component
     {
         try
         {
-            Gdata.CapName();
-            string json = Gdata.ToJson();
-            Engine.Preferences.SetString(nameof(BackendDataKey.GameData), json);
-            Engine.Preferences.Save();
-            Engine.Log.Info(json);
+            string json = WriteDeviceCopy();
             if (_awaitingStoredRecord)
             {
                 _pushWaiting = true;
@@ -144,6 +156,20 @@ public sealed class BackendManager : Component
             // The device copy is written before the back-end is asked, so a refusal loses nothing.
             Engine.Log.Warning(",.,.,..,.,.,., Exception././././//" + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Reports a level's end: the points it gave and how long it was played. The hosted back-end
+    /// moves the score statistic only by these; does nothing before a login.
+    /// </summary>
+    public void ReportLevelEnd(int level, int score, float seconds)
+    {
+        if (!IsLogin) return;
+        // One identifier per level end, so a result that reaches the back-end twice counts once.
+        var request = new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = level, Score = Math.Max(0, score), Seconds = seconds };
+        Backend.ReportLevelResult(request,
+            result => Engine.Log.Info($"Level result counted; the board's score is {result.TotalScore}"),
+            error => Engine.Log.Warning("Level result refused: " + error.GenerateErrorReport()));
     }
 
     /// <summary>Saves the record, then sends its name as the player's display name; refused (thrown) before a login.</summary>
@@ -210,35 +236,37 @@ public sealed class BackendManager : Component
     internal void UpdateDataLocally(string json, string key, bool fromDevice = false)
     {
         Engine.Log.Info("Updating Data From Server");
-        if (key == nameof(BackendDataKey.GameData))
+        if (key == nameof(BackendDataKey.GameData)) MergeStoredRecord(json, fromDevice);
+        SendGameData();
+    }
+
+    private void MergeStoredRecord(string json, bool fromDevice)
+    {
+        var problems = new List<string>();
+        try
         {
-            var problems = new List<string>();
-            try
+            GameData loaded = GameData.FromJson(json, problems);
+            loaded.CapName();
+            if (loaded.LevelCompleted > Gdata.LevelCompleted) Gdata.LevelCompleted = loaded.LevelCompleted;
+            if (loaded.TotalScores > Gdata.TotalScores) Gdata.TotalScores = loaded.TotalScores;
+            if (loaded.Coins > Gdata.Coins) Gdata.Coins = loaded.Coins;
+            if (loaded.Cash > Gdata.Cash) Gdata.Cash = loaded.Cash;
+            if (loaded.SetPlayerName) Gdata.SetPlayerName = true;
+            if (problems.Count > 0) KeepUnreadable(json, fromDevice, string.Join("; ", problems));
+            if (loaded.PlayerName is not null && string.IsNullOrEmpty(Gdata.PlayerName))
             {
-                GameData loaded = GameData.FromJson(json, problems);
-                loaded.CapName();
-                if (loaded.LevelCompleted > Gdata.LevelCompleted) Gdata.LevelCompleted = loaded.LevelCompleted;
-                if (loaded.TotalScores > Gdata.TotalScores) Gdata.TotalScores = loaded.TotalScores;
-                if (loaded.Coins > Gdata.Coins) Gdata.Coins = loaded.Coins;
-                if (loaded.Cash > Gdata.Cash) Gdata.Cash = loaded.Cash;
-                if (loaded.SetPlayerName) Gdata.SetPlayerName = true;
-                if (problems.Count > 0) KeepUnreadable(json, fromDevice, string.Join("; ", problems));
-                if (loaded.PlayerName is not null && string.IsNullOrEmpty(Gdata.PlayerName))
-                {
-                    Gdata.PlayerName = loaded.PlayerName;
-                    if (MainMenuHandler.Instance.Exists()) MainMenuHandler.Instance.UpdatePlayerName(Gdata.PlayerName);
-                }
-            }
-            catch (JsonException e)
-            {
-                KeepUnreadable(json, fromDevice, e.Message);
-            }
-            catch (NotLoggedInException)
-            {
-                // The device copy is merged before the login: the name is shown and kept, and reaches the back-end after the login.
+                Gdata.PlayerName = loaded.PlayerName;
+                if (MainMenuHandler.Instance.Exists()) MainMenuHandler.Instance.UpdatePlayerName(Gdata.PlayerName);
             }
         }
-        SendGameData();
+        catch (JsonException e)
+        {
+            KeepUnreadable(json, fromDevice, e.Message);
+        }
+        catch (NotLoggedInException)
+        {
+            // The device copy is merged before the login: the name is shown and kept, and reaches the back-end after the login.
+        }
     }
 
     /// <summary>Fetches the stored data of the account logged in (never another account's: the player identifier is left empty).</summary>
@@ -257,6 +285,10 @@ public sealed class BackendManager : Component
                 if (record) PushIfWaiting();
                 return;
             }
+            foreach ((string storedKey, UserDataRecord stored) in result.Data)
+            {
+                if (stored is not null) _versions[storedKey] = stored.Version;
+            }
             bool found = false;
             foreach ((string storedKey, UserDataRecord stored) in result.Data)
             {
@@ -273,12 +305,81 @@ public sealed class BackendManager : Component
         });
     }
 
+    /// <summary>
+    /// Sends one entry. One send per key is out at a time: a save asked for meanwhile waits, and
+    /// only the newest waiting one goes once the first is answered, based on the version it left.
+    /// </summary>
     internal void SaveUserCustomDatatoServer(string key, string value)
     {
-        var request = new UserDataUpdateRequest { Data = new Dictionary<string, string> { [key] = value } };
-        Backend.UpdateUserData(request,
-            _ => Engine.Log.Info($"\"{key}\" data sent to the server"),
-            error => Engine.Log.Warning($"Sending \"{key}\" data to the server failed: {error.Error}"));
+        if (_sending.Contains(key)) _waiting[key] = value;
+        else SendEntry(key, value, mayRetry: true);
+    }
+
+    /// <summary>
+    /// Sends one entry based on the version last read or written. When the stored entry has moved
+    /// on (another installation saved in between), the stored one is read and merged field by field
+    /// and the result sent once more; nothing is overwritten unseen.
+    /// </summary>
+    private void SendEntry(string key, string value, bool mayRetry)
+    {
+        var request = new UserDataUpdateRequest
+        {
+            Data = new Dictionary<string, string> { [key] = value },
+            Versions = new Dictionary<string, long> { [key] = _versions.GetValueOrDefault(key) },
+        };
+        Backend.UpdateUserData(request, result =>
+        {
+            if (result.Versions.TryGetValue(key, out long version)) _versions[key] = version;
+            Engine.Log.Info($"\"{key}\" data sent to the server");
+            SendDone(key);
+        }, error =>
+        {
+            if (error.Error == BackendErrorCode.VersionConflict && mayRetry)
+            {
+                MergeAndSendAgain(key, value);
+                return;
+            }
+            Engine.Log.Warning($"Sending \"{key}\" data to the server failed: {error.Error}");
+            SendDone(key);
+        });
+        _sending.Add(key);
+    }
+
+    private void SendDone(string key)
+    {
+        _sending.Remove(key);
+        if (_waiting.Remove(key, out string? next)) SaveUserCustomDatatoServer(key, next);
+    }
+
+    private void MergeAndSendAgain(string key, string value)
+    {
+        Engine.Log.Info($"The stored \"{key}\" changed since it was read; merging it and sending again");
+        Backend.GetUserData(new UserDataRequest { Keys = [key] }, result =>
+        {
+            UserDataRecord? stored = result.Data?.GetValueOrDefault(key);
+            if (stored is not null) _versions[key] = stored.Version;
+            if (key == nameof(BackendDataKey.GameData))
+            {
+                if (stored is not null) MergeStoredRecord(stored.Value, fromDevice: false);
+                value = WriteDeviceCopy();
+            }
+            SendEntry(key, value, mayRetry: false);
+        }, _ =>
+        {
+            Engine.Log.Warning("Failed to Fetch Data From Server");
+            SendDone(key);
+        });
+    }
+
+    /// <summary>Writes the record to the preferences store and the log; the text that was written.</summary>
+    private string WriteDeviceCopy()
+    {
+        Gdata.CapName();
+        string json = Gdata.ToJson();
+        Engine.Preferences.SetString(nameof(BackendDataKey.GameData), json);
+        Engine.Preferences.Save();
+        Engine.Log.Info(json);
+        return json;
     }
 
     internal void SetPlayerDisplayName()

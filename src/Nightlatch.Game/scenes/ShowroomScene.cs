@@ -3,14 +3,13 @@ using Nightlatch.Engine.Audio;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
-using Nightlatch.Game.audio;
 using Nightlatch.Game.house;
 using Nightlatch.Game.house.bathroom;
 using Nightlatch.Game.house.furniture;
 using Nightlatch.Game.house.items;
 using Nightlatch.Game.house.kitchen;
 using Nightlatch.Game.house.props;
-using Nightlatch.Game.house.sound;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.player;
 
 namespace Nightlatch.Game.scenes;
@@ -18,7 +17,8 @@ namespace Nightlatch.Game.scenes;
 /// <summary>
 /// Builds "Showroom": every piece of the house kit set out in open-fronted bays (a bedroom, a living
 /// room, a kitchen, a bathroom, a storeroom, the stealable items, and one corner in each palette),
-/// lit by their own lamps and a little moonlight, with the mansion's night sounds, seen by a camera that <see cref="ShowroomTour"/>
+/// lit by their own lamps and a little moonlight, and a small house built from a plan as a level
+/// file builds one, with its night sounds, seen by a camera that <see cref="ShowroomTour"/>
 /// moves from bay to bay (Tab, Backspace; O switches the lamps, L the torch).
 /// </summary>
 public static class ShowroomScene
@@ -63,7 +63,7 @@ public static class ShowroomScene
             Corner(Bay(root, bays, 6 + i, p), p);
         }
 
-        AmbienceBuilder.Build(root, AmbienceProfiles.Mansion, GameClips.Shared, new Vector3(BaySpacing, 1.8f, -BayDepth / 2f + 0.2f));
+        House(engine, bays);
 
         SceneObject camera = engine.CreateObject("ShowroomCamera");
         camera.AddComponent<ViewCamera>(c => c.FieldOfView = 65f);
@@ -84,6 +84,76 @@ public static class ShowroomScene
             f.startOn = false;
         });
         camera.AddComponent<ShowroomTour>(t => t.Bays = bays);
+    }
+
+    // A small house from a plan, as a level file builds one (door frames, skirting, windows with
+    // moonlight, a porch and the garden), with its lamps off; seen from inside and from its garden.
+    private const string HousePlan = """
+        level: 1
+        time: 0
+        enemies: 0
+        objective: "Look round."
+        cell-size: 0.5
+        storeys:
+          - name: ground
+            height: 2.7
+            legend:
+              '#': 'wall Wallpaper #6B5A48'
+              '.': 'floor Wood #3A2A1C'
+              ',': 'floor Carpet #4A2424'
+              '+': door
+              'W': window
+            plan: |
+              ####WWWW######WWWW####
+              #........#,,,,,,,,,,,#
+              #........#,,,,,,,,,,,#
+              W........#,,,,,,,,,,,W
+              W........+,,,,,,,,,,,W
+              W........+,,,,,,,,,,,W
+              #........#,,,,,,,,,,,#
+              #........#,,,,,,,,,,,#
+              #........#,,,,,,,,,,,#
+              #####++###############
+        entities:
+          - kind: player-start
+            cell: [2, 4]
+          - kind: level-end
+            cell: [7, 8]
+          - kind: house
+            at: [0, 0, 0]
+            palette: mansion
+            clock: [2, 2]
+          - kind: bed
+            at: [3.97, 0, -0.9]
+            facing: -90
+          - kind: wardrobe
+            at: [0.2, 0, -1.69]
+          - kind: curtains
+            at: [2.5, 0, 2]
+            facing: 180
+            width: 2.2
+          - kind: floor-lamp
+            at: [-4.6, 0, 1.7]
+            on: false
+          - kind: sofa
+            at: [-3, 0, 1.55]
+            facing: 180
+            seats: 2
+          - kind: bookshelf
+            at: [-0.34, 0, -1.3]
+            facing: 90
+        """;
+
+    private static void House(GameEngine engine, List<(Vector3, Vector3)> bays)
+    {
+        LevelDocument plan = LevelFileReader.Read(HousePlan, "showroom-house.yaml", EntityKinds.All).Level!;
+        BuiltLevel built = LevelBuilder.Build(engine, plan, full: true);
+        var at = new Vector3(-30f, 0f, 0f);
+        built.Root.Position = at;
+        built.Root.SetActive(true);
+        bays.Add((at + new Vector3(-1.5f, 1.6f, -1.6f), at + new Vector3(-4f, 0.4f, 0.4f)));
+        bays.Add((at + new Vector3(1.8f, 1.5f, -1.5f), at + new Vector3(3.2f, 0.8f, 1.6f)));
+        bays.Add((at + new Vector3(-6.5f, 2.2f, -8.5f), at + new Vector3(0f, 1.2f, 0f)));
     }
 
     // An open-fronted room: floor, ceiling, back and side walls; its origin is the middle of the floor.

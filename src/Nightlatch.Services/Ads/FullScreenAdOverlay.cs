@@ -10,14 +10,15 @@ namespace Nightlatch.Services.Ads;
 /// <item>While the overlay is up the pointer stays free for its buttons, even when play had captured it
 /// or captures it again behind the overlay (it holds the pointer free for as long as it is up);
 /// the overlay calls <see cref="GiveBackPointer"/> as it ends, so play gets its capture back.</item>
-/// <item>Its close or skip button also answers <see cref="CloseKey"/>, the back key; being in front,
-/// it takes the key before any panel behind it.</item>
+/// <item>Its close or skip button also answers <see cref="CloseAction"/>, the back key (Esc unless the
+/// player bound another) and the pad's back button; being in front, it takes them before any panel
+/// behind it.</item>
 /// </list>
 /// </summary>
 public abstract class FullScreenAdOverlay : Component
 {
-    /// <summary>The key that closes or skips a full-screen advert once it may be closed.</summary>
-    public const Nightlatch.Engine.Input.Key CloseKey = Nightlatch.Engine.Input.Key.Escape;
+    /// <summary>What closes or skips a full-screen advert once it may be closed: the game's back key.</summary>
+    public const Nightlatch.Engine.Input.InputAction CloseAction = Nightlatch.Engine.Input.InputAction.Pause;
 
     private bool _cursorWasLocked;
     private bool _holding;

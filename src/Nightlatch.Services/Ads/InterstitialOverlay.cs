@@ -45,7 +45,8 @@ public sealed class InterstitialOverlay : FullScreenAdOverlay
         overlay.Countdown = AdWidgets.Label(card, "Countdown", corner, new Vector2(-28f, -28f), new Vector2(72f, 72f), "", 40f, ColorRgba.White, bold: true);
         overlay.CloseButton = AdWidgets.Button(card, "Close", corner, new Vector2(-28f, -28f), new Vector2(72f, 72f),
             UiSprite.IconOf(UiIcons.Close, ColorRgba.White) with { SecondColor = new ColorRgba(0f, 0f, 0f, 0.6f), Thickness = 7f }, "", 0f, ColorRgba.White, overlay.Close);
-        overlay.CloseButton.Hotkey = CloseKey;
+        overlay.CloseButton.HotkeyAction = CloseAction;
+        overlay.CloseButton.IsBack = true;
         overlay.Refresh();
         return overlay;
     }

@@ -65,7 +65,8 @@ public sealed class RewardedVideoOverlay : FullScreenAdOverlay
             new ColorRgba(0.85f, 0.85f, 0.9f), UiAlignment.Left);
         overlay.SkipButton = AdWidgets.Button(root, "Skip", new Vector2(1f, 0f), new Vector2(-210f, 24f), new Vector2(240f, 70f),
             UiSprite.Rounded(12f, new ColorRgba(0f, 0f, 0f, 0.6f)) with { OutlineColor = ColorRgba.White, OutlineWidth = 3f }, "Skip  >", 36f, ColorRgba.White, overlay.Skip);
-        overlay.SkipButton.Hotkey = CloseKey;
+        overlay.SkipButton.HotkeyAction = CloseAction;
+        overlay.SkipButton.IsBack = true;
         overlay.Refresh();
         return overlay;
     }

@@ -122,4 +122,17 @@ public sealed class ClownPatrolTests
 
         Assert.Same(first, EnemyScript.Instance);
     }
+
+    [Fact]
+    public void With_nothing_to_chase_it_warns_once_and_stands_idle()
+    {
+        using ChaseRoom room = ChaseRoom.Alone();
+        room.Ways(new Vector3(0f, 0f, 10f));
+        EnemyScript clown = Nightlatch.Game.scenes.prefabs.ClownPrefab.Build(room.Engine, null, new Vector3(1f, 0f, 1f), null);
+        room.Host.AdvanceGameSeconds(1f);
+
+        Assert.Single(room.Host.Log.Lines, l => l.Text == "'Clown' has nothing to chase; it stands still.");
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 1f), clown.Object.Position) < 0.1f);
+        Assert.Equal("Idle", clown.GetComponent<AnimationController>()!.CurrentState);
+    }
 }

@@ -55,12 +55,12 @@ public class GameDataTests
     public static TheoryData<string, string, string> DamagedRecords => new()
     {
         // The stored text; the record it still gives; a word of what could not be read.
-        { """{"LevelCompleted":"three","TotalScores":40,"Cash":9}""", """{"LevelCompleted":0,"TotalScores":40,"Coins":0,"Cash":9,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"LevelCompleted\" is a text" },
+        { """{"LevelCompleted":"three","TotalScores":40,"Cash":9}""", """{"LevelCompleted":0,"TotalScores":40,"Coins":0,"Cash":9,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"LevelCompleted\" holds a text" },
         { """{"PlayerName":"half\ud800pair","LevelCompleted":3}""", """{"LevelCompleted":3,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"PlayerName\"" },
         { """{"PlayerName":"\udc00","SetPlayerName":true}""", """{"LevelCompleted":0,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":true,"RemoveAds":false,"name":"GameData"}""", "\"PlayerName\"" },
-        { """{"Coins":1.5,"Cash":3000000000,"TotalScores":7}""", """{"LevelCompleted":0,"TotalScores":7,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"Cash\" is a number" },
-        { """{"SetPlayerName":"yes","RemoveAds":1,"PlayerName":5,"LevelCompleted":2}""", """{"LevelCompleted":2,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"RemoveAds\" is a number" },
-        { """{"LevelCompleted":1,"LevelCompleted":4,"PlayerName":{"a":1}}""", """{"LevelCompleted":4,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"PlayerName\" is an object" },
+        { """{"Coins":1.5,"Cash":3000000000,"TotalScores":7}""", """{"LevelCompleted":0,"TotalScores":7,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"Cash\" holds a number" },
+        { """{"SetPlayerName":"yes","RemoveAds":1,"PlayerName":5,"LevelCompleted":2}""", """{"LevelCompleted":2,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"RemoveAds\" holds a number" },
+        { """{"LevelCompleted":1,"LevelCompleted":4,"PlayerName":{"a":1}}""", """{"LevelCompleted":4,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "\"PlayerName\" holds an object" },
         { """{"LevelCompleted":5,"PlayerName":"Owl","Tot""", """{"LevelCompleted":5,"TotalScores":0,"Coins":0,"Cash":0,"PlayerName":"Owl","SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "breaks off" },
         { "\uFEFF{\"Cash\":12}", """{"LevelCompleted":0,"TotalScores":0,"Coins":0,"Cash":12,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""", "" },
     };

@@ -12,7 +12,8 @@ internal sealed class HouseFixture : IDisposable
 {
     // Ground: a west room and an east room joined by a doorway two cells wide (rows 4-5), a window in
     // the west wall (rows 7-8), a front door to the garden (columns 4-5), and in the east room stairs
-    // climbing north from row 11 to row 2 onto the landing of the upper storey.
+    // climbing north from row 12 to row 3 onto the landing (rows 1-2) of the upper storey, with a
+    // row free in front of its foot.
     public const string TwoStoreys = """
         level: 2
         time: 180
@@ -31,13 +32,14 @@ internal sealed class HouseFixture : IDisposable
             plan: |
               ################
               #......#.......#
-              #......#..SS...#
+              #......#.......#
               #......#..SS...#
               #......+..SS...#
               #......+..SS...#
               #......#..SS...#
               W......#..SS...#
               W......#..SS...#
+              #......#..SS...#
               #......#..SS...#
               #......#..SS...#
               #......#..SS...#
@@ -51,6 +53,7 @@ internal sealed class HouseFixture : IDisposable
               'o': outside
             plan: |
               ################
+              #..............#
               #..............#
               #.........oo...#
               #.........oo...#

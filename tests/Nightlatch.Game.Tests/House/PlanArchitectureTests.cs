@@ -73,7 +73,7 @@ public class PlanArchitectureTests
             }
         }
         Assert.NotNull(f.Root.FindDeep("Porch 1"));
-        Vector3 garden = f.World(f.Ground, 4, 13) + new Vector3(0.25f, 0f, -3f);
+        Vector3 garden = f.World(f.Ground, 4, 14) + new Vector3(0.25f, 0f, -3f);
         var route = new NavigationPath();
         Assert.True(f.Engine.Navigation.CalculatePath(f.World(f.Ground, 2, 2), garden, route), "no way out to the garden");
         Assert.True(Vector3.Distance(route.Corners[^1], garden) < 0.5f, $"the way out ends at {route.Corners[^1]}");

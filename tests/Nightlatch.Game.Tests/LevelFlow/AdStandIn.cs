@@ -11,22 +11,29 @@ namespace Nightlatch.Game.Tests.LevelFlow;
 internal sealed class AdStandIn
 {
     public const string RewardedUnit = "nl-housead-4417390266150082/5520193849";
+    public const string InterstitialUnit = "nl-housead-4417390266150082/5520193847";
 
-    public AdStandIn(GameEngine engine)
+    /// <summary>With <paramref name="screen"/> the adverts are drawn by it (the real overlays) instead of the hand-ended presenter.</summary>
+    public AdStandIn(GameEngine engine, IAdPresenter? screen = null)
     {
         var options = new AdNetworkOptions { LoadDelay = TimeSpan.Zero };
         var time = new ImmediateTime();
-        Primary = new PrimaryAdNetwork(options, Presenter, HouseAdCatalog.Default(), engine.Dispatcher.Post, time);
-        var secondary = new SecondaryAdNetwork(options with { FailLoads = true }, Presenter, HouseAdCatalog.Default(), engine.Dispatcher.Post, time);
+        Screen = screen ?? Presenter;
+        Primary = new PrimaryAdNetwork(options, Screen, HouseAdCatalog.Default(), engine.Dispatcher.Post, time);
+        var secondary = new SecondaryAdNetwork(options with { FailLoads = true }, Screen, HouseAdCatalog.Default(), engine.Dispatcher.Post, time);
         Manager = engine.CreateObject("Ads").AddComponent<MonetizationManager>(m =>
         {
             m.PrimaryNetwork = Primary;
             m.SecondaryNetwork = secondary;
             m.RewardedAdID = RewardedUnit;
+            m.InterstitialAdID = InterstitialUnit;
         });
     }
 
     public ManualAdPresenter Presenter { get; } = new();
+
+    /// <summary>What shows the adverts: <see cref="Presenter"/> unless the bed was given another.</summary>
+    public IAdPresenter Screen { get; }
     public PrimaryAdNetwork Primary { get; }
     public MonetizationManager Manager { get; }
 

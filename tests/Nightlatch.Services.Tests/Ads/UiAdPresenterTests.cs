@@ -209,7 +209,7 @@ public sealed class UiAdPresenterTests
 
             if (byKey)
             {
-                host.Tap(FullScreenAdOverlay.CloseKey);
+                host.Tap(Key.Escape);
             }
             else
             {

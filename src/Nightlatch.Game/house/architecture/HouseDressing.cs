@@ -5,8 +5,8 @@ using Nightlatch.Game.levels;
 namespace Nightlatch.Game.house.architecture;
 
 /// <summary>
-/// What turns the bare blocks of a level's plan into a house: door frames, skirting, dressed windows
-/// with moonlight on every storey, and round the ground storey a porch at each outer door and a
+/// What turns the bare blocks of a level's plan into a house: door frames, skirting, stair rails and
+/// dressed windows with moonlight on every storey, and round the ground storey a porch at each outer door and a
 /// garden with its fence. Everything goes under "House Dressing" on the level's root.
 /// </summary>
 public static class HouseDressing
@@ -19,10 +19,12 @@ public static class HouseDressing
         ArgumentNullException.ThrowIfNull(storeys);
         SceneObject dressing = levelRoot.CreateChild("House Dressing");
         int moonsLeft = WindowDressing.MaxMoonlights;
-        foreach (StoreyPlan plan in storeys)
+        for (int i = 0; i < storeys.Count; i++)
         {
+            StoreyPlan plan = storeys[i];
             SceneObject storey = dressing.CreateChild("Storey " + plan.Name);
             DoorFrames.Build(storey, plan, palette);
+            StairRails.Build(storey, plan, i + 1 < storeys.Count ? storeys[i + 1] : null, palette);
             Skirting.Build(storey, plan, palette);
             moonsLeft -= WindowDressing.Build(storey, plan, palette, options.Moonlight, moonsLeft);
         }

@@ -197,7 +197,7 @@ public static class SoldierPrefab
         flash.AddComponent<MeshRenderer>(r =>
         {
             r.Primitive = PrimitiveKind.Sphere;
-            r.Size = new Vector3(0.16f, 0.24f, 0.16f);
+            r.Size = new Vector3(0.26f, 0.4f, 0.26f);
             r.Color = new ColorRgba(1f, 0.85f, 0.4f);
             r.Emissive = new ColorRgba(1f, 0.8f, 0.35f);
             r.ShadowMode = ShadowMode.Off;
@@ -206,8 +206,8 @@ public static class SoldierPrefab
         {
             l.Type = LightType.Point;
             l.Color = new ColorRgba(1f, 0.75f, 0.35f);
-            l.Intensity = 2.5f;
-            l.Range = 6f;
+            l.Intensity = 3f;
+            l.Range = 7f;
         });
         return flash;
     }
