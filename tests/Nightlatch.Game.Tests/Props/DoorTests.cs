@@ -137,32 +137,32 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
-    public void The_shut_level_4_set_keeps_agents_from_the_north_room_until_it_opens_and_again_once_it_shuts()
+    public void The_shut_level_4_sets_keep_agents_from_the_barn_until_one_opens_and_again_once_it_shuts()
     {
         _f.Play(4);
-        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        OpenRespectiveDoor doors = _f.Flow.Find("CoveredWayDoor").GetComponent<OpenRespectiveDoor>()!;
         SceneObject root = _f.Flow.Level.PlayerPos.Parent!;
-        Vector3 south = root.TransformPoint(new Vector3(0f, 0f, -4f));
-        Vector3 north = root.TransformPoint(new Vector3(0f, 0f, 4f));
+        Vector3 dining = root.TransformPoint(new Vector3(-8f, 0f, -3.5f));
+        Vector3 barn = root.TransformPoint(new Vector3(17f, 0f, 0f));
         var path = new NavigationPath();
 
-        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.False(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
 
         _f.Flow.Level.itemsToSteal[0].SetActive(false);
         doors.opendoors();
-        Assert.True(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.True(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
 
         doors.opendoors();
-        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.False(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
     }
 
     [Fact]
-    public void The_level_4_set_is_locked_across_the_house()
+    public void The_level_4_sets_to_the_barn_are_locked()
     {
         _f.Play(4);
-        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        OpenRespectiveDoor[] sets = [.. new[] { "CoveredWayDoor", "LeanToDoor" }.Select(n => _f.Flow.Find(n).GetComponent<OpenRespectiveDoor>()!)];
 
-        Assert.True(doors.LockState);
-        Assert.Equal(2, doors.Doors.Count);
+        Assert.All(sets, d => Assert.True(d.LockState));
+        Assert.All(sets, d => Assert.Single(d.Doors));
     }
 }
