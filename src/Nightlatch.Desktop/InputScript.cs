@@ -15,9 +15,13 @@ namespace Nightlatch.Desktop;
 /// hover NAME          move the pointer onto that widget without clicking
 /// key NAME [FRAMES]   hold a key (Escape, Enter, M, ...) for FRAMES frames, 3 unless given
 /// type TEXT           type the rest of the line
+/// pad NAME [FRAMES]   hold a gamepad button (A, B, X, Y, Start, DpadUp, RightTrigger, ...) for FRAMES frames, 3 unless given
+/// stick left|right X Y SECONDS   hold a gamepad stick at X, Y (-1..1, right and down positive) for SECONDS, then let it go
+/// unplug              the gamepad goes away, as a pulled cable does
 /// shot FILE           save the next frame as a PNG
 /// quit                close the game as its quit button does
 /// </code>
+/// The first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>).
 /// </summary>
 public sealed class InputScript
 {
@@ -78,6 +82,23 @@ public sealed class InputScript
                 int frames = 3;
                 if (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)) return "key frames must be a whole number above 0";
                 step = new InputScriptStep(verb, key.ToString(), frames, 0f, line);
+                return null;
+            case "pad":
+                if (words.Length is < 1 or > 2 || !Enum.TryParse(words[0], ignoreCase: false, out GamepadButton button) || !Enum.IsDefined(button) || char.IsDigit(words[0][0]))
+                    return $"pad needs a gamepad button such as A, Start or DpadUp, not '{rest}'";
+                int padFrames = 3;
+                if (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out padFrames) || padFrames < 1)) return "pad frames must be a whole number above 0";
+                step = new InputScriptStep(verb, button.ToString(), padFrames, 0f, line);
+                return null;
+            case "stick":
+                if (words.Length != 4 || words[0] is not ("left" or "right") || !TryNumber(words[1], out float sx) || !TryNumber(words[2], out float sy)
+                    || !TryNumber(words[3], out float held) || held < 0f || Math.Abs(sx) > 1f || Math.Abs(sy) > 1f)
+                    return "stick needs left or right, X and Y from -1 to 1, and the seconds to hold it";
+                step = new InputScriptStep(verb, words[0], sx, sy, line, held);
+                return null;
+            case "unplug":
+                if (rest.Length != 0) return "unplug takes nothing after it";
+                step = new InputScriptStep(verb, "", 0f, 0f, line);
                 return null;
             case "scene" or "press" or "hover" or "shot":
                 if (words.Length != 1) return $"{verb} needs one name";

@@ -24,6 +24,7 @@ public sealed class InputScriptPlayer
     private double _since = -1;
     private Vector2 _pointer;
     private bool _pointerSet;
+    private bool _padPlugged;
 
     public InputScriptPlayer(InputScript script, DebugLog log)
     {
@@ -51,6 +52,7 @@ public sealed class InputScriptPlayer
     {
         InputState input = engine.Input;
         if (_pointerSet) input.PointerPosition = _pointer;
+        if (_padPlugged) input.GamepadConnected = true;
         if (Finished || PendingShot is not null) return;
         double now = engine.Clock.UnscaledTimeExact;
         if (_since < 0) _since = now;
@@ -95,6 +97,27 @@ public sealed class InputScriptPlayer
                 if (hold) _phase++;
                 else Next();
                 break;
+            case "pad":
+                var button = Enum.Parse<GamepadButton>(step.Argument);
+                Plug(input);
+                bool down = _phase < (int)step.X;
+                input.SetGamepadButton(button, down);
+                if (down) _phase++;
+                else Next();
+                break;
+            case "stick":
+                Plug(input);
+                bool left = step.Argument == "left";
+                bool holding = now - _since < step.Seconds;
+                input.SetGamepadAxis(left ? GamepadAxis.LeftX : GamepadAxis.RightX, holding ? step.X : 0f);
+                input.SetGamepadAxis(left ? GamepadAxis.LeftY : GamepadAxis.RightY, holding ? step.Y : 0f);
+                if (!holding) Next();
+                break;
+            case "unplug":
+                _padPlugged = false;
+                input.GamepadConnected = false;
+                Next();
+                break;
             case "type":
                 input.Type(step.Argument);
                 Next();
@@ -108,6 +131,12 @@ public sealed class InputScriptPlayer
                 Next();
                 break;
         }
+    }
+
+    private void Plug(InputState input)
+    {
+        _padPlugged = true;
+        input.GamepadConnected = true;
     }
 
     private void Click(InputState input, Vector2 at)

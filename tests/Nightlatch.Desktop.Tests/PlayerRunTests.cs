@@ -91,6 +91,11 @@ public sealed class PlayerRunTests : IDisposable
     [InlineData("scene MainMenu\nclick 10\n", "line 2: click needs two numbers")]
     [InlineData("# a comment\n\nkey Sneeze\n", "line 3: key needs a key name")]
     [InlineData("press PlayButton\ndance\n", "line 2: unknown step 'dance'")]
+    [InlineData("pad Z\n", "line 1: pad needs a gamepad button")]
+    [InlineData("pad A 0\n", "line 1: pad frames must be a whole number above 0")]
+    [InlineData("stick up 0 1 2\n", "line 1: stick needs left or right")]
+    [InlineData("stick left 0 3 2\n", "line 1: stick needs left or right")]
+    [InlineData("unplug now\n", "line 1: unplug takes nothing after it")]
     public void A_script_with_a_bad_line_is_refused_before_the_window_opens(string text, string message)
     {
         string script = Path.Combine(_folder, "bad.txt");

@@ -17,8 +17,6 @@ public sealed class ChoiceSetting<T> : Setting where T : struct, Enum
 
     public T Default { get; }
 
-    public int Count => Values.Length;
-
     public override double DefaultValue => IndexOf(Default);
 
     public T At(double index) => Values[(int)Normalize(index)];

@@ -45,8 +45,6 @@ public sealed class SettingsStore
     /// <summary>The file behind the store, or null for one kept in memory.</summary>
     public string? FilePath { get; }
 
-    public SettingsTable Table => _table;
-
     public InputBindings Bindings { get; } = new();
 
     /// <summary>Something changed since the last load or save.</summary>

@@ -28,9 +28,6 @@ public sealed class UiButton : Component
     /// <summary>The pad's B button clicks this button (back, close, resume) when it is the topmost such one.</summary>
     public bool IsBack { get; set; }
 
-    /// <summary>The gamepad's focus is on this button.</summary>
-    public bool IsFocused => ReferenceEquals(Engine.Ui.FocusedButton, this);
-
     /// <summary>Draws the hotkey's name in a badge on the button, so the player sees which key does it.</summary>
     public bool ShowHotkeyHint { get; set; } = true;
 

@@ -55,6 +55,8 @@ public sealed class BackendManager : Component
     /// <summary>Keys with a send out now, and the newest text waiting to follow each.</summary>
     private readonly HashSet<string> _sending = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _waiting = new(StringComparer.Ordinal);
+    /// <summary>The account of the last login, new or existing; it marks the player's own row around them.</summary>
+    private string _playerId = "";
 
     private static readonly ClassWide<BackendManager> Registered = new();
 
@@ -217,7 +219,32 @@ public sealed class BackendManager : Component
             Engine.Log.Warning("LeaderBoard Failed");
             Engine.Log.Warning(error.GenerateErrorReport());
         });
+        GetLeaderboardAroundMe(stat);
     }
+
+    /// <summary>Asks for the player's own place on a statistic's board and the ten on each side, for the panel's second list.</summary>
+    private void GetLeaderboardAroundMe(string stat)
+    {
+        var request = new LeaderboardAroundPlayerRequest
+        {
+            StatisticName = stat,
+            ProfileConstraints = new ProfileConstraints { ShowDisplayName = true, ShowOrigination = true },
+        };
+        Backend.GetLeaderboardAroundPlayer(request, result =>
+        {
+            if (result.Leaderboard is null || !LeaderboardManager.Instance.Exists()) return;
+            LeaderboardManager.Instance.OnAroundMeReadyEvent(result.Leaderboard.Where(e => e is not null).Select(ToPlayerData).ToList(), _playerId);
+        }, error => Engine.Log.Warning("Leaderboard around the player failed: " + error.GenerateErrorReport()));
+    }
+
+    private static PlayerData ToPlayerData(LeaderboardEntry entry) => new()
+    {
+        DisplayName = entry.DisplayName,
+        PlayerBackendId = entry.PlayerId,
+        Position = entry.Position,
+        Score = entry.StatValue,
+        origination = entry.Profile?.Origination,
+    };
 
     internal void GetSavedSettings()
     {
@@ -405,6 +432,7 @@ public sealed class BackendManager : Component
 
     private void OnCustomLoginSuccess(LoginResult result)
     {
+        _playerId = result.PlayerId;
         _awaitingStoredRecord = true;
         if (result.NewlyCreated)
         {
@@ -436,6 +464,7 @@ public sealed class BackendManager : Component
 
     private void OnDeviceLoginSuccess(LoginResult result)
     {
+        _playerId = result.PlayerId;
         _awaitingStoredRecord = true;
         if (result.NewlyCreated)
         {
@@ -492,14 +521,7 @@ public sealed class BackendManager : Component
                 Engine.Log.Warning("The leaderboard answer holds an empty entry; it is left out.");
                 continue;
             }
-            entries.Add(new PlayerData
-            {
-                DisplayName = entry.DisplayName,
-                PlayerBackendId = entry.PlayerId,
-                Position = entry.Position,
-                Score = entry.StatValue,
-                origination = entry.Profile?.Origination,
-            });
+            entries.Add(ToPlayerData(entry));
         }
         if (!LeaderboardManager.Instance.Exists())
         {

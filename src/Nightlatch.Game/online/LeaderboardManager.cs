@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.frontend;
@@ -32,6 +33,12 @@ public sealed class LeaderboardManager : Component
     public SceneObject LeaderBoardPannel = null!;
     /// <summary>The panel's background, switched on and off.</summary>
     public SceneObject LeaderBoardBg = null!;
+    /// <summary>The holder of the around-me rows (the player's place and its neighbours); none leaves them out.</summary>
+    public SceneObject? AroundParent;
+    /// <summary>The around-me rows shown now.</summary>
+    public List<SceneObject> _aroundTabs = new();
+    /// <summary>Colour of the plate of the player's own around-me row.</summary>
+    public ColorRgba OwnRowColor = new(0.45f, 0.12f, 0.12f);
 
     private static readonly ClassWide<LeaderboardManager> Registered = new();
 
@@ -81,18 +88,47 @@ public sealed class LeaderboardManager : Component
 
     internal void SetPlayerData(int rank, PlayerData entry)
     {
-        SceneObject row = TemplateCopy.Of(Tab);
+        SceneObject row = Row(entry, Parent);
         // Ranks 1 to 4 keep the template's own rank label.
         if (rank < 1 || rank > 4) Label(row, 1).Text = rank.ToString(CultureInfo.InvariantCulture);
+        _tabs.Add(row);
+    }
+
+    /// <summary>
+    /// Shows the player's own place and its neighbours, in the order the back-end sent them, each
+    /// with its rank in numbers (equal scores share one); the player's own row stands out.
+    /// </summary>
+    public void OnAroundMeReadyEvent(List<PlayerData> entries, string ownPlayerId)
+    {
+        if (AroundParent is null) return;
+        foreach (SceneObject old in _aroundTabs) old.Destroy();
+        _aroundTabs.Clear();
+        foreach (PlayerData entry in entries)
+        {
+            SceneObject row = Row(entry, AroundParent);
+            Label(row, 1).Text = (entry.Position + 1L).ToString(CultureInfo.InvariantCulture);
+            if (entry.PlayerBackendId == ownPlayerId && row.GetComponent<UiImage>() is { } plate) plate.Color = OwnRowColor;
+            _aroundTabs.Add(row);
+        }
+        int own = entries.FindIndex(e => e.PlayerBackendId == ownPlayerId);
+        if (AroundParent.Parent?.GetComponent<UiScrollView>() is { } scroll && entries.Count > 1 && own >= 0)
+        {
+            scroll.NormalizedPosition = new Vector2(0f, 1f - own / (float)(entries.Count - 1));
+        }
+    }
+
+    private SceneObject Row(PlayerData entry, SceneObject under)
+    {
+        SceneObject row = TemplateCopy.Of(Tab);
         Label(row, 2).Text = string.IsNullOrEmpty(entry.DisplayName) ? "NO NAME" : entry.DisplayName;
         Label(row, 3).Text = entry.Score.ToString(CultureInfo.InvariantCulture);
         string origin = entry.origination?.ToString() ?? "";
         if (origin == "GooglePlay") row.Find("GooglePlay")?.SetActive(true);
         else if (origin == "GameCenter") row.Find("GameCenter")?.SetActive(true);
-        row.SetParent(Parent, keepWorld: true);
+        row.SetParent(under, keepWorld: true);
         row.LocalScale = 1f;
         row.LocalEulerAngles = Vector3.Zero;
-        _tabs.Add(row);
+        return row;
     }
 
     internal void DestoryTabs()

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Nightlatch.Engine.Animation;
+using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Core;
 
 namespace Nightlatch.Game.player;
 
-/// <summary>Walks the child in a straight line to <see cref="to"/> once its level starts, then has it stand and drink.</summary>
+/// <summary>Walks the child in a straight line to <see cref="to"/> once its level starts, then has it stop and drink.</summary>
 public sealed class ChildWalk : Component
 {
+    public const string WalkTrigger = "walk";
+
     /// <summary>Where the walk ends, world position.</summary>
     public Vector3 to;
     /// <summary>Walking speed, metres per second.</summary>
@@ -18,15 +21,10 @@ public sealed class ChildWalk : Component
     {
         float seconds = Vector3.Distance(Object.Position, to) / MathF.Max(0.05f, speed);
         if (seconds <= 0f) return;
-        AnimationController? anim = GetComponent<AnimationController>();
         Object.LookAt(new Vector3(to.X, Object.Position.Y, to.Z));
-        Engine.Tweens.Move(Object, to, seconds).SetEase(Nightlatch.Engine.Tweening.Ease.Linear).SetDelay(delay).OnComplete(() =>
-        {
-            anim?.SetTrigger("idle");
-            GetComponent<BabyController>()?.OnDrink();
-        });
+        Engine.Tweens.Move(Object, to, seconds).SetEase(Ease.Linear).SetDelay(delay).OnComplete(() => GetComponent<BabyController>()?.OnDrink());
         Invoke(nameof(SetOff), delay);
     }
 
-    public void SetOff() => GetComponent<AnimationController>()?.SetTrigger("walk");
+    public void SetOff() => GetComponent<AnimationController>()?.SetTrigger(WalkTrigger);
 }

@@ -36,7 +36,7 @@ public static class GameSettings
     public static readonly RangeSetting Brightness = new("brightness", "BRIGHTNESS", 1f, 0.5f, 1.5f, 0.05f, "0.00");
     public static readonly SwitchSetting HeadBob = new("headBob", "HEAD BOB", true);
     public static readonly SwitchSetting CameraSway = new("cameraSway", "CAMERA SWAY", true);
-    public static readonly RangeSetting UiScale = new("uiScale", "UI SCALE", 1f, 0.75f, 1.25f, 0.05f, "0%");
+    public static readonly RangeSetting UiScale = new("uiScale", "UI SCALE", 1f, 0.75f, 1.1f, 0.05f, "0%");
 
     // ----- sound -----
 

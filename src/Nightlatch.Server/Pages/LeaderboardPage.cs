@@ -32,12 +32,18 @@ internal static class LeaderboardPage
 
     public static void Map(WebApplication app) => app.MapGet("/leaderboard", async (HttpContext http, PostgresStore store, ServerSettings settings, CancellationToken cancel) =>
     {
-        string? name = http.Request.Query["name"].ToString().Trim();
-        if (name.Length > BackendRules.MaxDisplayNameLength || BackendRules.HasUnpairedSurrogate(name)) name = name[..Math.Min(name.Length, BackendRules.MaxDisplayNameLength)];
-        List<BoardEntry> top = await store.TopAsync(settings.PublicTitle, BackendRules.ScoreStatistic, 0, BackendRules.MaxLeaderboardResults, cancel);
+        // No name is longer than the longest display name; a broken text cannot match one.
+        string name = http.Request.Query["name"].ToString().Trim();
+        if (name.Length > BackendRules.MaxDisplayNameLength) name = name[..BackendRules.MaxDisplayNameLength];
+        if (BackendRules.HasUnpairedSurrogate(name)) name = "";
+        List<BoardEntry> top = SharedRanks(await store.TopAsync(settings.PublicTitle, BackendRules.ScoreStatistic, 0, BackendRules.MaxLeaderboardResults, cancel));
         List<BoardEntry>? found = name.Length == 0 ? null : await store.FindByNameAsync(settings.PublicTitle, BackendRules.ScoreStatistic, name, SearchResults, cancel);
         return Results.Content(Render(top, name, found), "text/html; charset=utf-8");
     });
+
+    /// <summary>The best rows with equal scores sharing a rank, as the search shows them: every higher score is in the list above.</summary>
+    private static List<BoardEntry> SharedRanks(List<BoardEntry> best) =>
+        best.Select((row, i) => row with { Rank = best.FindIndex(other => other.Value == row.Value) + 1L }).ToList();
 
     internal static string Render(List<BoardEntry> top, string name, List<BoardEntry>? found)
     {

@@ -22,7 +22,7 @@ public sealed class BackendLoginTests
         Assert.NotEmpty(run.Manager._backendPlayerId);
         Assert.True(run.Manager._isLeaderboardReady);
         // The record goes up only once the account's own (empty) record has been asked for.
-        Assert.Equal(["custom login", "get user data", "get user data", "statistic TotalScore=40", "leaderboard", "update user data"], run.Client.Sent);
+        Assert.Equal(["custom login", "get user data", "get user data", "statistic TotalScore=40", "leaderboard", "leaderboard around me", "update user data"], run.Client.Sent);
         Assert.Equal(1, run.Count("User Created First Time"));
         Assert.Equal(1, run.Count("HELOOOOOOOOOOOOOOO"));
         Assert.Equal(1, run.Count("Stats Updated Succesfully"));
@@ -113,7 +113,7 @@ public sealed class BackendLoginTests
         run.Start(m => { m.PC = false; m.iOS = true; });
         run.Settle();
 
-        Assert.Equal(["game-services login", "get user data", "get user data", "leaderboard", "update user data"], run.Client.Sent);
+        Assert.Equal(["game-services login", "get user data", "get user data", "leaderboard", "leaderboard around me", "update user data"], run.Client.Sent);
         Assert.True(run.Manager.IsLogin);
     }
 

@@ -1,3 +1,5 @@
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Ui;
 using Nightlatch.Game.online;
 using Nightlatch.Game.Tests.GameState;
 using Nightlatch.Services.Backend;
@@ -29,6 +31,33 @@ public sealed class LeaderboardFetchTests
         Assert.Equal(["Night Owl", "NO NAME", "Ghost"], me.RowTexts(2));
         Assert.Equal(["70", "50", "30"], me.RowTexts(3));
         Assert.True(me.Manager._isLeaderboardReady);
+    }
+
+    [Fact]
+    public void Around_me_shows_the_players_own_place_with_ten_on_each_side_ranked_in_numbers()
+    {
+        using var server = new TempFolder();
+        string database = server.File("backend.db");
+        for (int i = 0; i < 30; i++)
+        {
+            using var player = new OnlineFixture(start: false, database: database);
+            player.Record.TotalScores = i < 15 ? 1000 - i * 10 : 10;
+            player.Start();
+            player.Settle();
+        }
+        using var me = new OnlineFixture(start: false, database: database);
+        me.Record.TotalScores = 855;
+        me.Start();
+        me.Settle();
+
+        List<string> ranks = me.Board._aroundTabs.Select(r => r.GetChild(1).GetComponent<UiLabel>()!.Text).ToList();
+        List<string> scores = me.Board._aroundTabs.Select(r => r.GetChild(3).GetComponent<UiLabel>()!.Text).ToList();
+        // Fifteen players at 1000 down to 860 are above 855; the other fifteen share 10 below, and share its rank.
+        Assert.Equal(Enumerable.Range(6, 11).Select(r => r.ToString()).Concat(Enumerable.Repeat("17", 10)), ranks);
+        Assert.Equal("855", scores[10]);
+        Assert.Equal(new ColorRgba(0.45f, 0.12f, 0.12f), me.Board._aroundTabs[10].GetComponent<UiImage>()!.Color);
+        Assert.NotEqual(me.Board._aroundTabs[10].GetComponent<UiImage>()!.Color, me.Board._aroundTabs[9].GetComponent<UiImage>()!.Color);
+        Assert.Equal(0.5f, me.AroundScroll.NormalizedPosition.Y, 3);
     }
 
     [Fact]

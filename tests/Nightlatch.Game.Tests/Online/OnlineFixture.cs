@@ -41,6 +41,7 @@ internal sealed class OnlineFixture : IDisposable
     public BackendManager Manager { get; private set; } = null!;
     public LeaderboardManager Board { get; private set; } = null!;
     public UiScrollView Scroll { get; private set; } = null!;
+    public UiScrollView AroundScroll { get; private set; } = null!;
     public PreferencesStore Preferences => Host.Engine.Preferences;
     public IEnumerable<string> Lines => Host.Log.Lines.Select(l => l.Text);
 
@@ -99,6 +100,12 @@ internal sealed class OnlineFixture : IDisposable
         UiRect rowsRect = rows.AddComponent<UiRect>(r => r.SizeDelta = new(860f, 0f));
         rows.AddComponent<UiLayoutVertical>(l => l.Spacing = 8f);
         Scroll = view.AddComponent<UiScrollView>(s => s.Content = rowsRect);
+        SceneObject aroundView = e.CreateObject("Around View", panel);
+        aroundView.AddComponent<UiRect>(r => r.SizeDelta = new(860f, 200f));
+        SceneObject aroundRows = e.CreateObject("Around Rows", aroundView);
+        UiRect aroundRect = aroundRows.AddComponent<UiRect>(r => r.SizeDelta = new(860f, 0f));
+        aroundRows.AddComponent<UiLayoutVertical>(l => l.Spacing = 8f);
+        AroundScroll = aroundView.AddComponent<UiScrollView>(s => s.Content = aroundRect);
 
         SceneObject templates = e.CreateObject("Templates");
         SceneObject tab = e.CreateObject("Tab", templates);
@@ -122,6 +129,7 @@ internal sealed class OnlineFixture : IDisposable
             l.Tab = tab;
             l.LeaderBoardPannel = panel;
             l.LeaderBoardBg = bg;
+            l.AroundParent = aroundRows;
         });
     }
 }

@@ -39,6 +39,20 @@ public sealed class GrabTests : IDisposable
     }
 
     [Fact]
+    public void The_use_key_takes_the_item_in_reach_through_the_grab_button()
+    {
+        _f.Play(7);
+        SceneObject mobile = _f.Flow.Level.itemsToSteal[1];
+        _f.StandBeside(mobile);
+        Assert.True(_f.Button(Steal).IsShown);
+
+        _f.Flow.Host.Tap(Nightlatch.Engine.Input.Key.F);
+
+        Assert.False(mobile.ActiveSelf);
+        Assert.Equal(1, _f.Manager.grabObj);
+    }
+
+    [Fact]
     public void A_theft_scores_ten_pays_the_items_worth_and_lights_its_inventory_entry()
     {
         _f.Play(7);

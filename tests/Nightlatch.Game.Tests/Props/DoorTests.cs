@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.player;
 using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Game.Tests.Player;
@@ -164,5 +165,55 @@ public sealed class DoorTests : IDisposable
 
         Assert.All(sets, d => Assert.True(d.LockState));
         Assert.All(sets, d => Assert.Single(d.Doors));
+    }
+
+    [Fact]
+    public void The_child_walks_into_a_locked_set_and_opens_it()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("child.yaml");
+        File.WriteAllText(file, """
+            level: 4
+            time: 60
+            storeys:
+              - name: ground
+                height: 3
+                legend: { '#': wall, '.': floor, 'D': door }
+                plan: |
+                  ##########
+                  #........#
+                  #........#
+                  #........#
+                  ####DD####
+                  #........#
+                  #........#
+                  #........#
+                  ##########
+            entities:
+              - { kind: player-start, cell: [1, 7] }
+              - { kind: item, cell: [7, 1], height: 0.9 }
+              - { kind: level-end, cell: [1, 5] }
+              - { kind: lamp, cell: [4, 2], height: 2.6 }
+              - { kind: lamp, cell: [4, 6], height: 2.6 }
+              - kind: door-set
+                at: [0, 0, 0]
+                locked: true
+                doors: [{ at: [-0.5, 0, 0], width: 1 }]
+                closed: [[0, 0, 0]]
+                open: [[0, -90, 0]]
+              - { kind: child, cell: [8, 7], walk-to: [0.2, 0, 0.3], delay: 4 }
+            """);
+        LevelSource.Of(_f.Flow.Game).PlayedFile = file;
+        _f.Play(4);
+        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        BabyController child = _f.Engine.FindFirst<BabyController>()!;
+
+        _f.Flow.Host.AdvanceGameSeconds(3f);
+        Assert.Equal(0, doors.Open);
+        _f.Flow.Host.AdvanceGameSeconds(7f);
+
+        Assert.Equal(1, doors.Open);
+        Assert.Equal(1, _f.Flow.LogCount("Child Triggered"));
+        Assert.Equal("Drink", child.anim!.CurrentState);
     }
 }

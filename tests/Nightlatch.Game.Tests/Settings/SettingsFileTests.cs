@@ -55,7 +55,7 @@ public sealed class SettingsFileTests : IDisposable
     public void A_damaged_field_falls_back_to_its_default_alone_and_says_so(string why, string damaged, Setting? setting)
     {
         File.WriteAllText(FilePath, $$"""
-            { "version": 2, "settings": { "masterVolume": 0.4, "uiScale": 1.2, {{damaged}} },
+            { "version": 2, "settings": { "masterVolume": 0.4, "uiScale": 1.1, {{damaged}} },
               "bindings": { "keys": { "Use": "Key:G" } } }
             """);
 
@@ -63,7 +63,7 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal(setting!.DefaultValue, store.Get(setting));
         Assert.Equal(0.4f, store.Get(GameSettings.MasterVolume), 4);
-        Assert.Equal(1.2f, store.Get(GameSettings.UiScale), 4);
+        Assert.Equal(1.1f, store.Get(GameSettings.UiScale), 4);
         Assert.Equal(InputBinding.Of(Key.G), store.Bindings.Get(InputAction.Use));
         LogLine line = Assert.Single(Warnings);
         Assert.Contains($"'{setting.Key}'", line.Text);

@@ -108,7 +108,7 @@ internal static class GamePlayPanels
         UiButton controls = Widgets.KeyButton(window, "ControlsBtn", "CONTROLS", Key.None, new Vector2(105f, -225f), new Vector2(190f, 80f), Theme.Steel, () => handler!.ControlsButtonClick());
         foreach (UiButton b in new[] { settings, controls }) b.Object.Find("Label")!.GetComponent<UiLabel>()!.FontSize = 30f;
         foreach (UiButton b in new[] { menu, restart, resume, settings, controls }) b.Object.LocalScale = 0f;
-        UiLabel notice = Widgets.Label(panel, "PadNotice", "", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(1500f, 70f), bold: true, color: Theme.Ember);
+        UiLabel notice = Widgets.Label(panel, "PadNotice", "", 34f, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(1700f, 100f), bold: true, color: Theme.Ember);
         notice.Object.SetActive(false);
 
         SettingsPanelBuilder.Parts sub = SettingsPanelBuilder.Build(canvas, null, () => handler!.ControlsButtonClick(), "PauseSettingPannel");

@@ -20,17 +20,10 @@ public static class LeaderboardPanelBuilder
         (SceneObject panel, SceneObject window) = Widgets.Panel(canvas, "LeaderBoardPannel", new Vector2(1200f, 880f), "LEADERBOARD");
         Widgets.Label(window, "Note", "Best night's work first. The board fills in once you are signed in.", Theme.SmallSize, UiAnchor.Top,
             new Vector2(0f, -146f), new Vector2(1080f, 40f), color: Theme.Faded);
-        SceneObject view = UiBuild.Rect(window, "ScrollView", UiAnchor.Middle, new Vector2(0f, -70f), new Vector2(1080f, 580f));
-        Widgets.Image(view, Widgets.Plate(Theme.Night.WithAlpha(0.8f), Theme.Slate, 12f), catchesPointer: true);
-        SceneObject rows = UiBuild.Rect(view, "Rows", UiAnchor.Top, Vector2.Zero, new Vector2(1060f, 0f));
-        UiRect rowsRect = rows.GetComponent<UiRect>()!;
-        rows.AddComponent<UiLayoutVertical>(l =>
-        {
-            l.Spacing = 8f;
-            l.PaddingTop = 10f;
-            l.PaddingBottom = 10f;
-        });
-        view.AddComponent<UiScrollView>(s => s.Content = rowsRect);
+        SceneObject rows = RowList(window, "ScrollView", new Vector2(0f, 40f), 360f);
+        Widgets.Label(window, "AroundNote", "YOUR PLACE", Theme.SmallSize, UiAnchor.Middle, new Vector2(0f, -168f), new Vector2(1080f, 36f),
+            bold: true, color: Theme.Ember);
+        SceneObject aroundRows = RowList(window, "AroundScrollView", new Vector2(0f, -255f), 150f);
 
         SceneObject templates = engine.CreateObject("LeaderboardTemplates", canvas);
         SceneObject tab = RowTemplate(templates);
@@ -47,8 +40,27 @@ public static class LeaderboardPanelBuilder
             l.Tab = tab;
             l.LeaderBoardPannel = window;
             l.LeaderBoardBg = panel;
+            l.AroundParent = aroundRows;
+            l.OwnRowColor = Theme.Blood;
         });
         return panel;
+    }
+
+    /// <summary>A scrolling list in the window; the holder its rows go under.</summary>
+    private static SceneObject RowList(SceneObject window, string name, Vector2 at, float height)
+    {
+        SceneObject view = UiBuild.Rect(window, name, UiAnchor.Middle, at, new Vector2(1080f, height));
+        Widgets.Image(view, Widgets.Plate(Theme.Night.WithAlpha(0.8f), Theme.Slate, 12f), catchesPointer: true);
+        SceneObject rows = UiBuild.Rect(view, "Rows", UiAnchor.Top, Vector2.Zero, new Vector2(1060f, 0f));
+        UiRect rowsRect = rows.GetComponent<UiRect>()!;
+        rows.AddComponent<UiLayoutVertical>(l =>
+        {
+            l.Spacing = 8f;
+            l.PaddingTop = 10f;
+            l.PaddingBottom = 10f;
+        });
+        view.AddComponent<UiScrollView>(s => s.Content = rowsRect);
+        return rows;
     }
 
     private static SceneObject RowTemplate(SceneObject templates)

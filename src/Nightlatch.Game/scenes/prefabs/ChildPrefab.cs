@@ -40,10 +40,9 @@ public static class ChildPrefab
         AnimationController anim = child.AddComponent<AnimationController>(c =>
         {
             c.AddState("Idle").AddState("Walk").AddState("Drink");
-            c.AddTrigger(BabyController.DrinkTrigger).AddTrigger("walk").AddTrigger("idle");
+            c.AddTrigger(BabyController.DrinkTrigger).AddTrigger(ChildWalk.WalkTrigger);
             c.AddTransition(null, "Drink", (BabyController.DrinkTrigger, true));
-            c.AddTransition(null, "Walk", ("walk", true));
-            c.AddTransition(null, "Idle", ("idle", true));
+            c.AddTransition(null, "Walk", (ChildWalk.WalkTrigger, true));
         });
         SkeletonPose rig = HumanoidBody.Build(child, Look);
         rig.Controller = anim;

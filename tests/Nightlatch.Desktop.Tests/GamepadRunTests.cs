@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Nightlatch.Desktop.Tests;
+
+/// <summary>
+/// Plays level 1's opening and its first minute with nothing but a gamepad, through an input
+/// script started straight at the level: the objective's OK with A, walking and looking with the
+/// sticks, use and fire, pause with Start and back with B, and at the end the pad pulled out,
+/// which pauses the game and says so. Runs on a display or under xvfb-run, like the player run.
+/// </summary>
+public sealed class GamepadRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nightlatch-pad-run", Guid.NewGuid().ToString("N"));
+
+    public GamepadRunTests() => Directory.CreateDirectory(_folder);
+
+    /// <summary>The script; {shots} stands for the folder the screenshots go to.</summary>
+    public const string Script = """
+        scene GamePlay
+        wait 3
+        pad A
+        wait 11
+        shot {shots}/start.png
+        stick left 0 -1 4
+        stick right 0.7 0 1.2
+        stick left 0.8 -0.6 3
+        pad X
+        stick right -0.7 0.2 1.5
+        stick left 0 -1 6
+        pad RightTrigger 8
+        pad DpadUp
+        stick left -0.9 0 3
+        stick right 0 -0.5 0.8
+        stick left 0 -1 8
+        pad Start
+        wait 1.5
+        shot {shots}/pause.png
+        pad B
+        wait 1
+        stick left 0 1 4
+        stick right 1 0 1
+        stick left 0 -1 12
+        shot {shots}/minute.png
+        unplug
+        wait 1.5
+        shot {shots}/unplugged.png
+        quit
+        """;
+
+    [DisplayFact]
+    public void Level_1_plays_its_opening_and_first_minute_with_the_gamepad_and_a_pulled_pad_pauses_it()
+    {
+        string shots = Path.Combine(_folder, "shots");
+        string script = Path.Combine(_folder, "pad.txt");
+        File.WriteAllText(script, Script.Replace("{shots}", shots, StringComparison.Ordinal));
+
+        using Process p = GameProcess.Start(_folder, !GameProcess.DisplayPresent, "--level", "1", "--input-script", script);
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        (int exit, string output) = GameProcess.Finish(p, stdout, stderr);
+
+        Assert.True(exit == 0, $"The game ended with {exit}:\n{output}");
+        Assert.Contains("The gamepad was disconnected; the game is paused.", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("PlayerDead", output, StringComparison.Ordinal);
+        foreach (string name in new[] { "start", "pause", "minute", "unplugged" })
+        {
+            var shot = new FileInfo(Path.Combine(shots, name + ".png"));
+            Assert.True(shot.Exists && shot.Length > 8_000, $"The screenshot of {name} is missing or blank.");
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
