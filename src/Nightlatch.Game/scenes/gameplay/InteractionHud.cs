@@ -14,13 +14,13 @@ internal sealed record InteractionParts(UiImage Cross, SceneObject DoorButton, S
 
 /// <summary>
 /// Builds the reticle in the middle of the HUD and the action buttons at its bottom right, all pressed
-/// by the one use key, F. The engine clicks only the topmost shown button of a key, so the proximity
+/// by the use action (F or the pad's X unless the player rebound it; the badges show what is bound).
+/// The engine clicks only the topmost shown button of a key, so the proximity
 /// steal button (made last) wins over the reticle's grab, which wins over the door and interact buttons.
 /// Every button starts hidden; the reticle and the player's reach show them.
 /// </summary>
 internal static class InteractionHud
 {
-    public const Key UseKey = Key.F;
     private const float ButtonSize = 150f;
     private static readonly Vector2 Corner = new(-150f, 150f);
 
@@ -42,7 +42,7 @@ internal static class InteractionHud
     private static SceneObject ActionButton(SceneObject parent, string name, string icon, string caption, Vector2 offset, Action onClick)
     {
         UiButton button = Widgets.IconButton(parent, name, icon, caption, Theme.Primary, UiAnchor.BottomRight, Corner + offset, ButtonSize, onClick);
-        button.Hotkey = UseKey;
+        button.HotkeyAction = InputAction.Use;
         button.Object.SetActive(false);
         return button.Object;
     }
