@@ -7,7 +7,8 @@ namespace Nightlatch.Desktop.Ui;
 /// right: a run of right-to-left letters reads from its right end, and a line that starts with one
 /// reads from the right as a whole, with its left-to-right words and numbers kept as written. This
 /// is the part of the Unicode bidirectional rules a name or a line of the menu needs (one level
-/// of embedding, brackets mirrored); a string with no right-to-left letter comes back as it is.
+/// of embedding, brackets mirrored), with Arabic letters joined first (<see cref="ArabicShaping"/>);
+/// a string with no right-to-left letter comes back as it is.
 /// Results are remembered, so drawing the same label each frame allocates nothing.
 /// </summary>
 internal sealed class BidiText
@@ -21,7 +22,7 @@ internal sealed class BidiText
         if (!HasRightToLeft(text)) return text;
         if (_cache.TryGetValue(text, out string? done)) return done;
         if (_cache.Count >= CacheLimit) _cache.Clear();
-        string visual = Reorder(text);
+        string visual = Reorder(ArabicShaping.Shape(text));
         _cache[text] = visual;
         return visual;
     }

@@ -185,13 +185,14 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Printable ASCII, Latin-1 and Latin Extended-A, Greek, Cyrillic, Hebrew, Arabic, the arrows of
+    /// Printable ASCII, Latin-1 and Latin Extended-A, Greek, Cyrillic, Hebrew, Arabic (with the joined
+    /// forms of its letters), the arrows of
     /// the key names and the punctuation names and messages use.
     /// </summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
-        (int From, int To)[] ranges = [(32, 126), (160, 383), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF), (0x5D0, 0x5F4), (0x60C, 0x64A), (0x660, 0x66D), (0x2190, 0x2193)];
+        (int From, int To)[] ranges = [(32, 126), (160, 383), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF), (0x5D0, 0x5F4), (0x60C, 0x64A), (0x660, 0x66D), (0xFE80, 0xFEFC), (0x2190, 0x2193)];
         foreach ((int from, int to) in ranges)
         {
             for (int c = from; c <= to; c++) list.Add(c);

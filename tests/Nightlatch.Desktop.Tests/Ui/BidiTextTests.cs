@@ -20,6 +20,23 @@ public class BidiTextTests
     public void Right_to_left_runs_come_out_in_the_order_they_are_drawn(string why, string text, string drawn) =>
         Assert.True(drawn == BidiText.Reorder(text), $"{why}: got '{BidiText.Reorder(text)}'");
 
+    public static TheoryData<string, string, string> ArabicNames => new()
+    {
+        { "three joined letters take their start, middle and end forms", "\u0639\u0644\u064A", "\uFEF2\uFEE0\uFECB" },
+        { "lam and alef become one sign", "\u0644\u0627", "\uFEFB" },
+        { "lam-alef after a joining letter takes its end form", "\u0628\u0644\u0627", "\uFEFC\uFE91" },
+        { "letters that do not join forward stand alone", "\u062F\u0627\u0631", "\uFEAD\uFE8D\uFEA9" },
+        { "a vowel mark does not break the join", "\u0628\u064E\u0628", "\uFE90\u064E\uFE91" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArabicNames))]
+    public void Arabic_letters_are_joined_and_then_drawn_from_the_right(string why, string text, string drawn)
+    {
+        string got = new BidiText().Visual(text);
+        Assert.True(drawn == got, $"{why}: got {string.Join(' ', got.Select(c => ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)))}");
+    }
+
     [Fact]
     public void The_same_text_is_reordered_once_and_left_to_right_text_is_not_copied()
     {
