@@ -15,7 +15,7 @@ namespace Nightlatch.Game.Tests.Houses;
 /// shoot, pointer clicks on panel buttons); the runner only reads the scene to decide where to steer.
 /// Points are in the level's own space (the "at" of its level file), so a test reads like the file.
 /// <code>
-/// using var run = new LevelRunner(2);   // builds "GamePlay" for level 2 and plays its opening
+/// using var run = new LevelRunner(2);   // builds "GamePlay" for level 2 and plays its opening, then hands over
 /// run.WalkTo(3, -2);                    // walks there along the house's navigation, through open doors
 /// run.LookAt(3, 1.2f, 4); run.Use();    // aims the reticle and presses the use key
 /// Assert.Equal(LevelOutcome.Won, run.Outcome);
@@ -36,7 +36,10 @@ internal sealed class LevelRunner : IDisposable
     public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null)
     {
         Flow = new GamePlayFixture();
-        Flow.Play(level, beforeStart);
+        // Control comes at the end of the level's own opening, not a fixed time later: the armed men
+        // of the later levels are already on their way when it does.
+        Flow.Start(level, beforeStart);
+        Flow.Host.AdvanceRealSeconds(GamePlayHandler.OpeningDelay(level) + 0.1f);
         Level = level;
     }
 
@@ -200,6 +203,24 @@ internal sealed class LevelRunner : IDisposable
         while (Engine.Clock.TimeExact < until && Playing && Engine.Clock.TimeScale > 0f) Flow.Host.Step();
         return this;
     }
+
+    /// <summary>
+    /// Stands still until <paramref name="condition"/> holds (an enemy coming through a doorway, a door
+    /// swung open), or the level ends; throws with where the player stood after <paramref name="maxSeconds"/> of game time.
+    /// </summary>
+    public LevelRunner WaitUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        double until = Engine.Clock.TimeExact + maxSeconds;
+        while (!condition() && Playing)
+        {
+            if (Engine.Clock.TimeExact > until) throw new InvalidOperationException($"Level {Level}: waited {maxSeconds} s in vain; the player stands at {Feet}.");
+            Flow.Host.Step();
+        }
+        return this;
+    }
+
+    /// <summary>Where <paramref name="o"/> stands, in level space.</summary>
+    public Vector3 LevelPoint(SceneObject o) => Root.InverseTransformPoint(o.Position);
 
     /// <summary>Runs frames until the level has ended (won or lost) or <paramref name="maxSeconds"/> of real time passed.</summary>
     public LevelOutcome UntilEnded(float maxSeconds = 30f)
