@@ -43,6 +43,9 @@ internal static class GameProcess
     public static bool DisplayPresent =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>A virtual display of its own can be started, so a long run does not share (and cover) the windows of other tests.</summary>
+    public static bool OwnDisplayPossible => OperatingSystem.IsLinux() && OnPath("xvfb-run");
+
     public static bool CanOpenWindow => !OperatingSystem.IsLinux() || DisplayPresent || OnPath("xvfb-run");
 
     private static bool OnPath(string program) =>

@@ -6,7 +6,8 @@ namespace Nightlatch.Desktop.Tests;
 /// Plays level 1's opening and its first minute with nothing but a gamepad, through an input
 /// script started straight at the level: the objective's OK with A, walking and looking with the
 /// sticks, use and fire, pause with Start and back with B, and at the end the pad pulled out,
-/// which pauses the game and says so. Runs on a display or under xvfb-run, like the player run.
+/// which pauses the game and says so. Runs on a virtual display of its own where xvfb-run is
+/// there, else on the display given.
 /// </summary>
 public sealed class GamepadRunTests : IDisposable
 {
@@ -54,7 +55,8 @@ public sealed class GamepadRunTests : IDisposable
         string script = Path.Combine(_folder, "pad.txt");
         File.WriteAllText(script, Script.Replace("{shots}", shots, StringComparison.Ordinal));
 
-        using Process p = GameProcess.Start(_folder, !GameProcess.DisplayPresent, "--level", "1", "--input-script", script);
+        // A display of its own: a window over the smoke test's would spoil that test's pixels.
+        using Process p = GameProcess.Start(_folder, GameProcess.OwnDisplayPossible || !GameProcess.DisplayPresent, "--level", "1", "--input-script", script);
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
         (int exit, string output) = GameProcess.Finish(p, stdout, stderr);

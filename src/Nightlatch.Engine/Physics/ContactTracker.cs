@@ -36,6 +36,8 @@ internal sealed class ContactTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<PendingEvent> _events = new();
     private readonly List<long> _ended = new();
+    private readonly List<Collision> _collisions = new();
+    private int _collisionsUsed;
     private int _stamp;
 
     public ContactTracker(PhysicsWorld world, GameEngine engine)
@@ -141,10 +143,17 @@ internal sealed class ContactTracker
         Vector3 n = normal;
         Vector3 va = p.Body?.Velocity ?? Vector3.Zero;
         Vector3 vb = q.Body?.Velocity ?? Vector3.Zero;
-        _events.Add(new PendingEvent(EventKind.CollisionEnter, p, q.Collider,
-            new Collision(q.Collider) { Point = point, Normal = -n, RelativeVelocity = va - vb }));
-        _events.Add(new PendingEvent(EventKind.CollisionEnter, q, p.Collider,
-            new Collision(p.Collider) { Point = point, Normal = n, RelativeVelocity = vb - va }));
+        _events.Add(new PendingEvent(EventKind.CollisionEnter, p, q.Collider, RentCollision(q.Collider, point, -n, va - vb)));
+        _events.Add(new PendingEvent(EventKind.CollisionEnter, q, p.Collider, RentCollision(p.Collider, point, n, vb - va)));
+    }
+
+    /// <summary>A contact description for this step's events, reused from earlier steps when one is free.</summary>
+    private Collision RentCollision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (_collisionsUsed == _collisions.Count) _collisions.Add(new Collision(other));
+        Collision c = _collisions[_collisionsUsed++];
+        c.Set(other, point, normal, relativeVelocity);
+        return c;
     }
 
     private void QueueTriggerPair(EventKind kind, ColliderProxy a, ColliderProxy b)
@@ -182,6 +191,7 @@ internal sealed class ContactTracker
             if (bodyObject is not null && !ReferenceEquals(bodyObject, own)) DeliverTo(bodyObject, e);
         }
         _events.Clear();
+        _collisionsUsed = 0;
     }
 
     private void DeliverTo(SceneObject o, in PendingEvent e)

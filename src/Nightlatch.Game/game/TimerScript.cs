@@ -22,14 +22,24 @@ public sealed class TimerScript : Component
     /// <summary>Set when the level is complete: no further step starts.</summary>
     public bool LevelCompleteOrFailed;
 
-    protected override void OnStart() =>
+    /// <summary>Longest countdown whose texts are made up front; beyond it each second makes its own.</summary>
+    private const int PreparedSeconds = 6000;
+
+    private string[] _shown = [];
+
+    protected override void OnStart()
+    {
         timeLeft = GamePlayHandler.SharedInstance.GameLevel[GameManager.Instance.SelectedLevel - 1].LevelTime;
+        int seconds = Math.Clamp((int)MathF.Ceiling(timeLeft), 0, PreparedSeconds);
+        _shown = new string[seconds + 1];
+        for (int i = 0; i <= seconds; i++) _shown[i] = Format(i);
+    }
 
     protected override void OnUpdate()
     {
         if (LevelCompleteOrFailed || timeLeft <= 0f || clock) return;
         clock = true;
-        StartRoutine(CountOneSecond());
+        StartRoutine(CountDown());
     }
 
     /// <summary>The "mm:ss" form of a number of seconds.</summary>
@@ -40,20 +50,34 @@ public sealed class TimerScript : Component
         return mins.ToString("00", CultureInfo.InvariantCulture) + ":" + secs.ToString("00", CultureInfo.InvariantCulture);
     }
 
-    private IEnumerator<Wait> CountOneSecond()
+    private string Shown(float seconds)
     {
-        timeLeft -= 1f;
-        string shown = Format(timeLeft);
-        text.Text = shown;
-        text1.Text = shown;
-        yield return Wait.Seconds(1f);
-        // A level won or lost while this last second ran is over: time can no longer run out on it.
-        if (LevelCompleteOrFailed) yield break;
-        if (timeLeft == 0f)
+        int whole = (int)seconds;
+        return whole == seconds && whole >= 0 && whole < _shown.Length ? _shown[whole] : Format(seconds);
+    }
+
+    private IEnumerator<Wait> CountDown()
+    {
+        while (true)
         {
-            UIManager.Instance!.OnTimesUp.Invoke();
-            yield break;
+            timeLeft -= 1f;
+            string shown = Shown(timeLeft);
+            text.Text = shown;
+            text1.Text = shown;
+            yield return Wait.Seconds(1f);
+            // A level won or lost while this last second ran is over: time can no longer run out on it.
+            if (LevelCompleteOrFailed) yield break;
+            if (timeLeft == 0f)
+            {
+                UIManager.Instance!.OnTimesUp.Invoke();
+                yield break;
+            }
+            yield return Wait.Frame;
+            if (LevelCompleteOrFailed || timeLeft <= 0f)
+            {
+                clock = false;
+                yield break;
+            }
         }
-        clock = false;
     }
 }

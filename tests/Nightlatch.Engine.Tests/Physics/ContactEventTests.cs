@@ -210,4 +210,54 @@ public class ContactEventTests
             Assert.Contains("enter:hero:Player", s.Volume.Events);
         }
     }
+
+    private sealed class Counter : Component
+    {
+        public int Hits;
+        public Vector3 LastNormal;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Hits++;
+            LastNormal = collision.Normal;
+        }
+    }
+
+    [Fact]
+    public void A_new_contact_allocates_nothing_once_the_first_ones_have_been_made()
+    {
+        using var host = new HeadlessHost();
+        SceneObject mover = null!;
+        Counter wall = null!, body = null!;
+        host.LoadFixture(e =>
+        {
+            SceneObject w = e.CreateObject("wall");
+            w.Position = new Vector3(1f, 1f, 0f);
+            w.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 2f, 4f));
+            wall = w.AddComponent<Counter>();
+            mover = e.CreateObject("mover");
+            mover.Position = new Vector3(-2f, 1f, 0f);
+            mover.AddComponent<KinematicBody>();
+            mover.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
+            body = mover.AddComponent<Counter>();
+        });
+        void TouchAndLeave()
+        {
+            mover.Position = new Vector3(0.2f, 1f, 0f);
+            host.Step();
+            mover.Position = new Vector3(-2f, 1f, 0f);
+            host.Step();
+        }
+        TouchAndLeave();
+        TouchAndLeave();
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) TouchAndLeave();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal((12, 12), (wall.Hits, body.Hits));
+        // Each side still sees the contact from its own side, though the objects are reused.
+        Assert.True(body.LastNormal.X < -0.5f && wall.LastNormal.X > 0.5f, $"normals {body.LastNormal} and {wall.LastNormal}");
+        Assert.Equal(0, allocated);
+    }
 }
