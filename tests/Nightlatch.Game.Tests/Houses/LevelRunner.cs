@@ -62,7 +62,7 @@ internal sealed class LevelRunner : IDisposable
 
     public Vector3 World(float x, float y, float z) => Root.TransformPoint(new Vector3(x, y, z));
 
-    /// <summary>Where the player's feet are, in level space.</summary>
+    /// <summary>Where the walking body stands (its middle, about 1.7 m above the floor), in level space.</summary>
     public Vector3 Feet => Root.InverseTransformPoint(Body.Position);
 
     /// <summary>Walks to (x, z) on the player's storey, following the house's navigation round walls and furniture.</summary>
