@@ -4,7 +4,8 @@ namespace Nightlatch.Desktop.Tests;
 
 /// <summary>
 /// Plays level 1's opening and its first minute with nothing but a gamepad, through an input
-/// script started straight at the level: the objective's OK with A, walking and looking with the
+/// script started straight at the level: the objective's OK with A (the first press shows the
+/// focus, the second presses), walking and looking with the
 /// sticks, use and fire, pause with Start and back with B, and at the end the pad pulled out,
 /// which pauses the game and says so. Runs on a virtual display of its own where xvfb-run is
 /// there, else on the display given.
@@ -19,6 +20,8 @@ public sealed class GamepadRunTests : IDisposable
     public const string Script = """
         scene GamePlay
         wait 3
+        pad A
+        wait 0.3
         pad A
         wait 11
         shot {shots}/start.png

@@ -6,9 +6,9 @@ using Nightlatch.Engine.Rendering;
 namespace Nightlatch.Desktop.Benchmarking;
 
 /// <summary>
-/// A scripted walk through every room of a level at eye height: from room to room through the
-/// doorways and stair wells that join them (depth first, back the same way), jumping to rooms no
-/// opening reaches. A level without rooms gets a walk round its start. The camera looks a little
+/// A scripted walk through every room of a level at eye height: a turn round each room, and from
+/// room to room through the doorways and stair wells that join them (depth first, back the same
+/// way), jumping to rooms no opening reaches. A level without rooms gets a walk round its start. The camera looks a little
 /// ahead along the way.
 /// </summary>
 internal sealed class BenchWalk
@@ -96,6 +96,10 @@ internal sealed class BenchWalk
     private void Visit(RenderRoom room)
     {
         _visited.Add(room);
+        Add(Eye(room));
+        // A turn round the room, a quarter of its size out from the middle, looking every way.
+        Vector3 quarter = room.Bounds.Size * 0.25f;
+        foreach ((float x, float z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f), (-1f, -1f) }) Add(Eye(room) + new Vector3(x * quarter.X, 0f, z * quarter.Z));
         Add(Eye(room));
         foreach ((RenderRoom a, RenderRoom b, Vector3 through) in _links.ToArray())
         {

@@ -81,6 +81,7 @@ internal static class FrameBenchmark
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
+        double shadowSeconds = MeasureShadowPass(bare, perRound);
         if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         int total = perRound * Rounds;
         double engineFps = total / engineSeconds;
@@ -94,6 +95,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
+        Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
         return 0;
     }
 
@@ -124,6 +126,27 @@ internal static class FrameBenchmark
         BenchWalk walk = BenchWalk.Through(engine.Rendering, start - new Vector3(0f, BenchWalk.EyeHeight, 0f));
         walk.CreateCamera(engine);
         return walk;
+    }
+
+    /// <summary>Seconds per frame of a depth pass over the last round's recorded frames.</summary>
+    private static double MeasureShadowPass(BareRaylibLoop bare, int frames)
+    {
+        using var probe = new ShadowPassProbe();
+        var watch = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            probe.Draw(bare.Recording, f % bare.Recording.FrameCount);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        double withPass = watch.Elapsed.TotalSeconds;
+        watch.Restart();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        return Math.Max(0.0, withPass - watch.Elapsed.TotalSeconds) / frames;
     }
 
     /// <summary>The average frame time of the slowest <see cref="Stretch"/> frames in a row.</summary>

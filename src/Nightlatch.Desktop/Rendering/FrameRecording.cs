@@ -65,6 +65,20 @@ internal sealed class FrameRecording
         _frames[^1] = f;
     }
 
+    /// <summary>Draws the solid geometry of recorded frame <paramref name="frame"/> again with <paramref name="material"/> (a depth pass), into the current target.</summary>
+    public void DrawDepth(int frame, Material material)
+    {
+        Frame f = _frames[frame];
+        Rlgl.SetClipPlanes(f.Near, f.Far);
+        Raylib.BeginMode3D(f.View);
+        for (int i = f.First; i < f.First + f.Count; i++)
+        {
+            Draw d = _draws[i];
+            if (!d.SeeThrough && !d.Gpu.IsDisposed) d.Gpu.Draw(material, d.Transform);
+        }
+        Raylib.EndMode3D();
+    }
+
     /// <summary>Draws recorded frame <paramref name="frame"/> as a whole frame of its own.</summary>
     public void Replay(int frame, LitShader lit, SkyRenderer sky)
     {

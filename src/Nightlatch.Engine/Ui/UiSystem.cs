@@ -210,10 +210,17 @@ public sealed class UiSystem
 
     private void Navigate(InputState input)
     {
-        if (FocusedButton is null || !CanFocus(FocusedButton)) FocusedButton = Nearest(input.ScreenSize / 2f);
         Vector2 dir = PadDirection(input);
-        if (dir != Vector2.Zero && FocusedButton is not null) FocusedButton = Step(FocusedButton, dir) ?? FocusedButton;
-        if (input.WasPressed(GamepadButton.A) && FocusedButton is { } focused && !_toClick.Contains(focused)) _toClick.Add(focused);
+        if (FocusedButton is null || !CanFocus(FocusedButton))
+        {
+            // The first press on a screen only shows where the focus is; it presses nothing the player has not seen.
+            FocusedButton = Nearest(input.ScreenSize / 2f);
+        }
+        else
+        {
+            if (dir != Vector2.Zero) FocusedButton = Step(FocusedButton, dir) ?? FocusedButton;
+            if (input.WasPressed(GamepadButton.A) && !_toClick.Contains(FocusedButton)) _toClick.Add(FocusedButton);
+        }
         if (input.WasPressed(GamepadButton.B))
         {
             for (int i = _layout.Shown.Count - 1; i >= 0; i--)

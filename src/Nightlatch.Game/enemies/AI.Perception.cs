@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Physics;
+using Nightlatch.Game.stealth;
 using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.enemies;
@@ -109,6 +110,13 @@ public sealed partial class AI
         Vector3 toTarget = targetPos - eye;
         targetDistance = toTarget.Length();
         targetDirection = targetDistance > 1e-6f ? toTarget / targetDistance : Object.Forward;
+        if ((atBody || atLean) && PlayerHiding.HiddenFrom(this))
+        {
+            // A hidden player is out of sight unless this NPC watched them hide.
+            targetVisible = false;
+            sightBlocked = true;
+            return;
+        }
         if (targetDistance > attackRangeAmt)
         {
             targetVisible = false;

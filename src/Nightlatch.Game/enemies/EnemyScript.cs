@@ -6,6 +6,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
+using Nightlatch.Game.stealth;
 using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.enemies;
@@ -48,6 +49,12 @@ public sealed class EnemyScript : Component
     public bool ndCheck = true;
     public bool UpdateCheck;
     public EnemyStates currentState = EnemyStates.Patrolling;
+    /// <summary>The distance within which it chases, and its two speeds; the difficulty scales them.</summary>
+    public float chaseDistance = ChaseDistance;
+    public float walkSpeed = WalkSpeed;
+    public float runSpeed = RunSpeed;
+    /// <summary>On an easy game it gives up the chase while the player is hidden.</summary>
+    public bool losesHiddenPlayer;
 
     private static readonly ClassWide<EnemyScript> Registered = new();
 
@@ -100,7 +107,8 @@ public sealed class EnemyScript : Component
             return;
         }
         float d = Vector3.Distance(Object.Position, Footing.Of(objectToChase));
-        if (d > ChaseDistance && !PlayerCaptured) Patrol();
+        if (losesHiddenPlayer && PlayerHiding.IsHidden(Engine)) d = float.PositiveInfinity;
+        if (d > chaseDistance && !PlayerCaptured) Patrol();
         else if (d > CatchDistance || PlayerCaptured) Chase();
         else if (!UpdateCheck) CatchPlayer();
 
@@ -189,7 +197,7 @@ public sealed class EnemyScript : Component
 
     private void Patrol()
     {
-        agent.Speed = WalkSpeed;
+        agent.Speed = walkSpeed;
         anim.SetTrigger("walk");
         currentState = EnemyStates.Patrolling;
         if (ndCheck)
@@ -203,7 +211,7 @@ public sealed class EnemyScript : Component
     {
         currentState = EnemyStates.Chasing;
         anim.SetTrigger("run");
-        agent.Speed = RunSpeed;
+        agent.Speed = runSpeed;
         if (!soundCheck) return;
         soundCheck = false;
         ndCheck = true;

@@ -10,6 +10,8 @@ using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.stealth;
+using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.scenes;
@@ -74,8 +76,11 @@ public static class GamePlayScene
 
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;
+        DifficultyRow difficulty = StealthHudBuilder.Difficulty(engine);
+        level.Setting.LevelTime = DifficultyApplier.Countdown(difficulty, level.Setting.LevelTime);
         HudParts hud = GamePlayHud.Build(engine, level.Setting, () => ui!);
         GamePlayInteraction.Build(engine, player, hud.Root);
+        StealthHudBuilder.Build(engine, hud.Root, player.Body, difficulty);
         PanelParts panels = GamePlayPanels.Build(engine, () => ui!);
         UiImage fade = FadeImage(engine);
         HintArrow(engine, levels);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Nightlatch.Engine.Settings;
+using Nightlatch.Game.tuning;
 
 namespace Nightlatch.Game.settings;
 
@@ -47,6 +48,17 @@ public static class GameSettings
     public static readonly SwitchSetting MusicOn = new("musicOn", "MUSIC", true);
     public static readonly SwitchSetting EffectsOn = new("effectsOn", "SOUND EFFECTS", true);
 
+    // ----- game -----
+
+    /// <summary>The threats' difficulty, taken when a level starts; a name the game does not know reads as normal.</summary>
+    public static readonly ChoiceSetting<Difficulty> Difficulty = new("difficulty", "DIFFICULTY", tuning.Difficulty.Normal, DifficultyTable.Show);
+    /// <summary>Captions of the sounds that matter, with where they come from.</summary>
+    public static readonly SwitchSetting Captions = new("captions", "SOUND CAPTIONS", true);
+    /// <summary>Jump scares toned down: no stinger, the eye fades in.</summary>
+    public static readonly SwitchSetting GentleScares = new("gentleScares", "GENTLE SCARES", false);
+    /// <summary>The clown's close-up at a catch is replaced by a fade.</summary>
+    public static readonly SwitchSetting FadeCloseUps = new("fadeCloseUps", "FADE CLOSE-UPS", false);
+
     /// <summary>What the brightness setting makes of a shade (0..1): a gamma curve that lifts or sinks the dark and keeps black and white.</summary>
     public static float Brighten(float shade, float brightness) =>
         MathF.Pow(Math.Clamp(shade, 0f, 1f), 1f / Math.Clamp(brightness, Brightness.Min, Brightness.Max));
@@ -56,6 +68,7 @@ public static class GameSettings
         MouseSensitivity, InvertY, StickSensitivity, StickDeadZone,
         WindowMode, ResolutionScale, VerticalSync, FrameRateCap, FieldOfView, Brightness, HeadBob, CameraSway, UiScale,
         MasterVolume, MusicVolume, EffectsVolume, MusicOn, EffectsOn,
+        Difficulty, Captions, GentleScares, FadeCloseUps,
     ],
     [
         new SettingsUpgrade(1, "the full-screen switch became the window mode", UpgradeFullScreen),

@@ -11,8 +11,46 @@ namespace Nightlatch.Server.Storage;
 /// </summary>
 internal sealed class PostgresStore
 {
+    /// <summary>The best rows of a board from an offset; the benchmark explains the same statement.</summary>
+    internal const string TopSql = """
+        SELECT s.account_id, a.display_name, a.origination, s.value
+        FROM statistics s JOIN accounts a ON a.id = s.account_id
+        WHERE s.title = @t AND s.name = @n AND s.version = @v
+        ORDER BY s.value DESC, s.tiebreak DESC
+        LIMIT @count OFFSET @start;
+        """;
+
+    private const string BoardColumns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
+    private const string OnBoard = "s.title = @t AND s.name = @n AND s.version = @v";
+
+    /// <summary>The rows just above a place (value and tiebreak), nearest first.</summary>
+    internal const string AboveSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;";
+
+    /// <summary>The place itself and the rows just below it, nearest first.</summary>
+    internal const string FromSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) <= (@val, @tb) ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;";
+
+    private const string CountsKey = "title = @t AND name = @n AND version = @v";
+
+    /// <summary>How many players hold a value above @high.</summary>
+    internal const string PlayersAboveSql = $"SELECT coalesce(sum(players), 0)::bigint FROM statistic_counts WHERE {CountsKey} AND value > @high;";
+
+    /// <summary>The players at each value in (@low, @high].</summary>
+    internal const string PlayersBetweenSql = $"SELECT value, players FROM statistic_counts WHERE {CountsKey} AND value > @low AND value <= @high;";
+
+    /// <summary>Sessions this copy has already looked up, by ticket hash: tickets only ever run out, so a hit needs only its expiry checked.</summary>
+    private const int MaxKnownSessions = 200_000;
+
     private readonly NpgsqlDataSource _db;
     private readonly TimeProvider _time;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Session> _knownSessions = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The best rows read in the last second, per board and range: every player in the menu asks
+    /// for the same hundred. A change made through this copy drops its board's rows at once;
+    /// one made through another copy shows within the second.
+    /// </summary>
+    private static readonly TimeSpan BoardFreshness = TimeSpan.FromSeconds(1);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Title, string Statistic, int Start, int Count), (DateTime Read, List<BoardEntry> Rows)> _recentBoards = new();
 
     public PostgresStore(NpgsqlDataSource db, TimeProvider time)
     {
@@ -67,14 +105,23 @@ internal sealed class PostgresStore
     public async Task<Session> AuthenticateAsync(string? ticket, CancellationToken cancel)
     {
         if (string.IsNullOrEmpty(ticket)) throw new BackendException(BackendErrorCode.NotAuthenticated, "The request carries no session ticket.");
+        string hash = SessionTickets.Hash(ticket);
+        if (_knownSessions.TryGetValue(hash, out Session? known))
+        {
+            if (known.ExpiresUtc > Now) return known;
+            _knownSessions.TryRemove(hash, out _);
+        }
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlCommand command = Command(c, null, """
-            SELECT s.account_id, a.title FROM sessions s JOIN accounts a ON a.id = s.account_id
+            SELECT s.account_id, a.title, s.expires_utc FROM sessions s JOIN accounts a ON a.id = s.account_id
             WHERE s.ticket_hash = @h AND s.expires_utc > @now;
-            """, ("h", SessionTickets.Hash(ticket)), ("now", Now));
+            """, ("h", hash), ("now", Now));
         await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
         if (!await r.ReadAsync(cancel)) throw new BackendException(BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired; log in again.");
-        return new Session(r.GetString(0), r.GetString(1));
+        var session = new Session(r.GetString(0), r.GetString(1), DateTime.SpecifyKind(r.GetDateTime(2), DateTimeKind.Utc));
+        if (_knownSessions.Count >= MaxKnownSessions) _knownSessions.Clear();
+        _knownSessions[hash] = session;
+        return session;
     }
 
     public async Task<DisplayNameUpdateResult> UpdateDisplayNameAsync(Session session, DisplayNameUpdateRequest request, CancellationToken cancel)
@@ -82,6 +129,7 @@ internal sealed class PostgresStore
         string name = BackendRules.DisplayName(request.DisplayName);
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await Execute(c, null, "UPDATE accounts SET display_name = @n WHERE id = @id;", cancel, ("n", name), ("id", session.AccountId));
+        BoardChanged(session.Title, statistic: null);
         return new DisplayNameUpdateResult { DisplayName = name };
     }
 
@@ -144,17 +192,20 @@ internal sealed class PostgresStore
         BackendRules.CheckStatistics(request.Statistics);
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+        // One writer per account at a time, so a first value is inserted once.
+        await Execute(c, tx, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
         foreach (StatisticUpdate s in request.Statistics!)
         {
-            int current = await LockStatistic(c, tx, session, s.StatisticName!, cancel);
+            int? current = await LockStatistic(c, tx, session, s.StatisticName!, cancel);
             if (s.StatisticName == BackendRules.ScoreStatistic)
             {
-                BackendRules.CheckScorePost(s.Value, current);
+                BackendRules.CheckScorePost(s.Value, current ?? 0);
                 continue;
             }
             await SetStatistic(c, tx, session, s.StatisticName!, current, s.Value, cancel);
         }
         await tx.CommitAsync(cancel);
+        BoardChanged(session.Title, statistic: null);
         return new StatisticsUpdateResult();
     }
 
@@ -164,7 +215,7 @@ internal sealed class PostgresStore
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
         DateTime? last = await Scalar<DateTime?>(c, tx, "SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
-        int current = await LockStatistic(c, tx, session, BackendRules.ScoreStatistic, cancel);
+        int? current = await LockStatistic(c, tx, session, BackendRules.ScoreStatistic, cancel);
         bool fresh = await Execute(c, tx, """
             INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
             ON CONFLICT (account_id, result_id) DO NOTHING;
@@ -173,28 +224,43 @@ internal sealed class PostgresStore
         {
             // The same level end sent again (a retry after a lost answer) counts once.
             await tx.RollbackAsync(cancel);
-            return new LevelResultResult { TotalScore = current };
+            return new LevelResultResult { TotalScore = current ?? 0 };
         }
         BackendRules.CheckResultPace(request, last is null ? null : Now - DateTime.SpecifyKind(last.Value, DateTimeKind.Utc));
-        int total = BackendRules.AddScore(current, request.Score);
+        int total = BackendRules.AddScore(current ?? 0, request.Score);
         await SetStatistic(c, tx, session, BackendRules.ScoreStatistic, current, total, cancel);
         await Execute(c, tx, "UPDATE accounts SET last_result_utc = @now WHERE id = @id;", cancel, ("now", Now), ("id", session.AccountId));
         await tx.CommitAsync(cancel);
+        BoardChanged(session.Title, BackendRules.ScoreStatistic);
         return new LevelResultResult { TotalScore = total };
     }
 
     /// <summary>The board from <paramref name="start"/>, best first; equal values keep the order in which they were reached.</summary>
     public async Task<List<BoardEntry>> TopAsync(string title, string statistic, int start, int count, CancellationToken cancel)
     {
+        // Only the first page is kept: it is what every menu asks for, and deeper pages would only fill memory.
+        if (start != 0) return await ReadTopAsync(title, statistic, start, count, cancel);
+        var key = (title, statistic, start, count);
+        DateTime now = _time.GetUtcNow().UtcDateTime;
+        if (_recentBoards.TryGetValue(key, out var recent) && now - recent.Read < BoardFreshness) return recent.Rows;
+        List<BoardEntry> rows = await ReadTopAsync(title, statistic, start, count, cancel);
+        _recentBoards[key] = (now, rows);
+        return rows;
+    }
+
+    private void BoardChanged(string title, string? statistic)
+    {
+        foreach (var key in _recentBoards.Keys)
+        {
+            if (key.Title == title && (statistic is null || key.Statistic == statistic)) _recentBoards.TryRemove(key, out _);
+        }
+    }
+
+    private async Task<List<BoardEntry>> ReadTopAsync(string title, string statistic, int start, int count, CancellationToken cancel)
+    {
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         var rows = new List<BoardEntry>(count);
-        await using NpgsqlCommand command = Command(c, null, """
-            SELECT s.account_id, a.display_name, a.origination, s.value
-            FROM statistics s JOIN accounts a ON a.id = s.account_id
-            WHERE s.title = @t AND s.name = @n AND s.version = @v
-            ORDER BY s.value DESC, s.tiebreak DESC
-            LIMIT @count OFFSET @start;
-            """, ("t", title), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("count", count), ("start", start));
+        await using NpgsqlCommand command = Command(c, null, TopSql, ("t", title), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("count", count), ("start", start));
         await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
         while (await r.ReadAsync(cancel))
         {
@@ -220,13 +286,11 @@ internal sealed class PostgresStore
             if (!await r.ReadAsync(cancel)) return [];
             (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
         }
-        const string Columns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
-        const string Board = "s.title = @t AND s.name = @n AND s.version = @v";
         var rows = new List<(string Id, string? Name, int Origin, int Value)>();
-        await ReadRows(c, $"{Columns} WHERE {Board} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;", rows, cancel,
+        await ReadRows(c, AboveSql, rows, cancel,
             ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours));
         rows.Reverse();
-        await ReadRows(c, $"{Columns} WHERE {Board} AND (s.value, s.tiebreak) <= (@val, @tb) ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;", rows, cancel,
+        await ReadRows(c, FromSql, rows, cancel,
             ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours + 1));
         Func<int, long> rank = await RanksAsync(c, title, statistic, rows.Min(r => r.Value), rows.Max(r => r.Value), cancel);
         return rows.Select(r => new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value))).ToList();
@@ -258,12 +322,11 @@ internal sealed class PostgresStore
     /// </summary>
     private static async Task<Func<int, long>> RanksAsync(NpgsqlConnection c, string title, string statistic, int low, int high, CancellationToken cancel)
     {
-        const string Key = "title = @t AND name = @n AND version = @v";
         int version = (int)BackendRules.CurrentStatisticVersion;
-        long above = await Scalar<long>(c, null, $"SELECT coalesce(sum(players), 0)::bigint FROM statistic_counts WHERE {Key} AND value > @high;", cancel,
+        long above = await Scalar<long>(c, null, PlayersAboveSql, cancel,
             ("t", title), ("n", statistic), ("v", version), ("high", high));
         var inside = new List<(int Value, long Players)>();
-        await using (NpgsqlCommand command = Command(c, null, $"SELECT value, players FROM statistic_counts WHERE {Key} AND value > @low AND value <= @high;",
+        await using (NpgsqlCommand command = Command(c, null, PlayersBetweenSql,
             ("t", title), ("n", statistic), ("v", version), ("low", low), ("high", high)))
         await using (NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel))
         {
@@ -272,25 +335,26 @@ internal sealed class PostgresStore
         return value => 1 + above + inside.Where(i => i.Value > value).Sum(i => i.Players);
     }
 
-    /// <summary>The player's value of a statistic, locked for this transaction; a first value starts at 0.</summary>
-    private async Task<int> LockStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, CancellationToken cancel)
-    {
-        int version = (int)BackendRules.CurrentStatisticVersion;
-        bool inserted = await Execute(c, tx, """
-            INSERT INTO statistics (account_id, name, title, version, value, tiebreak) VALUES (@id, @n, @t, @v, 0, -nextval('statistic_reached'))
-            ON CONFLICT (account_id, name) DO NOTHING;
-            """, cancel, ("id", session.AccountId), ("n", name), ("t", session.Title), ("v", version)) == 1;
-        if (inserted) await Count(c, tx, session.Title, name, 0, +1, cancel);
-        return await Scalar<int>(c, tx, "SELECT value FROM statistics WHERE account_id = @id AND name = @n FOR UPDATE;", cancel, ("id", session.AccountId), ("n", name));
-    }
+    /// <summary>The player's value of a statistic, locked for this transaction; null before the first.</summary>
+    private static Task<int?> LockStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, CancellationToken cancel) =>
+        Scalar<int?>(c, tx, "SELECT value FROM statistics WHERE account_id = @id AND name = @n FOR UPDATE;", cancel, ("id", session.AccountId), ("n", name));
 
-    private async Task SetStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, int from, int to, CancellationToken cancel)
+    /// <summary>Moves the player's value and the players-per-value counts with it; the caller holds the account's lock.</summary>
+    private static async Task SetStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, int? from, int to, CancellationToken cancel)
     {
         if (from == to) return;
+        if (from is null)
+        {
+            await Execute(c, tx, """
+                INSERT INTO statistics (account_id, name, title, version, value, tiebreak) VALUES (@id, @n, @t, @v, @to, -nextval('statistic_reached'));
+                """, cancel, ("id", session.AccountId), ("n", name), ("t", session.Title), ("v", (int)BackendRules.CurrentStatisticVersion), ("to", to));
+            await Count(c, tx, session.Title, name, to, +1, cancel);
+            return;
+        }
         await Execute(c, tx, "UPDATE statistics SET value = @to, tiebreak = -nextval('statistic_reached') WHERE account_id = @id AND name = @n;", cancel,
             ("to", to), ("id", session.AccountId), ("n", name));
         // Count rows are always taken lowest value first, so two players crossing each other never deadlock.
-        foreach ((int value, int delta) in new[] { (from, -1), (to, +1) }.OrderBy(x => x.Item1))
+        foreach ((int value, int delta) in new[] { (from.Value, -1), (to, +1) }.OrderBy(x => x.Item1))
         {
             await Count(c, tx, session.Title, name, value, delta, cancel);
         }

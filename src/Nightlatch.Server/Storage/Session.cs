@@ -1,4 +1,4 @@
 namespace Nightlatch.Server.Storage;
 
-/// <summary>The player a valid session ticket names, and the game title of their account.</summary>
-internal sealed record Session(string AccountId, string Title);
+/// <summary>The player a valid session ticket names, the game title of their account, and when the ticket runs out.</summary>
+internal sealed record Session(string AccountId, string Title, DateTime ExpiresUtc);

@@ -87,6 +87,21 @@ public class UiGamepadFocusTests
     }
 
     [Fact]
+    public void The_first_press_of_A_on_a_screen_shows_the_focus_and_only_the_next_one_clicks()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        host.LoadFixture(e => Menu(e, clicks, popup: true));
+
+        host.Tap(GamepadButton.A);
+        Assert.NotNull(host.Engine.Ui.FocusedButton);
+        Assert.Empty(clicks);
+
+        host.Tap(GamepadButton.A);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void Touching_the_mouse_takes_the_focus_away()
     {
         using var host = new HeadlessHost();

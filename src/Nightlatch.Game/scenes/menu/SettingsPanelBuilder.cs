@@ -31,6 +31,7 @@ public static class SettingsPanelBuilder
             GameSettings.FieldOfView, GameSettings.Brightness, GameSettings.HeadBob, GameSettings.CameraSway, GameSettings.UiScale]),
         ("SOUND", [GameSettings.MasterVolume, GameSettings.MusicVolume, GameSettings.EffectsVolume]),
         ("CONTROLS", [GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.StickSensitivity, GameSettings.StickDeadZone]),
+        ("GAME", [GameSettings.Difficulty, GameSettings.Captions, GameSettings.GentleScares, GameSettings.FadeCloseUps]),
     ];
 
     public static Parts Build(SceneObject canvas, Func<MainMenuHandler>? menu, Action openControls, string name = "SettingPannel")
@@ -121,13 +122,15 @@ public static class SettingsPanelBuilder
         SceneObject options = UiBuild.Rect(window, "Options", UiAnchor.Middle, new Vector2(250f, -30f), new Vector2(1080f, 700f));
         options.LocalScale = 0f;
         SettingsPages? pages = null;
+        // The tabs share the width of the pages.
+        float tabStep = 1080f / Pages.Count;
         var tabImages = new List<UiImage>();
         var pageObjects = new List<SceneObject>();
         for (int p = 0; p < Pages.Count; p++)
         {
             int page = p;
             (string tab, Setting[] settings) = Pages[p];
-            UiButton tabButton = Widgets.Button(options, tab + "Tab", tab, Theme.Secondary, UiAnchor.TopLeft, new Vector2(p * 360f, 0f), new Vector2(340f, 64f),
+            UiButton tabButton = Widgets.Button(options, tab + "Tab", tab, Theme.Secondary, UiAnchor.TopLeft, new Vector2(p * tabStep, 0f), new Vector2(tabStep - 20f, 64f),
                 () => pages!.Show(page), Theme.BodySize);
             tabImages.Add(tabButton.GetComponent<UiImage>()!);
             SceneObject content = UiBuild.Rect(options, tab + "Page", UiAnchor.TopLeft, new Vector2(0f, -90f), new Vector2(1080f, 600f));

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Nightlatch.Services.Backend;
+
+namespace Nightlatch.Server.Bench;
+
+/// <summary>
+/// Simulated players, <c>concurrent</c> at a time, each playing one session the way the game does:
+/// log in, read the stored record, save it (based on the version read), report a level's end,
+/// fetch the best 100 and the board around them. A player waits <c>thinkMs</c> before each
+/// request, as a person in a menu does; with none, the players send as fast as the server answers
+/// (the most the server can take). Prints requests per second and latencies.
+/// </summary>
+internal static class LoadBench
+{
+    private const int RequestsPerPlayer = 6;
+
+    public static async Task<int> RunAsync(string database, int players, int concurrent, int seconds, int thinkMs)
+    {
+        WebApplication app = await ServerApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], s =>
+        {
+            s.ConnectionString = database;
+            // Every simulated player comes from 127.0.0.1; the address limit would stop the run.
+            s.PerAddressPerMinute = int.MaxValue;
+        }, services => services.AddLogging(l => l.SetMinimumLevel(LogLevel.Warning)));
+        await app.StartAsync();
+        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+        if (!address.IsLoopback) throw new InvalidOperationException("The benchmark runs on loopback only.");
+
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = concurrent, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
+        // One warm-up session, so start-up costs are not counted.
+        var warm = new Session(http, "W000000", 0);
+        await warm.PlayAsync(new List<double>());
+
+        var latencies = new List<double>[concurrent];
+        int next = -1;
+        int failed = 0;
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
+        {
+            latencies[worker] = new List<double>(players / concurrent * RequestsPerPlayer + RequestsPerPlayer);
+            int player;
+            while (!deadline.IsCancellationRequested && (player = Interlocked.Increment(ref next)) < players)
+            {
+                try
+                {
+                    await new Session(http, player.ToString("D7", CultureInfo.InvariantCulture), thinkMs).PlayAsync(latencies[worker]);
+                }
+                catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            }
+        }));
+        clock.Stop();
+        await app.StopAsync();
+        await app.DisposeAsync();
+
+        double[] all = latencies.SelectMany(l => l).Order().ToArray();
+        double rate = all.Length / clock.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"load: {Math.Min(players, next)} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
+            $"latency p50 {Percentile(all, 0.50):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms; failed sessions {failed}"));
+        foreach ((string path, List<double> list) in ByPath.OrderBy(p => p.Key))
+        {
+            double[] sorted = list.Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {path}: p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms"));
+        }
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, List<double>> ByPath = new();
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    /// <summary>One player's session; every request must succeed, and each one's time is kept.</summary>
+    private sealed class Session(HttpClient http, string player, int thinkMs)
+    {
+        private string? _ticket;
+
+        public async Task PlayAsync(List<double> latencies)
+        {
+            LoginOutcome login = await Send<LoginOutcome>("v1/login/custom", new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }, latencies);
+            _ticket = login.SessionTicket;
+            UserDataResult stored = await Send<UserDataResult>("v1/user-data/get", new UserDataRequest(), latencies);
+            long version = stored.Data!.GetValueOrDefault("GameData")?.Version ?? 0;
+            string record = $$"""{"LevelCompleted":1,"TotalScores":{{player.Length * 10}},"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""";
+            await Send<UserDataUpdateResult>("v1/user-data/update", new UserDataUpdateRequest { Data = new() { ["GameData"] = record }, Versions = new() { ["GameData"] = version } }, latencies);
+            int score = 10 * (int.Parse(player.AsSpan(player.Length - 2), CultureInfo.InvariantCulture) % 20);
+            await Send<LevelResultResult>("v1/level-results", new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = 1, Score = score, Seconds = 60 }, latencies);
+            var profile = new ProfileConstraints { ShowDisplayName = true, ShowOrigination = true };
+            await Send<LeaderboardResult>("v1/leaderboard", new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = profile }, latencies);
+            await Send<LeaderboardResult>("v1/leaderboard/around-me", new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = profile }, latencies);
+        }
+
+        private async Task<T> Send<T>(string path, object body, List<double> latencies)
+        {
+            if (thinkMs > 0) await Task.Delay(thinkMs);
+            long start = Stopwatch.GetTimestamp();
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: BackendJson.Options) };
+            if (_ticket is not null) request.Headers.Authorization = new("Bearer", _ticket);
+            using HttpResponseMessage response = await http.SendAsync(request);
+            byte[] text = await response.Content.ReadAsByteArrayAsync();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            latencies.Add(ms);
+            ByPath.AddOrUpdate(path, [ms], (_, list) => { lock (list) list.Add(ms); return list; });
+            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path}: {(int)response.StatusCode} {System.Text.Encoding.UTF8.GetString(text)}");
+            return JsonSerializer.Deserialize<T>(text, BackendJson.Options)!;
+        }
+    }
+}
