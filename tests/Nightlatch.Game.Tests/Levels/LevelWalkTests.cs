@@ -85,7 +85,7 @@ public sealed class LevelWalkTests
         using var folder = new TempFolder();
         string own = folder.File("my-level.yaml");
         string text = File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, LevelCatalog.FileName(5)))
-            .Replace("time: 360", "time: 77", StringComparison.Ordinal);
+            .Replace("time: 300", "time: 77", StringComparison.Ordinal);
         File.WriteAllText(own, text);
         using var f = new GamePlayFixture();
         LevelSource.Of(f.Game).PlayedFile = own;
