@@ -20,7 +20,8 @@ public sealed class Level1Tests
         run.WalkTo(-1.2f, 3f);
         run.ShootDown(patrol);
         Assert.True(Dead(patrol));
-        run.WalkTo(-4f, 1.2f).WalkTo(-4f, -1f).WalkTo(-0.3f, -2.5f);
+        // On through the bathroom and the back room to the kitchen door, and the guard beyond it.
+        run.WalkTo(1f, 3f).WalkTo(3.2f, 2.6f).WalkTo(3.9f, 0.9f);
         run.ShootDown(guard);
 
         Assert.Equal(LevelOutcome.Won, run.UntilEnded());
@@ -31,7 +32,7 @@ public sealed class Level1Tests
     {
         using var run = new LevelRunner(1);
 
-        run.WalkTo(0.8f, -2.5f).WalkTo(3.5f, -2.5f).WalkTo(4.5f, -1f);
+        run.WalkTo(0.8f, -0.5f).WalkTo(3f, -0.6f).WalkTo(4f, -2.8f);
 
         Assert.Equal((LevelOutcome.Lost, LevelFailCause.SeenByCamera), (run.UntilEnded(), run.FailCause));
     }
