@@ -30,6 +30,8 @@ internal static class FrameBenchmark
     /// <summary>Frames in a row whose rate is reported as the walk's slowest stretch.</summary>
     private const int Stretch = 10;
 
+    private const float ScreenshotAt = 0.37f;
+
     public static int Run(DebugLog log, DesktopOptions options)
     {
         int perRound = Math.Max(Stretch, (options.Frames ?? DefaultFrames) / Rounds);
@@ -82,6 +84,8 @@ internal static class FrameBenchmark
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
         double shadowSeconds = MeasureShadowPass(bare, perRound);
+        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
+        walk?.Place(engine, ScreenshotAt);
         if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         int total = perRound * Rounds;
         double engineFps = total / engineSeconds;
