@@ -75,7 +75,8 @@ internal static class FrameBenchmark
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             bare.StopRecording();
             slowest = Math.Max(slowest, SlowestStretch(frameTimes));
             watch.Restart();
@@ -101,7 +102,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
-        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host: {allocated / (double)total:F0} bytes/frame (the recording for the bare loop included)"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
         return 0;
