@@ -44,7 +44,13 @@ internal static class ServerApp
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(_ => new NpgsqlDataSourceBuilder(settings.ConnectionString).Build());
+        builder.Services.AddSingleton(_ =>
+        {
+            var data = new NpgsqlDataSourceBuilder(settings.ConnectionString);
+            // The same few statements run all day: let the database keep their plans.
+            if (data.ConnectionStringBuilder.MaxAutoPrepare == 0) data.ConnectionStringBuilder.MaxAutoPrepare = 64;
+            return data.Build();
+        });
         builder.Services.AddSingleton<PostgresStore>();
         builder.Services.AddSingleton<AccountRateLimiter>();
         builder.Services.AddSingleton<ApiCall>();

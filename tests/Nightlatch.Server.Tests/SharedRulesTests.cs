@@ -44,6 +44,7 @@ public sealed class SharedRulesTests : IClassFixture<ServerFixture>
         { "statistic name with a space", BackendErrorCode.InvalidParams, p => Statistics(p, Stat("Total Score", 1)) },
         { "statistic of another version", BackendErrorCode.StatisticVersionMismatch, p => Statistics(p, Stat("Kills", 1, 3)) },
         { "negative statistic", BackendErrorCode.StatisticRejected, p => Statistics(p, Stat("Kills", -1)) },
+        { "board from too deep", BackendErrorCode.InvalidParams, p => p.Refusal<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboard(new LeaderboardRequest { StatisticName = "TotalScore", StartPosition = BackendRules.MaxLeaderboardStart + 1 }, ok, fail)) },
         { "board of 101", BackendErrorCode.InvalidParams, p => p.Refusal<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboard(new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 101 }, ok, fail)) },
         { "board around me of a bad name", BackendErrorCode.InvalidParams, p => p.Refusal<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboardAroundPlayer(new LeaderboardAroundPlayerRequest { StatisticName = "no such;" }, ok, fail)) },
         { "level 0", BackendErrorCode.StatisticRejected, p => Result(p, Level(0, 10, 60)) },

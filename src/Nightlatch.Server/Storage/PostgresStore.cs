@@ -238,6 +238,8 @@ internal sealed class PostgresStore
     /// <summary>The board from <paramref name="start"/>, best first; equal values keep the order in which they were reached.</summary>
     public async Task<List<BoardEntry>> TopAsync(string title, string statistic, int start, int count, CancellationToken cancel)
     {
+        // Only the first page is kept: it is what every menu asks for, and deeper pages would only fill memory.
+        if (start != 0) return await ReadTopAsync(title, statistic, start, count, cancel);
         var key = (title, statistic, start, count);
         DateTime now = _time.GetUtcNow().UtcDateTime;
         if (_recentBoards.TryGetValue(key, out var recent) && now - recent.Read < BoardFreshness) return recent.Rows;

@@ -26,6 +26,8 @@ public static partial class BackendRules
     /// <summary>No statistic of this game goes below zero or past this.</summary>
     public const int MaxStatisticValue = 100_000_000;
     public const int MaxLeaderboardResults = 100;
+    /// <summary>The deepest place a board is read from: deeper reads would walk most of a large board.</summary>
+    public const int MaxLeaderboardStart = 10_000;
     /// <summary>Entries on each side of the player in an around-me board.</summary>
     public const int AroundMeNeighbours = 10;
     /// <summary>Statistics are never reset here, so every one stays at version 0.</summary>
@@ -233,7 +235,10 @@ public static partial class BackendRules
     public static int LeaderboardCount(LeaderboardRequest request)
     {
         CheckStatisticName(request.StatisticName);
-        if (request.StartPosition < 0) Fail(BackendErrorCode.InvalidParams, "A leaderboard starts at position 0 or later.");
+        if (request.StartPosition < 0 || request.StartPosition > MaxLeaderboardStart)
+        {
+            Fail(BackendErrorCode.InvalidParams, $"A leaderboard starts at a position from 0 to {MaxLeaderboardStart}.");
+        }
         int count = request.MaxResultsCount ?? MaxLeaderboardResults;
         if (count < 1 || count > MaxLeaderboardResults) Fail(BackendErrorCode.InvalidParams, $"A leaderboard request asks for 1 to {MaxLeaderboardResults} entries.");
         return count;
