@@ -183,4 +183,36 @@ public sealed class ClownCatchTests : IDisposable
 
         Assert.NotNull(manager?.GetComponent<NPCRegistry>());
     }
+
+    private sealed class PlayerCounter : Component
+    {
+        public int Entered;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.CompareTag("Player")) Entered++;
+        }
+    }
+
+    [Fact]
+    public void A_trigger_volume_sees_the_player_walk_in_once_with_the_clown_about()
+    {
+        _room.Ways(new Vector3(0f, 0f, -10f));
+        _room.Clown(new Vector3(0f, 0f, 40f), Controller.FPSPlayer, frozen: true);
+        SceneObject volume = _room.Engine.CreateObject("Volume");
+        volume.Position = new Vector3(0f, 1f, 10f);
+        volume.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(3f, 2f, 3f);
+        });
+        PlayerCounter counter = volume.AddComponent<PlayerCounter>();
+        FPSRigidBodyWalker walker = Controller.FPSPlayer.GetComponent<FPSRigidBodyWalker>()!;
+        _room.Host.AdvanceGameSeconds(0.2f);
+
+        walker.MovePlayer(new Vector3(0f, 1.7f, 10f), 0f);
+        _room.Host.AdvanceGameSeconds(0.5f);
+
+        Assert.Equal(1, counter.Entered);
+    }
 }

@@ -3,6 +3,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.Tests.LevelFlow;
+using Nightlatch.Kit.Damage;
 using Nightlatch.Kit.Npc;
 
 namespace Nightlatch.Game.Tests.Enemies;
@@ -119,6 +120,12 @@ public sealed class EnemyKindsTests
         Assert.True(friend.followPlayer);
         Assert.Equal(1, friend.factionNum);
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Text.Contains("Navmesh", StringComparison.Ordinal));
+
+        // Each NPC's death is one kill for the level's counter, whoever kills it.
+        patrol.GetComponent<CharacterDamage>()!.ApplyDamage(1e9f, Vector3.UnitZ, Vector3.Zero, f.Controller.FPSPlayer, isPlayer: true);
+        friend.GetComponent<CharacterDamage>()!.ApplyDamage(1e9f, Vector3.UnitZ, Vector3.Zero, guard.Object, isPlayer: false);
+        f.Host.AdvanceGameSeconds(0.6f);
+        Assert.Equal("2", f.Ui.leftEnemies.Text);
     }
 
     public static TheoryData<string, string> BadEntries => new()

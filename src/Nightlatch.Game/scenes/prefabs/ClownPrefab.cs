@@ -37,23 +37,13 @@ public static class ClownPrefab
 
     private static EnemyScript Assemble(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject? objectToChase)
     {
-        SceneObject clown = engine.CreateObject("Clown", parent);
-        clown.Position = position;
-        clown.Layer = PhysicsLayers.NPC;
-        NavigationAgent agent = clown.AddComponent<NavigationAgent>(a =>
+        NavigationAgent agent = EnemyBody.Standing(engine, parent, "Clown", position, 0.4f, 2.05f, a =>
         {
-            a.Radius = 0.4f;
             a.Speed = EnemyScript.WalkSpeed;
             a.Acceleration = 10f;
             a.AngularSpeed = 360f;
         });
-        clown.AddComponent<KinematicBody>();
-        clown.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 2.05f;
-            c.Center = new Vector3(0f, 1.025f, 0f);
-        });
+        SceneObject clown = agent.Object;
         AnimationController anim = clown.AddComponent<AnimationController>(Controller);
         SkeletonPose rig = HumanoidBody.Build(clown, Look);
         Face(rig.Bones[HumanoidBody.Head]);
@@ -70,16 +60,7 @@ public static class ClownPrefab
         Prefabs.Camera(deadCamera, priority: 30);
         deadCamera.SetActive(false);
 
-        SceneObject blood = clown.CreateChild("Blood");
-        blood.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        blood.AddComponent<MeshRenderer>(r =>
-        {
-            r.Primitive = PrimitiveKind.Cylinder;
-            r.Size = new Vector3(1.6f, 0.01f, 1.3f);
-            r.Color = new ColorRgba(0.35f, 0.02f, 0.02f);
-            r.ShadowMode = ShadowMode.Off;
-        });
-        blood.SetActive(false);
+        SceneObject blood = EnemyBody.BloodPool(clown, 1.6f, 1.3f);
 
         // Without a target given, the player's body becomes it when the level is switched on.
         clown.AddComponent<PlayerTargetBinding>();

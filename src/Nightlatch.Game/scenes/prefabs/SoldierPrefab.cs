@@ -5,6 +5,7 @@ using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Game.tuning;
@@ -95,22 +96,12 @@ public static class SoldierPrefab
 
     private static AI Assemble(GameEngine engine, SceneObject? parent, Vector3 position, Quaternion rotation, bool friendly, Action<AI>? tune)
     {
-        SceneObject npc = engine.CreateObject(friendly ? "Friend NPC" : "Enemy NPC", parent);
-        npc.SetPositionAndRotation(position, rotation);
-        npc.Layer = PhysicsLayers.NPC;
-        npc.AddComponent<NavigationAgent>(a =>
+        SceneObject npc = EnemyBody.Standing(engine, parent, friendly ? "Friend NPC" : "Enemy NPC", position, 0.35f, 1.8f, a =>
         {
-            a.Radius = 0.4f;
             a.AngularSpeed = 240f;
             a.StoppingDistance = 0.2f;
-        });
-        npc.AddComponent<KinematicBody>();
-        npc.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.35f;
-            c.Height = 1.8f;
-            c.Center = new Vector3(0f, 0.9f, 0f);
-        });
+        }).Object;
+        npc.Rotation = rotation;
 
         SkeletonPose rig = HumanoidBody.Build(npc, LookFor(friendly));
         SceneObject model = rig.Object;
@@ -130,15 +121,7 @@ public static class SoldierPrefab
             HumanoidBody.Shape(rig.Bones[HumanoidBody.ArmL], PrimitiveKind.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(0.14f, 0.07f, 0.14f), new ColorRgba(0.6f, 0.05f, 0.05f));
         }
 
-        SceneObject blood = npc.CreateChild("Blood");
-        blood.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        blood.AddComponent<MeshRenderer>(r =>
-        {
-            r.Primitive = PrimitiveKind.Cylinder;
-            r.Size = new Vector3(1.3f, 0.01f, 1.1f);
-            r.Color = new ColorRgba(0.33f, 0.02f, 0.02f);
-            r.ShadowMode = ShadowMode.Off;
-        });
+        SceneObject blood = EnemyBody.BloodPool(npc, 1.3f, 1.1f);
 
         npc.AddComponent<NPCAttack>(a =>
         {
@@ -154,6 +137,7 @@ public static class SoldierPrefab
             a.objectWithAnims = model;
             a.useAnimController = true;
             a.eyeHeight = 1.6f;
+            a.footSteps.AddRange([GameClips.Shared.StepWood, GameClips.Shared.StepHard]);
             tune?.Invoke(a);
         });
         rig.Controller = ai.useAnimController ? controller : null;

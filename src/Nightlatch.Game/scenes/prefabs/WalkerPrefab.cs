@@ -34,22 +34,13 @@ public static class WalkerPrefab
 
     private static EnemeyMovement Assemble(GameEngine engine, SceneObject? parent, Vector3 position, SceneObject? target, IEnumerable<SceneObject> waypoints, AudioClip? deadSound)
     {
-        SceneObject walker = engine.CreateObject("Walker", parent);
-        walker.Position = position;
-        walker.Layer = PhysicsLayers.NPC;
-        NavigationAgent agent = walker.AddComponent<NavigationAgent>(a =>
+        NavigationAgent agent = EnemyBody.Standing(engine, parent, "Walker", position, 0.35f, 1.75f, a =>
         {
-            a.Radius = 0.4f;
             a.Speed = 2f;
             a.Acceleration = 8f;
         });
-        KinematicBody body = walker.AddComponent<KinematicBody>();
-        walker.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.35f;
-            c.Height = 1.75f;
-            c.Center = new Vector3(0f, 0.875f, 0f);
-        });
+        SceneObject walker = agent.Object;
+        KinematicBody body = walker.GetComponent<KinematicBody>()!;
         AnimationController anim = walker.AddComponent<AnimationController>(c =>
         {
             c.AddState("Idle").AddState("Walk").AddState("Run").AddState("Die");
