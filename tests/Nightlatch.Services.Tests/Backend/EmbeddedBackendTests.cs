@@ -231,6 +231,29 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_level_result_raises_the_score_once_however_often_it_arrives_and_the_board_around_me_ranks_ties_together()
+    {
+        var clock = new StepClock();
+        using var backend = new EmbeddedBackend(_folder.File("results.db"), _log, clock);
+        string[] tickets = Enumerable.Range(0, 5).Select(i => backend.Login(Title, IdentityProvider.Custom, $"Player{i:D3}", true).SessionTicket).ToArray();
+        int[] scores = [50, 80, 50, 20, 50];
+        for (int i = 0; i < tickets.Length; i++)
+        {
+            var result = new LevelResultRequest { ResultId = $"r{i}", Level = 1, Score = scores[i], Seconds = 30 };
+            backend.ReportLevelResult(tickets[i], result);
+            Assert.Equal(scores[i], backend.ReportLevelResult(tickets[i], result).TotalScore);
+        }
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(60, backend.ReportLevelResult(tickets[3], new LevelResultRequest { ResultId = "r3b", Level = 2, Score = 40, Seconds = 45 }).TotalScore);
+
+        List<LeaderboardEntry> around = backend.GetLeaderboardAroundPlayer(tickets[2], new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore" }).Leaderboard!;
+
+        Assert.Equal([80, 60, 50, 50, 50], around.Select(e => e.StatValue));
+        Assert.Equal([0, 1, 2, 2, 2], around.Select(e => e.Position));
+        Assert.Empty(backend.GetLeaderboardAroundPlayer(backend.Login(Title, IdentityProvider.Custom, "NoScoreYetXYZ", true).SessionTicket, new LeaderboardAroundPlayerRequest { StatisticName = "Kills" }).Leaderboard!);
+    }
+
+    [Fact]
     public void Accounts_and_data_survive_reopening_the_database()
     {
         LoginOutcome me = Login("AbcdefghijklmN");
