@@ -6,6 +6,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Routines;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
+using Nightlatch.Game.settings;
 using Nightlatch.Game.stealth;
 using Nightlatch.Kit.Npc;
 
@@ -66,6 +67,10 @@ public sealed class EnemyScript : Component
     }
 
     private bool _warnedNoTarget;
+    private bool _closeUpFaded;
+
+    /// <summary>How long the fade that stands in for the catch's close-up holds: until the failed panel opens.</summary>
+    private const float CloseUpFadeSeconds = 6.5f;
 
     private static SoundManager? Sound => SoundManager.Instance;
 
@@ -171,7 +176,7 @@ public sealed class EnemyScript : Component
     public IEnumerator<Wait> EndCamAnim()
     {
         yield return Wait.RealSeconds(3.5f);
-        UiFade();
+        if (!_closeUpFaded) UiFade(3.0f);
         Sound?.PlayEffect(Clips?.PlayerDead);
         yield return Wait.RealSeconds(3.0f);
         UIManager.Instance!.OnLevelFailedPannelShow(LevelFailCause.CaughtByClown);
@@ -239,14 +244,17 @@ public sealed class EnemyScript : Component
         anim.SetTrigger("attack");
         Engine.Log.Info("Catched");
         currentState = EnemyStates.Catch;
-        DeadCamera?.SetActive(true);
+        // With close-ups faded (a comfort setting) the screen goes dark at once and stays dark until the panel opens.
+        _closeUpFaded = Engine.Settings.Get(GameSettings.FadeCloseUps);
+        if (_closeUpFaded) UiFade(CloseUpFadeSeconds);
+        else DeadCamera?.SetActive(true);
         StartRoutine(EndCamAnim(), nameof(EndCamAnim));
     }
 
-    private void UiFade()
+    private static void UiFade(float seconds)
     {
         SceneObject fade = GamePlayHandler.SharedInstance.FadeImage.Object;
         fade.SetActive(true);
-        fade.GetComponent<FadeIn>()!.StartFading(3.0f);
+        fade.GetComponent<FadeIn>()!.StartFading(seconds);
     }
 }

@@ -17,6 +17,7 @@ public static class EntityKinds
         house.FurnitureKinds.Register(registry);
         PropKinds.Register(registry);
         EnemyKinds.Register(registry);
+        stealth.StealthKinds.Register(registry);
         return registry;
     }
 }

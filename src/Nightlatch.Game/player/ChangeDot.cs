@@ -5,6 +5,7 @@ using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
+using Nightlatch.Game.stealth;
 using Nightlatch.Kit.Weapons;
 
 namespace Nightlatch.Game.player;
@@ -76,6 +77,18 @@ public sealed class ChangeDot : Component
 
     protected override void OnUpdate()
     {
+        if (StealthUse.Pending(Engine) is { } busy)
+        {
+            // Hidden, or holding something to throw: the use key only lets out or throws until then.
+            GeneralDoorButton.SetActive(false);
+            GrabButton.SetActive(false);
+            GrabObject = null;
+            GeneralDoor = null;
+            InteractableObject = busy;
+            if (!InteractableButon.ActiveSelf) InteractableButon.SetActive(true);
+            cross.Color = White;
+            return;
+        }
         if (!CastRay(out RaycastHit hit))
         {
             HideAll();
@@ -127,10 +140,8 @@ public sealed class ChangeDot : Component
         else target.GetComponent<PicableScript>()?.PickUpDrowUp();
     }
 
-    /// <summary>The interact button does nothing.</summary>
-    public void OnInteractableButtonClick()
-    {
-    }
+    /// <summary>Hides in or leaves a hiding place, or picks up or throws a bottle or can; on anything else it does nothing.</summary>
+    public void OnInteractableButtonClick() => StealthUse.Use(InteractableObject);
 
     /// <summary>Opens or shuts the remembered door set.</summary>
     public void OnDoorOpenerButtonClick()

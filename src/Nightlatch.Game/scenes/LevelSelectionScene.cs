@@ -7,6 +7,7 @@ using Nightlatch.Game.game;
 using Nightlatch.Game.scenes.gameplay;
 using Nightlatch.Game.scenes.menu;
 using Nightlatch.Game.scenes.theme;
+using Nightlatch.Game.stealth;
 
 namespace Nightlatch.Game.scenes;
 
@@ -38,15 +39,25 @@ public static class LevelSelectionScene
         LevelSelectionHandler? handler = null;
         var levels = new List<SceneObject>();
         var locks = new List<SceneObject>();
+        var cardDifficulties = new List<UiLabel>();
         for (int i = 0; i < HouseNames.Count; i++)
         {
             int level = i + 1;
             int row = i / 4;
             var at = new Vector2((i % 4 - 1.5f) * 380f, row == 0 ? 150f : -150f);
             (SceneObject button, SceneObject? padlock) = LevelButton(canvas, level, at, () => handler!.LevelButtonPressed(level));
+            cardDifficulties.Add(Widgets.Label(button, "Difficulty", "", Theme.TinySize, UiAnchor.Top, new Vector2(0f, -22f), new Vector2(300f, 34f), bold: true, color: Theme.Faded));
             levels.Add(button);
             if (padlock is not null) locks.Add(padlock);
         }
+        DifficultyChoice? choice = null;
+        UiButton difficulty = Widgets.Button(canvas, "DifficultyButton", "", Theme.Secondary, UiAnchor.Bottom, new Vector2(0f, 124f), new Vector2(520f, Theme.ButtonHeight),
+            () => choice!.Next(), Theme.BodySize);
+        choice = difficulty.Object.AddComponent<DifficultyChoice>(c =>
+        {
+            c.Button = difficulty.Object.Find("Text")!.GetComponent<UiLabel>()!;
+            c.Cards = cardDifficulties;
+        });
         Widgets.Button(canvas, "BackButton", "BACK", Theme.Secondary, UiAnchor.BottomLeft, new Vector2(60f, 124f), new Vector2(300f, Theme.ButtonHeight),
             () => handler!.BackButtonClick());
         Widgets.Button(canvas, "NextButton", "PLAY LAST", Theme.Primary, UiAnchor.BottomRight, new Vector2(-60f, 124f), new Vector2(340f, Theme.ButtonHeight),

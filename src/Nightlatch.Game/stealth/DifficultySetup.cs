@@ -1,4 +1,5 @@
 using Nightlatch.Engine.Core;
+using Nightlatch.Game.audio;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Contracts;
@@ -14,10 +15,24 @@ public sealed class DifficultySetup : Component
 {
     public DifficultyRow Row = DifficultyTable.Of(Difficulty.Normal);
 
+    private static readonly ClassWide<DifficultySetup> Registered = new();
+
+    /// <summary>The level's difficulty; none outside a level.</summary>
+    public static DifficultySetup? Instance
+    {
+        get => Registered.Value;
+        internal set => Registered.Value = value;
+    }
+
     private readonly HashSet<AI> _done = new();
     private NPCRegistry? _registry;
     private EnemyScript? _clown;
     private int _seen = -1;
+
+    protected override void OnCreate()
+    {
+        if (!Instance.Exists()) Instance = this;
+    }
 
     protected override void OnUpdate()
     {

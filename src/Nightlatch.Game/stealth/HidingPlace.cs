@@ -20,6 +20,17 @@ public sealed class HidingPlace : Component
 
     public Vector3 OutsideWorld => Object.TransformPoint(Outside);
 
+    /// <summary>Degrees a wardrobe's doors stand open while someone hides inside, so there is a crack to look through.</summary>
+    public const float AjarDegrees = 14f;
+
+    /// <summary>Opens a wardrobe's doors a crack (or shuts them); other places have no doors.</summary>
+    public void SetAjar(bool ajar)
+    {
+        float angle = ajar ? AjarDegrees : 0f;
+        if (Object.Find("DoorLeft") is { } left) left.LocalEulerAngles = new Vector3(0f, -angle, 0f);
+        if (Object.Find("DoorRight") is { } right) right.LocalEulerAngles = new Vector3(0f, angle, 0f);
+    }
+
     /// <summary>Hides the player here, or lets them out if they are hidden here.</summary>
     public void Use() => PlayerHiding.Instance?.Toggle(this);
 }

@@ -74,6 +74,7 @@ public sealed class PlayerHiding : Component
             _fieldOfView = View.FieldOfView;
             View.FieldOfView = place.ViewDegrees;
         }
+        place.SetAjar(true);
         ShowOverlay(place.Kind.ToString());
         Engine.Log.Info("Hidden in " + place.Object.Name);
     }
@@ -87,6 +88,7 @@ public sealed class PlayerHiding : Component
         Vector3 facing = place.Object.Forward;
         Walker.MovePlayer(place.OutsideWorld, MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI);
         if (View is not null) View.FieldOfView = _fieldOfView;
+        place.SetAjar(false);
         ShowOverlay(null);
     }
 

@@ -51,6 +51,8 @@ public sealed class ThreatWatch : Component
     private readonly ThreatReading[] _readings = new ThreatReading[MaxThreats];
     private NPCRegistry? _registry;
     private float _light = -1f;
+    private readonly List<Collider?> _views = new();
+    private List<CCTVCameraHandling>? _viewsOf;
 
     public int Count { get; private set; }
 
@@ -64,7 +66,7 @@ public sealed class ThreatWatch : Component
 
     protected override void OnStart()
     {
-        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>();
+        if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>(includeInactive: true);
     }
 
     protected override void OnUpdate() => Refresh(Engine.Clock.DeltaTime);
@@ -95,7 +97,8 @@ public sealed class ThreatWatch : Component
             }
         }
         if (EnemyScript.Instance is { } clown && clown.Exists()) ReadClown(clown);
-        for (int c = 0; c < Cameras.Count; c++) ReadCamera(Cameras[c]);
+        if (!ReferenceEquals(_viewsOf, Cameras) || _views.Count != Cameras.Count) FindViews();
+        for (int c = 0; c < Cameras.Count; c++) ReadCamera(Cameras[c], _views[c]);
         Ease(seconds);
     }
 
@@ -171,10 +174,20 @@ public sealed class ThreatWatch : Component
         if (r.Searching) r.LastKnown = clown.agent.Destination;
     }
 
-    private void ReadCamera(CCTVCameraHandling camera)
+    /// <summary>Each camera's view volume, looked up once (a path lookup allocates).</summary>
+    private void FindViews()
+    {
+        _viewsOf = Cameras;
+        _views.Clear();
+        foreach (CCTVCameraHandling camera in Cameras)
+        {
+            _views.Add(camera.Exists() && camera.CameraMovingPart.Exists() ? camera.CameraMovingPart.Find("View")?.GetComponent<Collider>() : null);
+        }
+    }
+
+    private void ReadCamera(CCTVCameraHandling camera, Collider? view)
     {
         if (!camera.Exists()) return;
-        Collider? view = camera.CameraMovingPart.Exists() ? camera.CameraMovingPart.Find("View")?.GetComponent<Collider>() : null;
         Vector3 feet = Footing.Of(Player);
         float aim;
         if (camera.check) aim = 1f;
@@ -204,11 +217,7 @@ public sealed class ThreatWatch : Component
         SceneObject view = View ?? Player;
         Vector3 to = at - Player.Position;
         r.Distance = to.Length();
-        Vector3 forward = view.Forward;
-        float ahead = forward.X * to.X + forward.Z * to.Z;
-        // Right of the view, flat on the floor: forward turned a quarter clockwise seen from above.
-        float right = forward.Z * to.X - forward.X * to.Z;
-        r.Bearing = MathF.Atan2(right, ahead) * (180f / MathF.PI);
+        r.Bearing = Bearing.Of(view.Forward, to);
     }
 
     private float PlayerLight()

@@ -20,6 +20,8 @@ internal static class StealthHudBuilder
 {
     public const int MeterCount = 8;
     public const int MarkerCount = 8;
+    public const int CaptionCount = 4;
+    private const float CaptionStep = 52f;
     private static readonly Vector2 MeterSize = new(520f, 46f);
 
     public static ThreatWatch Build(GameEngine engine, SceneObject hud, SceneObject body, DifficultyRow difficulty)
@@ -37,6 +39,7 @@ internal static class StealthHudBuilder
             h.View = view;
             h.Overlay = HidingFrame(engine);
         });
+        stealth.AddComponent<PlayerThrow>(t => t.View = view?.Object ?? body);
         stealth.AddComponent<DifficultySetup>(d => d.Row = difficulty);
 
         SceneObject meters = UiBuild.Stretched(hud, "DetectionMeters");
@@ -51,7 +54,25 @@ internal static class StealthHudBuilder
             s.Meters = meterSlots;
             s.Markers = markerSlots;
         });
+        SceneObject captions = UiBuild.Rect(hud, "Captions", UiAnchor.Bottom, new Vector2(0f, 175f), new Vector2(900f, CaptionCount * CaptionStep));
+        var captionSlots = new List<CaptionSlot>(CaptionCount);
+        for (int i = 0; i < CaptionCount; i++) captionSlots.Add(Caption(captions, i));
+        captions.AddComponent<CaptionFeed>(c =>
+        {
+            c.Player = body;
+            c.View = view?.Object;
+            c.Slots = captionSlots;
+        });
         return watch;
+    }
+
+    private static CaptionSlot Caption(SceneObject parent, int i)
+    {
+        SceneObject o = UiBuild.Rect(parent, "Caption " + (i + 1), UiAnchor.Top, new Vector2(0f, -i * CaptionStep), new Vector2(900f, CaptionStep - 6f));
+        Widgets.Image(o, UiSprite.Rounded(10f, ColorRgba.White), tint: new ColorRgba(0f, 0f, 0f, 0.7f));
+        UiLabel label = Widgets.Label(o, "Text", "", 30f, UiAnchor.Middle, Vector2.Zero, new Vector2(880f, CaptionStep - 6f), bold: true, color: ColorRgba.White);
+        o.SetActive(false);
+        return new CaptionSlot(o, label);
     }
 
     /// <summary>The difficulty the settings hold as a level starts.</summary>

@@ -106,6 +106,8 @@ public static class PlayerPrefab
         SmoothMouseLook look = rig.AddComponent<SmoothMouseLook>(l => l.InputComponent = input);
         walker.MouseLookComponent = look;
         ViewCamera view = camera.AddComponent<ViewCamera>(c => c.FieldOfView = GameSettings.FieldOfView.Default);
+        // The player hears from the view: footsteps and sirens carry by distance and direction from here.
+        camera.AddComponent<AudioListener>();
         camera.AddComponent<LegacyAnimation>();
         CameraControl cameraControl = camera.AddComponent<CameraControl>(c =>
         {
