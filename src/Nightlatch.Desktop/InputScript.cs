@@ -11,7 +11,7 @@ namespace Nightlatch.Desktop;
 /// wait SECONDS        let real time pass
 /// scene NAME          wait (at most 30 s) until the scene NAME is up
 /// click X Y           click at a point in reference pixels (1920x1080, from the top left)
-/// press NAME          click the middle of the widget of that object name once it is shown (at most 10 s)
+/// press NAME          click the middle of the widget of that object name once it is shown (at most 10 s); of several, the one on top
 /// hover NAME          move the pointer onto that widget without clicking
 /// key NAME [FRAMES]   hold a key (Escape, Enter, M, ...) for FRAMES frames, 3 unless given
 /// type TEXT           type the rest of the line

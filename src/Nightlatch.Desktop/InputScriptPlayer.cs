@@ -152,13 +152,37 @@ public sealed class InputScriptPlayer
     private static Vector2 ToWindow(InputState input, Vector2 reference) =>
         new(reference.X * input.ScreenSize.X / 1920f, reference.Y * input.ScreenSize.Y / 1080f);
 
+    /// <summary>
+    /// The middle of the shown widget of that name a click there would reach; where panels lie over
+    /// each other and share names ("BackButton"), the one on top. Without one on top, the first shown.
+    /// </summary>
     private static Vector2? WidgetCentre(GameEngine engine, string name)
     {
-        SceneObject? o = engine.FindObject(name);
-        UiRect? rect = o?.GetComponent<UiRect>();
-        if (rect is null || rect.ScreenRect.IsEmpty) return null;
-        UiScreenRect r = rect.ScreenRect;
-        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        Vector2? first = null;
+        foreach (SceneObject root in engine.AllRoots())
+        {
+            Vector2? found = Reachable(engine, root, name, ref first);
+            if (found is not null) return found;
+        }
+        return first;
+    }
+
+    private static Vector2? Reachable(GameEngine engine, SceneObject o, string name, ref Vector2? first)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        if (o.Name == name && o.GetComponent<UiRect>() is { ScreenRect.IsEmpty: false } rect)
+        {
+            UiScreenRect r = rect.ScreenRect;
+            var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            if (engine.Ui.Raycast(centre) is { } hit && hit.IsChildOf(o)) return centre;
+            first ??= centre;
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            Vector2? found = Reachable(engine, child, name, ref first);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     private void Next()

@@ -33,6 +33,14 @@ public static class LogAssert
         throw new XunitException($"No log line starts with \"{start}\" among the {log.Lines.Count} written:\n{Listing(log)}");
     }
 
+    /// <summary>The log holds no warning and no error: what a normal run writes is information only.</summary>
+    public static void NoWarnings(DebugLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!log.Lines.Any(l => l.Level >= LogLevel.Warning)) return;
+        throw new XunitException($"Warnings or errors were written:\n{Listing(log)}");
+    }
+
     private static string Listing(DebugLog log) =>
         log.Lines.Count == 0 ? "  (none)" : string.Join("\n", log.Lines.Select(l => "  " + l.ToString()));
 }

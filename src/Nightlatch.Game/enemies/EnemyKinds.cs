@@ -60,6 +60,8 @@ public static class EnemyKinds
             Rename(clown.Object, at);
             clown.decisionDelay = delay;
             clown.GetComponent<CharacterDamage>()!.hitPoints = hitPoints;
+            // Heavy, long strides the player hears coming through the house.
+            level.Engine.Build(() => FootfallsPrefab.Build(clown.Object, GameClips.Shared, stride: 0.95f, volume: 1f));
         };
     }
 
@@ -88,6 +90,7 @@ public static class EnemyKinds
             Rename(walker.Object, at);
             walker.LookRadius = look;
             walker.GetComponent<CharacterDamage>()!.hitPoints = hitPoints;
+            level.Engine.Build(() => FootfallsPrefab.Build(walker.Object, GameClips.Shared, stride: 0.75f, volume: 0.7f));
         };
     }
 

@@ -23,6 +23,9 @@ public static class FurnitureKinds
 {
     public const string House = "house";
 
+    /// <summary>The pieces that give light: a room with one of them is not a room without light.</summary>
+    public static readonly IReadOnlyList<string> Lamps = ["floor-lamp", "table-lamp"];
+
     /// <summary>Piece kinds that take no keys of their own.</summary>
     private static readonly (string Kind, Func<SceneObject, Vector3, float, HousePalette, SceneObject> Build)[] Plain =
     [

@@ -6,6 +6,3 @@ namespace Nightlatch.Game.levels;
 /// keys up front and build nothing itself.
 /// </summary>
 public delegate EntityBuild EntityBuilder(KeyReader keys);
-
-/// <summary>Builds one entity, already read and checked, into the level being built.</summary>
-public delegate void EntityBuild(LevelBuildContext level, EntityPlacement placement);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.levels;
@@ -45,6 +46,19 @@ public sealed class LevelBuildContext
         SceneObject o = Root.CreateChild(placement.Name ?? name);
         o.LocalPosition = placement.Position;
         o.LocalRotation = MathX.Euler(0f, placement.Facing, 0f);
+        return o;
+    }
+
+    /// <summary>A new object placed as <see cref="Place"/> does, holding a trigger box of <paramref name="size"/> that stands on the floor.</summary>
+    public SceneObject PlaceFloorTrigger(EntityPlacement placement, string name, Vector3 size)
+    {
+        SceneObject o = Place(placement, name);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = size;
+            c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        });
         return o;
     }
 }

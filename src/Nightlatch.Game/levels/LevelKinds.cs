@@ -91,13 +91,7 @@ public static class LevelKinds
         Vector3 size = keys.Vector("size", new Vector3(2f, 2.2f, 2f), "metres");
         return (level, at) =>
         {
-            SceneObject end = level.Place(at, "LevelEndMarker");
-            end.AddComponent<BoxCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Size = size;
-                c.Center = new Vector3(0f, size.Y / 2f, 0f);
-            });
+            SceneObject end = level.PlaceFloorTrigger(at, "LevelEndMarker", size);
             end.AddComponent<MarkerControllerScript>();
             SceneObject plate = end.CreateChild("Plate");
             plate.LocalPosition = new Vector3(0f, MarkerLift, 0f);

@@ -77,7 +77,7 @@ internal static class LevelValidator
     private static void Lights(LevelDocument level, StoreyPlan storey, LevelProblems problems)
     {
         var lit = new HashSet<int>();
-        foreach (EntityPlacement lamp in level.OfKind(LevelKinds.Lamp))
+        foreach (EntityPlacement lamp in level.OfKind(LevelKinds.Lamp).Concat(house.FurnitureKinds.Lamps.SelectMany(level.OfKind)))
         {
             if (lamp.Storey != storey || lamp.Cell is not { } cell) continue;
             // A lamp on a wall lights the rooms beside it.

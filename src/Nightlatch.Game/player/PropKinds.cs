@@ -147,13 +147,7 @@ public static class PropKinds
         Vector3 size = keys.Vector("size", new Vector3(3f, 2.5f, 3f), "metres");
         return (level, at) =>
         {
-            SceneObject volume = level.Place(at, "FirstCatch");
-            volume.AddComponent<BoxCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Size = size;
-                c.Center = new Vector3(0f, size.Y / 2f, 0f);
-            });
+            SceneObject volume = level.PlaceFloorTrigger(at, "FirstCatch", size);
             volume.AddComponent<FirstCatch>();
         };
     }

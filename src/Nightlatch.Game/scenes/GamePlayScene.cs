@@ -6,6 +6,7 @@ using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.audio;
 using Nightlatch.Game.frontend;
+using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
@@ -58,12 +59,20 @@ public static class GamePlayScene
             r.Fog.Density = 0.04f;
         });
         engine.CreateObject("Audio Clips").AddComponent<AudioClipsSource>(GameClips.Shared.AssignTo);
+        // The sound manager made on first use has no default music of its own; the HUD plays it as the level starts.
+        if (SoundManager.Instance is { DefaultBGClip: null } sound) sound.DefaultBGClip = GameClips.Shared.GamePlayTheme;
         // Armed NPCs find the registry by this name when their scene starts.
         engine.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
 
         PlayerParts player = GamePlayPlayer.Build(engine, DeathFadeImage(engine));
-        SceneObject enemy = engine.CreateObject("Enemy");
-        enemy.SetActive(false);
+        // The level's clown is the controller's enemy, so a rule that waits for it to be gone sees it;
+        // a level without one gets a stand-in that is never there.
+        SceneObject? enemy = level.Root.GetComponentInChildren<EnemyScript>(includeInactive: true)?.Object;
+        if (enemy is null)
+        {
+            enemy = engine.CreateObject("Enemy");
+            enemy.SetActive(false);
+        }
         SceneObject friend = engine.CreateObject("Friend");
         friend.SetActive(false);
 

@@ -10,7 +10,7 @@ using Nightlatch.Game.house.items;
 using Nightlatch.Game.house.kitchen;
 using Nightlatch.Game.house.props;
 using Nightlatch.Game.levels;
-using Nightlatch.Game.player;
+using Nightlatch.Game.scenes.prefabs;
 
 namespace Nightlatch.Game.scenes;
 
@@ -68,21 +68,7 @@ public static class ShowroomScene
         SceneObject camera = engine.CreateObject("ShowroomCamera");
         camera.AddComponent<ViewCamera>(c => c.FieldOfView = 65f);
         camera.AddComponent<AudioListener>();
-        SceneObject torch = camera.CreateChild("Flashlight");
-        torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
-        LightSource beam = torch.AddComponent<LightSource>(l =>
-        {
-            l.Type = LightType.Spot;
-            l.Color = new ColorRgba(1f, 0.93f, 0.8f);
-            l.Intensity = 1.5f;
-            l.Range = 16f;
-            l.SpotAngle = 42f;
-        });
-        camera.AddComponent<Flashlight>(f =>
-        {
-            f.beam = beam;
-            f.startOn = false;
-        });
+        FlashlightPrefab.Build(camera, input: null, startOn: false);
         camera.AddComponent<ShowroomTour>(t => t.Bays = bays);
     }
 

@@ -100,7 +100,7 @@ public sealed class PreferencesStoreTests : IDisposable
             if (eq > 0) Assert.Equal(entry[(eq + 1)..], store.GetString(entry[..eq]));
             else Assert.Equal(int.Parse(entry[(entry.IndexOf(':', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture), store.GetInt(entry[..entry.IndexOf(':', StringComparison.Ordinal)]));
         }
-        Assert.False(store.HasKey("SetPlayerName") && !kept.Contains("SetPlayerName", StringComparison.Ordinal));
+        if (!kept.Contains("SetPlayerName", StringComparison.Ordinal)) Assert.False(store.HasKey("SetPlayerName"), $"SetPlayerName was not among what reads ({kept}) yet the store has it: {store.GetString("SetPlayerName")}");
         string aside = Assert.Single(Directory.GetFiles(_folder, "preferences.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         LogLine warning = LogAssert.StartsWith(_log, $"Preferences file '{path}' was damaged");

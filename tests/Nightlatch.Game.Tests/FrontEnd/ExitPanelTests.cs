@@ -78,11 +78,14 @@ public sealed class ExitPanelTests
 
         Assert.Equal(1f, exit.ExitPanel.LocalScale, 3);
         Assert.True(exit.BackGround.ActiveSelf);
-        Assert.True(exit.YesBtn.ActiveSelf && exit.NoBtn.ActiveSelf);
+        Assert.True(exit.YesBtn.ActiveSelf, "the yes button is hidden");
+        Assert.True(exit.NoBtn.ActiveSelf, "the no button is hidden");
 
         exit.ExitNoBtn();
         f.Seconds(0.6f);
         Assert.Equal(0f, exit.ExitPanel.LocalScale);
-        Assert.False(exit.BackGround.ActiveSelf || exit.YesBtn.ActiveSelf || exit.NoBtn.ActiveSelf);
+        Assert.False(exit.BackGround.ActiveSelf, "the background is shown");
+        Assert.False(exit.YesBtn.ActiveSelf, "the yes button is shown");
+        Assert.False(exit.NoBtn.ActiveSelf, "the no button is shown");
     }
 }

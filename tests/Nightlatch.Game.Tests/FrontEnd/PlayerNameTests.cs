@@ -95,7 +95,8 @@ public sealed class PlayerNameTests
         UiDrawItem item = FindItem(f, f.Menu.NameText);
         Assert.True(item.Clipped);
         UiScreenRect clip = item.Clip;
-        Assert.True(clip.X >= before.X && clip.Right <= before.Right && clip.Y >= before.Y && clip.Bottom <= before.Bottom);
+        Assert.True(clip.X >= before.X && clip.Right <= before.Right && clip.Y >= before.Y && clip.Bottom <= before.Bottom,
+            $"the name is clipped to {clip}, which is not inside its plate's {before}");
         Assert.False(f.Menu.NameText.WordWrap);
     }
 

@@ -62,7 +62,7 @@ internal sealed class LevelRunner : IDisposable
 
     public Vector3 World(float x, float y, float z) => Root.TransformPoint(new Vector3(x, y, z));
 
-    /// <summary>Where the player's feet are, in level space.</summary>
+    /// <summary>Where the walking body stands (its middle, about 1.7 m above the floor), in level space.</summary>
     public Vector3 Feet => Root.InverseTransformPoint(Body.Position);
 
     /// <summary>Walks to (x, z) on the player's storey, following the house's navigation round walls and furniture.</summary>
@@ -82,40 +82,52 @@ internal sealed class LevelRunner : IDisposable
     /// <summary>Walks straight at (x, z) with no path finding: for the last steps into a corner or a volume.</summary>
     public LevelRunner WalkStraight(float x, float z, float maxSeconds = 20f) => WalkStraight(World(x, Feet.Y, z), maxSeconds, false);
 
-    /// <summary>Walks in a straight line to a world point.</summary>
+    /// <summary>
+    /// Walks in a straight line to a world point. Caught on a corner of furniture, the player side-steps
+    /// a little (one way, then the other) and goes on, as a player would.
+    /// </summary>
     public LevelRunner WalkStraight(Vector3 goal, float maxSeconds, bool sprint)
     {
         double start = Engine.Clock.TimeExact;
         Vector3 last = Body.Position;
         double lastMoved = start;
+        double sideStepUntil = 0;
+        int sideSteps = 0;
         try
         {
             while (Flat(goal - Body.Position).Length() > Arrival)
             {
                 if (!Playing) return this;
                 double now = Engine.Clock.TimeExact;
-                if (Vector3.Distance(last, Body.Position) > 0.05f)
+                if (Vector3.Distance(last, Body.Position) > 0.15f)
                 {
                     last = Body.Position;
                     lastMoved = now;
                 }
-                if (now - start > maxSeconds || now - lastMoved > 3.0)
+                if (now - start > maxSeconds || now - lastMoved > 4.0)
                 {
                     throw new InvalidOperationException($"Level {Level}: stuck walking to {Root.InverseTransformPoint(goal)}; the player stands at {Feet}.");
                 }
+                if (now - lastMoved > 0.5 && now >= sideStepUntil)
+                {
+                    sideStepUntil = now + 0.35;
+                    sideSteps++;
+                }
+                bool sideStepping = now < sideStepUntil;
                 float error = HeadingError(goal - Body.Position);
                 Input.PointerDelta = new Vector2(Pixels(error), 0f);
                 // Walk only while roughly facing the way, so corners are turned, not cut through walls.
                 bool facing = MathF.Abs(error) < 35f;
                 Input.SetKey(Key.W, facing);
+                Input.SetKey(Key.A, sideStepping && sideSteps % 2 == 1);
+                Input.SetKey(Key.D, sideStepping && sideSteps % 2 == 0);
                 Input.SetKey(Key.LeftShift, sprint && facing);
                 Flow.Host.Step();
             }
         }
         finally
         {
-            Input.SetKey(Key.W, false);
-            Input.SetKey(Key.LeftShift, false);
+            foreach (Key key in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.D, Key.LeftShift]) Input.SetKey(key, false);
         }
         return this;
     }

@@ -101,13 +101,15 @@ public sealed class ResultFlowTests : IDisposable
         Assert.True(_f.Ui.PausePannel.ActiveSelf);
         _f.Host.AdvanceRealSeconds(1.1f);
         Assert.Equal(0f, _f.TimeScale);
-        int clicks = _f.Host.Log.Lines.Count;
+        // The clown's every-frame heartbeat is not the pause's doing.
+        int Lines() => _f.Host.Log.Lines.Count(l => l.Text != "Enemy aLIVE");
+        int clicks = Lines();
 
         _f.Host.Input.FocusLost = true;
         _f.Host.AdvanceRealSeconds(0.5f);
         Assert.Equal(0f, _f.TimeScale);
         Assert.True(_f.Ui.PausePannel.ActiveSelf);
-        Assert.Equal(clicks, _f.Host.Log.Lines.Count);
+        Assert.Equal(clicks, Lines());
     }
 
     [Fact]

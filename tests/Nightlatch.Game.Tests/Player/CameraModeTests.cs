@@ -22,7 +22,8 @@ public class CameraModeTests
         room.Host.Input.SetKey(Key.V, false);
         room.Host.AdvanceGameSeconds(1f);
         Assert.True(room.Camera.thirdPersonActive, "releasing the entering press does not switch back");
-        Assert.True(room.VisibleBody.fpSkinnedMesh!.Enabled == false && room.VisibleBody.shadowSkinnedMesh.ShadowMode == ShadowMode.On);
+        Assert.False(room.VisibleBody.fpSkinnedMesh!.Enabled, "the first-person body is drawn");
+        Assert.Equal(ShadowMode.On, room.VisibleBody.shadowSkinnedMesh.ShadowMode);
 
         room.PressCamera();
         Assert.True(room.Camera.tpSwitching);

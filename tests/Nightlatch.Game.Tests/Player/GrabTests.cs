@@ -97,7 +97,8 @@ public sealed class GrabTests : IDisposable
         SceneObject second = _f.Flow.Level.itemsToSteal[1];
         second.Position = first.Position + new Vector3(1.6f, 0f, 0f);
         _f.StandAt(first.Position with { Y = first.Parent!.Position.Y } + new Vector3(0.8f, 0f, 0f));
-        Assert.True(first.GetComponent<GrabThingsScript>()!.GrabMe && second.GetComponent<GrabThingsScript>()!.GrabMe);
+        Assert.True(first.GetComponent<GrabThingsScript>()!.GrabMe, $"'{first.Name}' cannot be grabbed");
+        Assert.True(second.GetComponent<GrabThingsScript>()!.GrabMe, $"'{second.Name}' cannot be grabbed");
 
         // Step out of the first item's reach but not the second's.
         _f.StandAt(first.Position with { Y = first.Parent!.Position.Y } + new Vector3(2f, 0f, 0f));

@@ -55,7 +55,9 @@ public sealed class ReticleTests : IDisposable
         for (int frame = 0; frame < 3; frame++)
         {
             Assert.False(_f.CrossIsRed);
-            Assert.False(_f.Shown(_f.Dot.GeneralDoorButton) || _f.Shown(_f.Dot.GrabButton) || _f.Shown(_f.Dot.InteractableButon));
+            Assert.False(_f.Shown(_f.Dot.GeneralDoorButton), "the door button is shown");
+            Assert.False(_f.Shown(_f.Dot.GrabButton), "the grab button is shown");
+            Assert.False(_f.Shown(_f.Dot.InteractableButon), "the use button is shown");
             Assert.Null(_f.Dot.GeneralDoor);
             _f.Flow.Host.Step();
         }
@@ -84,7 +86,8 @@ public sealed class ReticleTests : IDisposable
         _f.Look(Vector3.UnitZ);
         _f.Look(Vector3.UnitX);
 
-        Assert.True(_f.Shown(_f.Dot.GeneralDoorButton) && _f.Shown(_f.Dot.GrabButton));
+        Assert.True(_f.Shown(_f.Dot.GeneralDoorButton), "the door button is hidden");
+        Assert.True(_f.Shown(_f.Dot.GrabButton), "the grab button is hidden");
         Assert.Same(door, _f.Dot.GeneralDoor);
         Assert.Same(item, _f.Dot.GrabObject);
 

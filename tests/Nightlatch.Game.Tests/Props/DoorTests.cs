@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Navigation;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.player;
 using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Game.Tests.Player;
@@ -137,28 +138,72 @@ public sealed class DoorTests : IDisposable
     }
 
     [Fact]
-    public void The_shut_level_4_set_keeps_agents_from_the_north_room_until_it_opens_and_again_once_it_shuts()
+    public void The_shut_level_4_sets_keep_agents_from_the_barn_until_one_opens_and_again_once_it_shuts()
     {
         _f.Play(4);
-        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
+        OpenRespectiveDoor doors = _f.Flow.Find("CoveredWayDoor").GetComponent<OpenRespectiveDoor>()!;
         SceneObject root = _f.Flow.Level.PlayerPos.Parent!;
-        Vector3 south = root.TransformPoint(new Vector3(0f, 0f, -4f));
-        Vector3 north = root.TransformPoint(new Vector3(0f, 0f, 4f));
+        Vector3 dining = root.TransformPoint(new Vector3(-8f, 0f, -3.5f));
+        Vector3 barn = root.TransformPoint(new Vector3(17f, 0f, 0f));
         var path = new NavigationPath();
 
-        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.False(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
 
         _f.Flow.Level.itemsToSteal[0].SetActive(false);
         doors.opendoors();
-        Assert.True(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.True(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
 
         doors.opendoors();
-        Assert.False(_f.Engine.Navigation.CalculatePath(south, north, path, throughClosedDoors: false));
+        Assert.False(_f.Engine.Navigation.CalculatePath(dining, barn, path, throughClosedDoors: false));
     }
 
     [Fact]
-    public void In_level_4_the_child_walks_into_the_locked_doors_and_opens_them()
+    public void The_level_4_sets_to_the_barn_are_locked()
     {
+        _f.Play(4);
+        OpenRespectiveDoor[] sets = [.. new[] { "CoveredWayDoor", "LeanToDoor" }.Select(n => _f.Flow.Find(n).GetComponent<OpenRespectiveDoor>()!)];
+
+        Assert.All(sets, d => Assert.True(d.LockState));
+        Assert.All(sets, d => Assert.Single(d.Doors));
+    }
+
+    [Fact]
+    public void The_child_walks_into_a_locked_set_and_opens_it()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("child.yaml");
+        File.WriteAllText(file, """
+            level: 4
+            time: 60
+            storeys:
+              - name: ground
+                height: 3
+                legend: { '#': wall, '.': floor, 'D': door }
+                plan: |
+                  ##########
+                  #........#
+                  #........#
+                  #........#
+                  ####DD####
+                  #........#
+                  #........#
+                  #........#
+                  ##########
+            entities:
+              - { kind: player-start, cell: [1, 7] }
+              - { kind: item, cell: [7, 1], height: 0.9 }
+              - { kind: level-end, cell: [1, 5] }
+              - { kind: lamp, cell: [4, 2], height: 2.6 }
+              - { kind: lamp, cell: [4, 6], height: 2.6 }
+              - kind: door-set
+                at: [0, 0, 0]
+                locked: true
+                doors: [{ at: [-0.5, 0, 0], width: 1 }]
+                closed: [[0, 0, 0]]
+                open: [[0, -90, 0]]
+              - { kind: child, cell: [8, 7], walk-to: [0.2, 0, 0.3], delay: 4 }
+            """);
+        LevelSource.Of(_f.Flow.Game).PlayedFile = file;
         _f.Play(4);
         OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
         BabyController child = _f.Engine.FindFirst<BabyController>()!;
@@ -170,15 +215,5 @@ public sealed class DoorTests : IDisposable
         Assert.Equal(1, doors.Open);
         Assert.Equal(1, _f.Flow.LogCount("Child Triggered"));
         Assert.Equal("Drink", child.anim!.CurrentState);
-    }
-
-    [Fact]
-    public void The_level_4_set_is_locked_across_the_house()
-    {
-        _f.Play(4);
-        OpenRespectiveDoor doors = _f.Engine.FindFirst<OpenRespectiveDoor>()!;
-
-        Assert.True(doors.LockState);
-        Assert.Equal(2, doors.Doors.Count);
     }
 }

@@ -45,7 +45,8 @@ public sealed class SecurityCameraTests : IDisposable
 
         Assert.True(camera.check);
         Assert.Equal(1, _f.Flow.LogCount("CaughtByCamera"));
-        Assert.True(alarm.Enabled && alarm.IsPlaying);
+        Assert.True(alarm.Enabled, "the alarm is switched off");
+        Assert.True(alarm.IsPlaying, "the alarm is silent");
         Assert.False(_f.Flow.Controller.vUi.ActiveSelf);
         Assert.False(_f.Flow.Ui.LevelFailedPannel.ActiveSelf);
 
@@ -72,10 +73,12 @@ public sealed class SecurityCameraTests : IDisposable
 
         _f.StandAt(InLevel(Watched), frames: 2);
         _f.Flow.Host.AdvanceGameSeconds(1.9f);
-        Assert.True(alarm.Enabled && alarm.IsPlaying);
+        Assert.True(alarm.Enabled, "the alarm is switched off");
+        Assert.True(alarm.IsPlaying, "the alarm is silent");
         _f.Flow.Host.AdvanceGameSeconds(0.2f);
 
-        Assert.False(alarm.Enabled || alarm.IsPlaying);
+        Assert.False(alarm.Enabled, "the alarm is still switched on");
+        Assert.False(alarm.IsPlaying, "the alarm still plays");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
@@ -44,6 +45,27 @@ public sealed class PauseSettingsTests : IDisposable
         _f.Host.Tap(Key.Escape);
         _f.Host.AdvanceRealSeconds(1f);
         Assert.Equal(1f, _f.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Sound")]
+    [InlineData("Music")]
+    public void A_sound_switch_of_the_paused_game_stays_in_its_column_clear_of_the_pages(string column)
+    {
+        _f.Play(1);
+        PauseNow();
+        Pause.SettingsButtonClick();
+        _f.Host.AdvanceRealSeconds(1.5f);
+
+        UiScreenRect pages = _f.Find("PauseSettingPannel/Window/Options").GetComponent<UiRect>()!.ScreenRect;
+        SceneObject switchColumn = _f.Find("PauseSettingPannel/Window/" + column);
+        UiScreenRect room = switchColumn.GetComponent<UiRect>()!.ScreenRect;
+        foreach (UiRect part in switchColumn.GetComponentsInChildren<UiRect>())
+        {
+            UiScreenRect r = part.ScreenRect;
+            Assert.True(r.X >= room.X - 0.5f && r.Right <= room.Right + 0.5f && r.Right <= pages.X,
+                $"'{part.Object.Name}' spans {r.X:0}..{r.Right:0}; its column spans {room.X:0}..{room.Right:0} and the pages start at {pages.X:0}.");
+        }
     }
 
     [Fact]

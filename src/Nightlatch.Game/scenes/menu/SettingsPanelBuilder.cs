@@ -61,8 +61,9 @@ public static class SettingsPanelBuilder
         {
             sound = Column(window, "Sound", 220f);
             music = Column(window, "Music", 80f);
-            Row(sound, GameSettings.EffectsOn, -36f, 200f);
-            Row(music, GameSettings.MusicOn, -36f, 200f);
+            // Narrow enough for the column, so the arrows stay clear of the pages beside it.
+            Row(sound, GameSettings.EffectsOn, -36f, 190f, 100f);
+            Row(music, GameSettings.MusicOn, -36f, 190f, 100f);
             sound.LocalScale = 0f;
             music.LocalScale = 0f;
         }
@@ -153,14 +154,14 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>One setting: its name, a down arrow, its value and an up arrow, from the top left of <paramref name="parent"/>.</summary>
-    private static SceneObject Row(SceneObject parent, Setting setting, float y, float labelWidth)
+    private static SceneObject Row(SceneObject parent, Setting setting, float y, float labelWidth, float valueWidth = 240f)
     {
-        SceneObject row = UiBuild.Rect(parent, setting.Key, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(labelWidth + 400f, RowHeight));
+        SceneObject row = UiBuild.Rect(parent, setting.Key, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(labelWidth + valueWidth + 160f, RowHeight));
         Widgets.Label(row, "Name", setting.Label, Theme.SmallSize, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(labelWidth, RowHeight), UiAlignment.Left, bold: true);
         SettingRow? handler = null;
         Widgets.Button(row, "Down", "<", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth, 0f), new Vector2(64f, RowHeight - 4f), () => handler!.Step(-1), Theme.BodySize);
-        UiLabel value = Widgets.Label(row, "Value", "", Theme.SmallSize, UiAnchor.Left, new Vector2(labelWidth + 72f, 0f), new Vector2(240f, RowHeight), bold: true, color: Theme.Ember);
-        Widgets.Button(row, "Up", ">", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth + 320f, 0f), new Vector2(64f, RowHeight - 4f), () => handler!.Step(1), Theme.BodySize);
+        UiLabel value = Widgets.Label(row, "Value", "", Theme.SmallSize, UiAnchor.Left, new Vector2(labelWidth + 72f, 0f), new Vector2(valueWidth, RowHeight), bold: true, color: Theme.Ember);
+        Widgets.Button(row, "Up", ">", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth + valueWidth + 80f, 0f), new Vector2(64f, RowHeight - 4f), () => handler!.Step(1), Theme.BodySize);
         handler = row.AddComponent<SettingRow>(r =>
         {
             r.Setting = setting;

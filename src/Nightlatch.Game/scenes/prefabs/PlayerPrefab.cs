@@ -115,7 +115,7 @@ public static class PlayerPrefab
             c.offset = new Vector2(0.45f, 0.35f);
         });
         walker.CameraRig = cameraControl;
-        Torch(camera, input);
+        FlashlightPrefab.Build(camera, input);
 
         GunSway sway = holder.AddComponent<GunSway>(g => g.InputComponent = input);
         body.AddComponent<PlayerSettings>(p =>
@@ -152,26 +152,6 @@ public static class PlayerPrefab
         fullBody.ShadowMode = ShadowMode.ShadowsOnly;
         bodyWeapon.ShadowMode = ShadowMode.ShadowsOnly;
         return body;
-    }
-
-    /// <summary>The torch, held low and right of the eye so its beam and the view part a little.</summary>
-    private static void Torch(SceneObject camera, InputControl input)
-    {
-        SceneObject torch = camera.CreateChild("Flashlight");
-        torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
-        LightSource beam = torch.AddComponent<LightSource>(l =>
-        {
-            l.Type = LightType.Spot;
-            l.Color = new ColorRgba(1f, 0.93f, 0.8f);
-            l.Intensity = 1.5f;
-            l.Range = 16f;
-            l.SpotAngle = 42f;
-        });
-        camera.AddComponent<Flashlight>(f =>
-        {
-            f.beam = beam;
-            f.InputComponent = input;
-        });
     }
 
     private static void Pistol(SceneObject holder)
