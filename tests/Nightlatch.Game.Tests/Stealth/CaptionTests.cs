@@ -1,7 +1,10 @@
 using System.Numerics;
 using Nightlatch.Engine.Audio;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Ui;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.player;
+using Nightlatch.Game.settings;
 using Nightlatch.Game.stealth;
 using Nightlatch.Game.Tests.Enemies;
 
@@ -53,6 +56,31 @@ public sealed class CaptionTests
         }
         Assert.Equal(1, feed.Count);
         Assert.Equal(caption, feed.Line(0));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Captions_show_only_while_the_setting_is_on(bool on)
+    {
+        using var room = new NpcRoom();
+        room.MovePlayer(Vector3.Zero);
+        room.Engine.Settings.Set(GameSettings.Captions, on);
+        AI npc = room.StillNpc(new Vector3(-5f, 0f, 0f));
+        Play(npc.footstepsFx!);
+        SceneObject line = room.Engine.CreateObject("Caption");
+        UiLabel label = line.AddComponent<UiLabel>();
+        CaptionFeed feed = room.Engine.CreateObject("Captions").AddComponent<CaptionFeed>(c =>
+        {
+            c.Player = room.Body;
+            c.Slots = [new CaptionSlot(line, label)];
+        });
+        room.Host.Step();
+
+        feed.Refresh();
+
+        Assert.Equal(on, line.ActiveSelf);
+        if (on) Assert.Equal("[LEFT] FOOTSTEPS 5 M", label.Text);
     }
 
     private static void Play(AudioChannel channel)
