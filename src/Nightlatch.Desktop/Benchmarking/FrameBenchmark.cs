@@ -30,6 +30,8 @@ internal static class FrameBenchmark
     /// <summary>Frames in a row whose rate is reported as the walk's slowest stretch.</summary>
     private const int Stretch = 10;
 
+    private const float ScreenshotAt = 0.37f;
+
     public static int Run(DebugLog log, DesktopOptions options)
     {
         int perRound = Math.Max(Stretch, (options.Frames ?? DefaultFrames) / Rounds);
@@ -53,12 +55,14 @@ internal static class FrameBenchmark
         double slowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
+        long allocated = 0;
         var frameTimes = new double[perRound];
         var watch = new Stopwatch();
         var frameWatch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
             bare.StartRecording();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
@@ -71,6 +75,8 @@ internal static class FrameBenchmark
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
+            // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             bare.StopRecording();
             slowest = Math.Max(slowest, SlowestStretch(frameTimes));
             watch.Restart();
@@ -82,6 +88,8 @@ internal static class FrameBenchmark
             bareSeconds += watch.Elapsed.TotalSeconds;
         }
         double shadowSeconds = MeasureShadowPass(bare, perRound);
+        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
+        walk?.Place(engine, ScreenshotAt);
         if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         int total = perRound * Rounds;
         double engineFps = total / engineSeconds;
@@ -94,6 +102,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
         return 0;

@@ -46,6 +46,7 @@ internal sealed class ShapeBatcher
 
     private sealed class Slot
     {
+        public ShapeBatcher Owner = null!;
         public RendererState State;
         public int StableFrames;
         public StaticGroup? Group;
@@ -157,13 +158,14 @@ internal sealed class ShapeBatcher
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (!_slots.TryGetValue(r, out Slot? slot))
-            {
-                slot = new Slot { State = RendererState.Of(r) };
-                Measure(r, slot);
-                _slots.Add(r, slot);
-            }
+            if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
             slot.SeenFrame = _frame;
+            // The common case, a settled shape that did not change: only its detail may need a look.
+            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.IsVisible && RendererState.Of(r) == slot.State)
+            {
+                if (r.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule) RefreshDetail(slot, cameraPosition);
+                continue;
+            }
             bool visible = r.ShadowMode != ShadowMode.ShadowsOnly && r.IsActiveAndEnabled;
             RendererState state = RendererState.Of(r);
             if (!visible || state != slot.State)
@@ -227,6 +229,26 @@ internal sealed class ShapeBatcher
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Detail, view.Rotation, Matrix4x4.Identity);
         Plan(view, culler, lights);
+    }
+
+    private static void RefreshDetail(Slot slot, Vector3 cameraPosition)
+    {
+        int detail = DetailFor(slot.Extent, Vector3.Distance(slot.Centre, cameraPosition), slot.Detail);
+        if (detail == slot.Detail) return;
+        slot.Detail = detail;
+        slot.Group!.DetailChanged = true;
+    }
+
+    private Slot SlotOf(MeshRenderer r)
+    {
+        if (!_slots.TryGetValue(r, out Slot? slot))
+        {
+            slot = new Slot { Owner = this, State = RendererState.Of(r) };
+            Measure(r, slot);
+            _slots.Add(r, slot);
+        }
+        r.HostData = slot;
+        return slot;
     }
 
     private void Plan(in FrameView view, RoomCuller culler, LightPicker lights)
@@ -477,6 +499,7 @@ internal sealed class ShapeBatcher
             Unsettle(r, slot);
             LeaveMover(r, slot);
             _slots.Remove(r);
+            if (ReferenceEquals(r.HostData, slot)) r.HostData = null;
         }
     }
 

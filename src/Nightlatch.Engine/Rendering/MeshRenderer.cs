@@ -29,6 +29,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The surface's pattern, drawn over <see cref="Color"/>.</summary>
     public SurfaceMaterial Material { get; set; } = SurfaceMaterial.Plain;
 
+    /// <summary>
+    /// Whatever the host's renderer keeps about this shape between frames (its place in the merged
+    /// geometry), so that it finds it without a lookup. The engine never reads it.
+    /// </summary>
+    public object? HostData { get; set; }
+
     /// <summary>True when the renderer draws this to the view.</summary>
     public bool IsVisible => IsActiveAndEnabled && ShadowMode != ShadowMode.ShadowsOnly;
 
