@@ -40,10 +40,7 @@ public class EnemyAiBenchmarks
         SceneObject body = null!;
         _host.LoadFixture(e =>
         {
-            Box(e, new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
-            for (int i = -2; i <= 2; i++) Box(e, new Vector3(i * 10f, 1.5f, 6f), new Vector3(4f, 3f, 0.4f));
-            e.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
-            body = PlayerPrefab.Build(e, null, static () => 4);
+            body = CoverHall.Build(e);
         });
         body.GetComponent<FPSPlayer>()!.hitPoints = float.MaxValue;
         _marker = _host.Engine.CreateObject("Lure");
@@ -102,13 +99,5 @@ public class EnemyAiBenchmarks
         SceneObject group = _host.Engine.CreateObject("Route");
         foreach (Vector3 p in at) group.CreateChild("Waypoint").Position = p;
         return group.AddComponent<WaypointGroup>();
-    }
-
-    private static void Box(GameEngine e, Vector3 at, Vector3 size)
-    {
-        SceneObject o = e.CreateObject("Box");
-        o.Position = at;
-        o.Layer = PhysicsLayers.Environment;
-        o.AddComponent<BoxCollider>(b => b.Size = size);
     }
 }

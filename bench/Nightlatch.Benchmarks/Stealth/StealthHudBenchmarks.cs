@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Nightlatch.Benchmarks.Enemies;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Mathematics;
@@ -41,10 +42,7 @@ public class StealthHudBenchmarks
         SceneObject body = null!;
         _host.LoadFixture(e =>
         {
-            Box(e, new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
-            for (int i = -2; i <= 2; i++) Box(e, new Vector3(i * 10f, 1.5f, 6f), new Vector3(4f, 3f, 0.4f));
-            e.CreateObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
-            body = PlayerPrefab.Build(e, null, static () => 4);
+            body = CoverHall.Build(e);
             SceneObject hud = UiBuild.Canvas(e, "HUD", 10);
             StealthHudBuilder.Build(e, hud, body, DifficultyTable.Of(Difficulty.Normal));
         });
@@ -83,12 +81,4 @@ public class StealthHudBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
-
-    private static void Box(GameEngine e, Vector3 at, Vector3 size)
-    {
-        SceneObject o = e.CreateObject("Box");
-        o.Position = at;
-        o.Layer = PhysicsLayers.Environment;
-        o.AddComponent<BoxCollider>(b => b.Size = size);
-    }
 }
