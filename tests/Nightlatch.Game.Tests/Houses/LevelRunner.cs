@@ -5,7 +5,9 @@ using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
+using Nightlatch.Game.settings;
 using Nightlatch.Game.Tests.LevelFlow;
+using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Houses;
@@ -35,9 +37,10 @@ internal sealed class LevelRunner : IDisposable
     private const float MaxPixelsPerFrame = 60f;
 
     /// <param name="file">A level file of the player's own to play instead of the game's file of that number.</param>
-    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, string? file = null)
+    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal, string? file = null)
     {
         Flow = new GamePlayFixture();
+        Flow.Engine.Settings.Set(GameSettings.Difficulty, difficulty);
         if (file is not null) LevelSource.Of(Flow.Game).PlayedFile = file;
         // Control comes at the end of the level's own opening, not a fixed time later: the armed men
         // of the later levels are already on their way when it does.
