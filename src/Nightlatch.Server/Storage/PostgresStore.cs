@@ -23,6 +23,13 @@ internal sealed class PostgresStore
     private const string BoardColumns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
     private const string OnBoard = "s.title = @t AND s.name = @n AND s.version = @v";
 
+    /// <summary>
+    /// A player's own place, found by the primary key alone. With the board's title and version in
+    /// the filter, a plan the database kept from when the table was small walks the whole board
+    /// index instead; the caller checks those two columns.
+    /// </summary>
+    internal const string OwnPlaceSql = "SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n;";
+
     /// <summary>The rows just above a place (value and tiebreak), nearest first.</summary>
     internal const string AboveSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;";
 
@@ -279,11 +286,10 @@ internal sealed class PostgresStore
         int version = (int)BackendRules.CurrentStatisticVersion;
         int value;
         long tiebreak;
-        await using (NpgsqlCommand own = Command(c, null, "SELECT value, tiebreak FROM statistics WHERE account_id = @id AND name = @n AND title = @t AND version = @v;",
-            ("id", accountId), ("n", statistic), ("t", title), ("v", version)))
+        await using (NpgsqlCommand own = Command(c, null, OwnPlaceSql, ("id", accountId), ("n", statistic)))
         await using (NpgsqlDataReader r = await own.ExecuteReaderAsync(cancel))
         {
-            if (!await r.ReadAsync(cancel)) return [];
+            if (!await r.ReadAsync(cancel) || r.GetString(2) != title || r.GetInt32(3) != version) return [];
             (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
         }
         var rows = new List<(string Id, string? Name, int Origin, int Value)>();
