@@ -81,6 +81,37 @@ public class NpcPartsTests
     }
 
     [Fact]
+    public void Every_empty_magazine_reloads_for_the_whole_reload_time()
+    {
+        FakeNpc? npc = null;
+        using var room = new KitRoom(e =>
+        {
+            npc = FakeNpc.Make(e, "Gunman", new Vector3(0f, 0f, 10f));
+            npc.Object.AddComponent<NPCAttack>(a =>
+            {
+                a.fireRate = 0f;
+                a.bulletsPerClip = 1;
+                a.bulletsLeft = 1;
+                a.reloadTime = 1f;
+            });
+        });
+        npc!.target = room.Player.Object;
+        NPCAttack gun = npc.GetComponent<NPCAttack>()!;
+
+        for (int magazine = 0; magazine < 3; magazine++)
+        {
+            gun.Fire();
+            Assert.Equal(0, gun.bulletsLeft);
+            gun.Fire();
+            room.Host.AdvanceGameSeconds(0.9f);
+            Assert.True(gun.reloading);
+            room.Host.AdvanceGameSeconds(0.2f);
+            Assert.False(gun.reloading);
+            Assert.Equal(1, gun.bulletsLeft);
+        }
+    }
+
+    [Fact]
     public void A_move_trigger_marks_its_npc_as_leader_and_sends_it_on_once_when_the_player_walks_in()
     {
         FakeNpc? npc = null;

@@ -6,8 +6,8 @@ namespace Nightlatch.Engine.Routines;
 internal sealed class RoutineRunner
 {
     private readonly GameEngine _engine;
-    private readonly List<TimedRoutine> _running = new();
-    private readonly List<TimedRoutine> _started = new();
+    private readonly List<Entry> _running = new();
+    private readonly List<Entry> _started = new();
     private bool _stepping;
 
     public RoutineRunner(GameEngine engine) => _engine = engine;
@@ -17,7 +17,8 @@ internal sealed class RoutineRunner
     public TimedRoutine Start(Component owner, IEnumerator<Wait> steps, string? name)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var r = new TimedRoutine(owner, steps, name) { StartedFrame = _engine.Clock.FrameCount };
+        TimedRoutine r = steps is ReusableRoutine reused ? Restart(owner, reused, name) : new TimedRoutine(owner, steps, name);
+        r.StartedFrame = _engine.Clock.FrameCount;
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             // A routine cannot run on an inactive or removed object.
@@ -25,23 +26,24 @@ internal sealed class RoutineRunner
             r.IsDone = true;
             return r;
         }
-        Advance(r);
-        if (r.IsDone) DisposeSteps(r);
-        else if (_stepping) _started.Add(r);
-        else _running.Add(r);
+        var entry = new Entry(r, r.Run);
+        Advance(entry);
+        if (r.IsDone) DisposeSteps(entry);
+        else if (_stepping) _started.Add(entry);
+        else _running.Add(entry);
         return r;
     }
 
     public void StopAll(Component owner)
     {
-        foreach (TimedRoutine r in _running) if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
-        foreach (TimedRoutine r in _started) if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
+        foreach (Entry e in _running) if (e.Live && ReferenceEquals(e.Routine.Owner, owner)) e.Routine.IsDone = true;
+        foreach (Entry e in _started) if (e.Live && ReferenceEquals(e.Routine.Owner, owner)) e.Routine.IsDone = true;
     }
 
     public void StopByName(Component owner, string name)
     {
-        foreach (TimedRoutine r in _running) if (ReferenceEquals(r.Owner, owner) && r.Name == name) r.IsDone = true;
-        foreach (TimedRoutine r in _started) if (ReferenceEquals(r.Owner, owner) && r.Name == name) r.IsDone = true;
+        foreach (Entry e in _running) if (e.Live && ReferenceEquals(e.Routine.Owner, owner) && e.Routine.Name == name) e.Routine.IsDone = true;
+        foreach (Entry e in _started) if (e.Live && ReferenceEquals(e.Routine.Owner, owner) && e.Routine.Name == name) e.Routine.IsDone = true;
     }
 
     public void Step()
@@ -50,17 +52,17 @@ internal sealed class RoutineRunner
         long frame = _engine.Clock.FrameCount;
         for (int i = 0; i < _running.Count; i++)
         {
-            TimedRoutine r = _running[i];
-            if (r.IsDone || r.StartedFrame == frame) continue;
-            if (Ready(r)) Advance(r);
+            Entry e = _running[i];
+            if (!e.Live || e.Routine.StartedFrame == frame) continue;
+            if (Ready(e.Routine)) Advance(e);
         }
         _stepping = false;
         // Ended routines release their iterators, so a routine's finally blocks run when it is stopped.
         for (int i = 0; i < _running.Count; i++)
         {
-            if (_running[i].IsDone) DisposeSteps(_running[i]);
+            if (_running[i].Ended) DisposeSteps(_running[i]);
         }
-        _running.RemoveAll(static r => r.IsDone);
+        _running.RemoveAll(static e => !e.Live);
         if (_started.Count > 0)
         {
             _running.AddRange(_started);
@@ -68,15 +70,29 @@ internal sealed class RoutineRunner
         }
     }
 
-    private void DisposeSteps(TimedRoutine r)
+    /// <summary>The handle of a reused routine for a new run: the run still going is stopped and the steps rewound.</summary>
+    private static TimedRoutine Restart(Component owner, ReusableRoutine steps, string? name)
+    {
+        // Rewinding the steps under their own running step would leave that step working on the new run's state.
+        if (steps.Stepping) throw new InvalidOperationException($"Routine '{name ?? "(unnamed)"}' cannot start itself again from its own step.");
+        TimedRoutine r = steps.Handle ??= new TimedRoutine(owner, steps, name);
+        if (!ReferenceEquals(r.Owner, owner)) throw new ArgumentException($"Routine '{name ?? "(unnamed)"}' belongs to {r.Owner}, not {owner}.", nameof(owner));
+        r.Run++;
+        r.Name = name;
+        r.IsDone = false;
+        steps.RewindForStart();
+        return r;
+    }
+
+    private void DisposeSteps(Entry e)
     {
         try
         {
-            r.Steps.Dispose();
+            e.Routine.Steps.Dispose();
         }
-        catch (Exception e)
+        catch (Exception ex)
         {
-            _engine.Log.Exception(e, $"Routine '{r.Name ?? "(unnamed)"}' of {r.Owner} failed while ending");
+            _engine.Log.Exception(ex, $"Routine '{e.Routine.Name ?? "(unnamed)"}' of {e.Routine.Owner} failed while ending");
         }
     }
 
@@ -88,29 +104,37 @@ internal sealed class RoutineRunner
             WaitKind.Frame => true,
             WaitKind.GameSeconds => _engine.Clock.TimeExact >= r.ResumeAt,
             WaitKind.RealSeconds => _engine.Clock.UnscaledTimeExact >= r.ResumeAt,
-            WaitKind.Routine => w.Other!.IsDone,
+            WaitKind.Routine => w.OtherEnded,
             _ => true,
         };
     }
 
-    private void Advance(TimedRoutine r)
+    private void Advance(Entry e)
     {
+        TimedRoutine r = e.Routine;
+        var reused = r.Steps as ReusableRoutine;
         // A zero wait in game or real time still yields at least once, like a frame.
         while (true)
         {
             bool more;
             try
             {
+                if (reused is not null) reused.Stepping = true;
                 more = r.Steps.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception ex)
             {
-                _engine.Log.Exception(e, $"Routine '{r.Name ?? "(unnamed)"}' of {r.Owner} failed");
+                _engine.Log.Exception(ex, $"Routine '{r.Name ?? "(unnamed)"}' of {r.Owner} failed");
                 more = false;
             }
-            if (!more || r.IsDone)
+            finally
             {
-                r.IsDone = true;
+                if (reused is not null) reused.Stepping = false;
+            }
+            // A step that stopped its own routine ends this run.
+            if (!more || !e.Live)
+            {
+                if (e.Current) r.IsDone = true;
                 return;
             }
             Wait w = r.Steps.Current;
@@ -123,11 +147,22 @@ internal sealed class RoutineRunner
                 case WaitKind.RealSeconds:
                     r.ResumeAt = _engine.Clock.UnscaledTimeExact + w.Duration;
                     return;
-                case WaitKind.Routine when w.Other!.IsDone:
+                case WaitKind.Routine when w.OtherEnded:
                     continue;
                 default:
                     return;
             }
         }
+    }
+
+    /// <summary>One run in the runner's lists; a reused routine's later start leaves the earlier entry stale.</summary>
+    private readonly record struct Entry(TimedRoutine Routine, int Run)
+    {
+        public bool Current => Run == Routine.Run;
+
+        public bool Live => Current && !Routine.IsDone;
+
+        /// <summary>The run is over and its steps are still its own, so they are released.</summary>
+        public bool Ended => Current && Routine.IsDone;
     }
 }

@@ -13,11 +13,14 @@ public sealed class TimedRoutine
     }
 
     public Component Owner { get; }
-    public string? Name { get; }
+    public string? Name { get; internal set; }
     internal IEnumerator<Wait> Steps { get; }
     internal Wait Current { get; set; }
     internal double ResumeAt { get; set; }
     internal long StartedFrame { get; set; }
+
+    /// <summary>Counts the starts of a <see cref="ReusableRoutine"/>; the runner's entries and waits of an earlier run go stale.</summary>
+    internal int Run { get; set; }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -11,11 +11,17 @@ public readonly struct Wait
         Kind = kind;
         Duration = seconds;
         Other = other;
+        OtherRun = other?.Run ?? 0;
     }
 
     public WaitKind Kind { get; }
     public float Duration { get; }
     public TimedRoutine? Other { get; }
+
+    /// <summary>The run of <see cref="Other"/> waited for: a reused routine started again has ended that run.</summary>
+    internal int OtherRun { get; }
+
+    internal bool OtherEnded => Other!.IsDone || Other.Run != OtherRun;
 
     /// <summary>Until the next frame.</summary>
     public static Wait Frame => default;

@@ -121,8 +121,11 @@ public sealed partial class AI
         }
     }
 
-    /// <summary>One shot: a wind-up, the kit's fire, then a pause that depends on the animation mode.</summary>
-    public IEnumerator<Wait> Shoot()
+    /// <summary>One shot: a wind-up, the kit's fire, then a pause that depends on the animation mode. The NPC keeps one shot routine and starts it again for every shot.</summary>
+    public IEnumerator<Wait> Shoot() => _shoot ??= new ShootSteps(this);
+
+    /// <summary>The shot's first step; returns its wait.</summary>
+    private float WindUp()
     {
         attackFinished = false;
         if (useAnimController)
@@ -142,21 +145,22 @@ public sealed partial class AI
         speedAmt = 0f;
         SetSpeed(0f);
         agent.Stop();
-        yield return Wait.Seconds(delayShootTime);
+        return delayShootTime;
+    }
 
+    /// <summary>The shot's second step; returns the pause after it.</summary>
+    private float FireShot()
+    {
         NPCAttackComponent?.Fire();
         if (cancelAttackTaunt) vocalFx?.Stop();
         attackTime = Now + AttackPoseSeconds;
-        if (useAnimController)
-        {
-            yield return Wait.Seconds(delayShootTime + Engine.Random.Range(shotDuration, shotDuration + ControllerShotDelay));
-        }
-        else
-        {
-            float clip = AnimationComponent?["shoot"]?.Length ?? 0f;
-            yield return Wait.Seconds(clip + delayShootTime + Engine.Random.Range(shotDuration, shotDuration + randShotDelay));
-        }
+        if (useAnimController) return delayShootTime + Engine.Random.Range(shotDuration, shotDuration + ControllerShotDelay);
+        float clip = AnimationComponent?["shoot"]?.Length ?? 0f;
+        return clip + delayShootTime + Engine.Random.Range(shotDuration, shotDuration + randShotDelay);
+    }
 
+    private void EndShot()
+    {
         attackFinished = true;
         if (useAnimController) AnimatorComponent?.SetBool("Attacking", false);
     }
@@ -179,39 +183,51 @@ public sealed partial class AI
         TravelToPoint(target!.Position);
     }
 
-    /// <summary>Turns the body in place towards <paramref name="position"/> for at most <paramref name="turnTimer"/> seconds.</summary>
-    public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
+    /// <summary>Turns the body in place towards <paramref name="position"/> for at most <paramref name="turnTimer"/> seconds. The NPC keeps one turn routine and starts it again for every turn.</summary>
+    public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking) =>
+        (_turn ??= new TurnSteps(this)).Next(position, rotationSpeed, turnTimer, attacking);
+
+    /// <summary>The turn's first step before its first frame; returns the start time.</summary>
+    private float BeginTurn()
     {
         float start = Now;
         SetSpeed(0f);
         agent.Stop();
-        while (true)
+        return start;
+    }
+
+    /// <summary>One frame of a turn; false when the turn has ended.</summary>
+    private bool TurnStep(ref Vector3 position, float rotationSpeed, float endTime, bool attacking)
+    {
+        if (Now >= endTime || cancelRotate) return EndTurn();
+        turning = true;
+        Vector3 look;
+        SceneObject? lean = LeanObject;
+        if (pursueTarget && lean is not null)
         {
-            if (Now >= start + turnTimer || cancelRotate) break;
-            turning = true;
-            Vector3 look;
-            SceneObject? lean = LeanObject;
-            if (pursueTarget && lean is not null)
-            {
-                position = lean.Position;
-                look = lastVisibleTargetPosition;
-            }
-            else
-            {
-                bool aimAtTarget = target.Exists() && attacking
-                    && (target == playerTransform || (TargetAIComponent is not null && TargetAIComponent.IsActiveAndEnabled));
-                look = aimAtTarget ? Footing.Above(target!, targetEyeHeight) : position;
-                lastVisibleTargetPosition = look;
-            }
-            Vector3 dir = look - Object.Position;
-            if (dir.X == 0f || dir.Z == 0f) break;
-            Quaternion wanted = MathX.LookRotation(new Vector3(dir.X, 0f, dir.Z));
-            Quaternion turned = Quaternion.Slerp(Object.Rotation, wanted, MathX.Clamp01(rotationSpeed * Engine.Clock.DeltaTime));
-            Object.Rotation = MathX.Euler(0f, MathX.ToEuler(turned).Y, 0f);
-            yield return Wait.Frame;
+            position = lean.Position;
+            look = lastVisibleTargetPosition;
         }
+        else
+        {
+            bool aimAtTarget = target.Exists() && attacking
+                && (target == playerTransform || (TargetAIComponent is not null && TargetAIComponent.IsActiveAndEnabled));
+            look = aimAtTarget ? Footing.Above(target!, targetEyeHeight) : position;
+            lastVisibleTargetPosition = look;
+        }
+        Vector3 dir = look - Object.Position;
+        if (dir.X == 0f || dir.Z == 0f) return EndTurn();
+        Quaternion wanted = MathX.LookRotation(new Vector3(dir.X, 0f, dir.Z));
+        Quaternion turned = Quaternion.Slerp(Object.Rotation, wanted, MathX.Clamp01(rotationSpeed * Engine.Clock.DeltaTime));
+        Object.Rotation = MathX.Euler(0f, MathX.ToEuler(turned).Y, 0f);
+        return true;
+    }
+
+    private bool EndTurn()
+    {
         cancelRotate = false;
         turning = false;
+        return false;
     }
 
     /// <summary>The animation state and footstep rate for <paramref name="speed"/>; the caller sets the agent's speed.</summary>
@@ -283,6 +299,9 @@ public sealed partial class AI
 
     /// <summary>Default fade of the legacy clips when the speed changes them.</summary>
     private const float RunFade = 0.3f;
+
+    private ShootSteps? _shoot;
+    private TurnSteps? _turn;
 
     private void StartTurn(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
     {

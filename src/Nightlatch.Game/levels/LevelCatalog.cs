@@ -14,6 +14,16 @@ public static class LevelCatalog
     public static string FileName(int number) => "level-" + number.ToString("00", CultureInfo.InvariantCulture) + ".yaml";
 
     /// <summary>
+    /// The house's name in the row of level <paramref name="number"/>'s file (the played file when it
+    /// says it is that level), or null when the file names none or cannot be read.
+    /// </summary>
+    public static string? HouseName(string folder, string? playedFile, int number)
+    {
+        if (playedFile is not null && LevelFileReader.ReadRow(playedFile) is { Number: int played } own && played == number) return own.Name;
+        return LevelFileReader.ReadRow(Path.Combine(folder, FileName(number))).Name;
+    }
+
+    /// <summary>
     /// All ten levels in order, or null with the problems when any file has an error; warnings are
     /// returned either way.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -10,6 +11,7 @@ namespace Nightlatch.Game.levels;
 /// built; every problem carries the file, line and column.
 /// <code>
 /// level: 2              # which level's rules apply (1 to 10)
+/// name: The Harlow bungalow   # the house's name on its level card and the loading screen
 /// time: 180             # countdown, whole seconds; 0 for none
 /// enemies: 0            # armed NPCs to kill
 /// objective: Take the heirloom from the study.
@@ -58,6 +60,33 @@ public static class LevelFileReader
         return Read(text, path, registry);
     }
 
+    /// <summary>
+    /// The level number and house name of a level file's row, read without building or checking the
+    /// rest: for the level cards, which must show even when a file is damaged (the level itself
+    /// reports that when it is played). Either is null when the file does not give it plainly.
+    /// </summary>
+    public static (int? Number, string? Name) ReadRow(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            using var reader = new StreamReader(path);
+            var stream = new YamlStream();
+            stream.Load(reader);
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root) return (null, null);
+            int? number = Scalar(root, "level") is { } n && int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int value) ? value : null;
+            string? name = Scalar(root, "name")?.Trim();
+            return (number, string.IsNullOrEmpty(name) ? null : name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or YamlException or InvalidOperationException)
+        {
+            return (null, null);
+        }
+    }
+
+    private static string? Scalar(YamlMappingNode map, string key) =>
+        map.Children.TryGetValue(new YamlScalarNode(key), out YamlNode? node) && node is YamlScalarNode { Value: { } text } ? text : null;
+
     /// <summary>Reads level text; <paramref name="file"/> names it in problems.</summary>
     public static LevelReadResult Read(string text, string file, EntityRegistry registry)
     {
@@ -94,6 +123,8 @@ public static class LevelFileReader
         if (time != MathF.Floor(time)) problems.Error(keys.SpotOf("time"), "'time' must be whole seconds: the countdown steps by one second and ends at exactly 0.");
         int enemies = keys.Int("enemies", 0, 0, 1000);
         string objective = keys.Text("objective", "");
+        // The house's name is read by the level cards (ReadRow); here it is only checked to be a text.
+        keys.OptionalText("name");
         float cellSize = keys.Float("cell-size", 0.5f, "metres", 0.1f, 5f);
         IReadOnlyList<KeyReader> storeyKeys = keys.List("storeys", "a storey");
         IReadOnlyList<KeyReader> entityKeys = keys.List("entities", "an entity");

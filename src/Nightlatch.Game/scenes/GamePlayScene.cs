@@ -10,6 +10,7 @@ using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.scenes.prefabs;
 using Nightlatch.Game.stealth;
 using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Npc;
@@ -73,8 +74,7 @@ public static class GamePlayScene
             enemy = engine.CreateObject("Enemy");
             enemy.SetActive(false);
         }
-        SceneObject friend = engine.CreateObject("Friend");
-        friend.SetActive(false);
+        SceneObject friend = FriendPrefab.Build(engine, level.Setting.FriendPosition is not null);
 
         LinkSettings links = LinkSettingsFile.Load(LinkSettingsFile.DefaultPath, engine.Log);
         UIManager? ui = null;

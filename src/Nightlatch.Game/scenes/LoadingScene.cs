@@ -17,8 +17,9 @@ public static class LoadingScene
         SceneObject canvas = UiBuild.Canvas(engine, "LoadingCanvas", 0);
         NightBackdrop.Build(canvas);
         // Started straight from the command line there is no menu before it: make the state it would have made, so the level it names loads.
-        int level = (GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1)).SelectedLevel;
-        string house = level >= 1 && level <= LevelSelectionScene.HouseNames.Count ? LevelSelectionScene.HouseNames[level - 1] : "THE NEXT HOUSE";
+        GameManager game = GameManager.Instance.Exists() ? GameManager.Instance : DirectLevelStart.CreateGameState(engine, 1);
+        int level = game.SelectedLevel;
+        string house = LevelSelectionScene.HouseName(game, level) ?? "THE NEXT HOUSE";
         Widgets.Label(canvas, "Heading", "NIGHT " + level.ToString(System.Globalization.CultureInfo.InvariantCulture), 110f, UiAnchor.Middle,
             new Vector2(0f, 170f), new Vector2(1200f, 140f), bold: true);
         Widgets.Label(canvas, "House", house, Theme.HeadingSize, UiAnchor.Middle, new Vector2(0f, 60f), new Vector2(1200f, 90f), color: Theme.Ember);

@@ -44,7 +44,7 @@ public sealed class NPCAttack : Component
         if (npc is null || reloading || now < lastFireTime + fireRate) return;
         if (bulletsLeft <= 0)
         {
-            StartRoutine(Reload());
+            StartRoutine(_reload ??= new ReloadSteps(this), "Reload");
             return;
         }
         SceneObject? target = npc.target;
@@ -71,11 +71,30 @@ public sealed class NPCAttack : Component
         hit.Object.GetComponentInParent<FPSPlayer>()?.ApplyDamage(damage);
     }
 
-    private IEnumerator<Wait> Reload()
+    private ReloadSteps? _reload;
+
+    /// <summary>The gun's one reload routine, started again for every empty magazine without allocating.</summary>
+    private sealed class ReloadSteps(NPCAttack gun) : ReusableRoutine
     {
-        reloading = true;
-        yield return Wait.Seconds(reloadTime);
-        bulletsLeft = bulletsPerClip;
-        reloading = false;
+        private int _step;
+
+        protected override void Rewind() => _step = 0;
+
+        public override bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    gun.reloading = true;
+                    Current = Wait.Seconds(gun.reloadTime);
+                    return true;
+                case 1:
+                    gun.bulletsLeft = gun.bulletsPerClip;
+                    gun.reloading = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }

@@ -121,8 +121,9 @@ public sealed class EnemyKindsTests
         Assert.Equal(1, friend.factionNum);
         Assert.DoesNotContain(f.Host.Log.Lines, l => l.Text.Contains("Navmesh", StringComparison.Ordinal));
 
-        // Each NPC's death is one kill for the level's counter, whoever kills it.
+        // Each hostile NPC's death is one kill for the level's counter, whoever kills it; a friend's is none.
         patrol.GetComponent<CharacterDamage>()!.ApplyDamage(1e9f, Vector3.UnitZ, Vector3.Zero, f.Controller.FPSPlayer, isPlayer: true);
+        guard.GetComponent<CharacterDamage>()!.ApplyDamage(1e9f, Vector3.UnitZ, Vector3.Zero, friend.Object, isPlayer: false);
         friend.GetComponent<CharacterDamage>()!.ApplyDamage(1e9f, Vector3.UnitZ, Vector3.Zero, guard.Object, isPlayer: false);
         f.Host.AdvanceGameSeconds(0.6f);
         Assert.Equal("2", f.Ui.leftEnemies.Text);

@@ -88,6 +88,43 @@ public sealed class NpcCombatTests
         if (controller) Assert.Equal("Attacking", shooter.objectWithAnims!.GetComponent<AnimationController>()!.CurrentState);
     }
 
+    public static TheoryData<bool, float, float> FightPauses => new()
+    {
+        // animation controller, least and most pause after each shot
+        { true, 0.35f, 1.1f },
+        { false, 0.85f, 1.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightPauses))]
+    public void Every_shot_of_a_fight_keeps_the_wind_up_the_pause_and_the_pass_before_the_next(bool controller, float minPause, float maxPause)
+    {
+        using var room = new NpcRoom();
+        (AI shooter, _) = Duel(room, 8f, tune: a => a.useAnimController = controller);
+        var starts = new List<float>();
+        var fires = new List<float>();
+        var ends = new List<float>();
+        float lastPose = shooter.attackTime;
+        for (int frame = 0; frame < 60 * 12 && ends.Count < 4; frame++)
+        {
+            bool before = shooter.attackFinished;
+            room.Host.Step();
+            if (before && !shooter.attackFinished) starts.Add(room.Now);
+            if (shooter.attackTime != lastPose) fires.Add(shooter.attackTime - AI.AttackPoseSeconds);
+            if (!before && shooter.attackFinished) ends.Add(room.Now);
+            lastPose = shooter.attackTime;
+        }
+
+        Assert.Equal(4, ends.Count);
+        for (int i = 0; i < ends.Count; i++)
+        {
+            Assert.InRange(fires[i] - starts[i], 0.33f, 0.37f);
+            Assert.InRange(ends[i] - fires[i], minPause - 0.02f, maxPause + 0.02f);
+            // The attack routine sees the shot's end on the next frame, then waits its 0.3 s pass.
+            if (i > 0) Assert.InRange(starts[i] - ends[i - 1], AI.PassSeconds - 0.01f, AI.PassSeconds + 0.04f);
+        }
+    }
+
     [Fact]
     public void Travel_asked_for_during_a_shot_changes_nothing()
     {

@@ -86,6 +86,7 @@ public sealed class LevelFileTests
         { "not YAML at all", WithLine(4, "objective: \"Take it."), 4, 12, "this is not valid YAML" },
         { "a list left open", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5", 33, 1, "this is not valid YAML: While parsing a flow sequence" },
         { "a list left open on a stray character", TwoRooms + "\n  - kind: hint\n    at: [0, 1.9, 5%\n  - kind: lamp\n", 33, 1, "the file ends inside an unfinished value" },
+        { "a house name that is not a text", WithLine(3, "name: [The, Cottage]"), 3, 7, "'name' of the level must be a text" },
         { "a level number beyond the table", WithLine(1, "level: 11"), 1, 8, "'level' is 11; it must lie between 1 and 10" },
     };
 

@@ -18,7 +18,7 @@ namespace Nightlatch.Game.scenes.prefabs;
 /// An armed NPC: a soldier of primitives holding a rifle, on the NPC layer, with its navigation agent,
 /// solid body, the kit's damage model and weapon, the <see cref="AI"/>, and its effects (muzzle flash,
 /// hit flash, blood). Its model carries both animation sources (the controller's four bools and the four
-/// legacy clips), so either mode of the AI poses it. Every NPC's death counts as a kill for the level.
+/// legacy clips), so either mode of the AI poses it. The death of an NPC hostile to the player counts as a kill for the level.
 /// </summary>
 public static class SoldierPrefab
 {
@@ -130,7 +130,6 @@ public static class SoldierPrefab
             a.inaccuracy = 4f;
         });
         CharacterDamage damage = npc.AddComponent<CharacterDamage>(d => d.hitPoints = HitPoints);
-        damage.OnDeath.Add(static () => GamePlayHandler.SharedInstance?.OnEachEnemyKilled());
         AI ai = npc.AddComponent<AI>(a =>
         {
             a.factionNum = friendly ? 1 : 2;
@@ -139,6 +138,12 @@ public static class SoldierPrefab
             a.eyeHeight = 1.6f;
             a.footSteps.AddRange([GameClips.Shared.StepWood, GameClips.Shared.StepHard]);
             tune?.Invoke(a);
+        });
+        // Only a man of the other side counts towards the level's kill target: a friend who falls, to
+        // the guards' fire or to the player's own, neither wins the level nor is owed to it.
+        damage.OnDeath.Add(() =>
+        {
+            if (ai.factionNum != 1) GamePlayHandler.SharedInstance?.OnEachEnemyKilled();
         });
         rig.Controller = ai.useAnimController ? controller : null;
         rig.Clips = ai.useAnimController ? null : clips;

@@ -1,0 +1,203 @@
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Routines;
+
+namespace Nightlatch.Engine.Tests.Routines;
+
+public class ReusableRoutineTests
+{
+    /// <summary>Marks "label step" once a frame for <see cref="Steps"/> frames, then "label end".</summary>
+    private sealed class Counter(List<string> marks) : ReusableRoutine
+    {
+        public string Label = "a";
+        public int Steps = 2;
+        public Action? DuringStep;
+        public bool Quiet;
+        private int _step;
+
+        protected override void Rewind() => _step = 0;
+
+        public override bool MoveNext()
+        {
+            DuringStep?.Invoke();
+            if (_step == Steps)
+            {
+                if (!Quiet) marks.Add($"{Label} end");
+                return false;
+            }
+            if (!Quiet) marks.Add($"{Label} {_step}");
+            _step++;
+            Current = Wait.Frame;
+            return true;
+        }
+    }
+
+    private sealed class Owner : Component
+    {
+        public readonly List<string> Marks = new();
+        public Counter Steps = null!;
+        public TimedRoutine? Run;
+
+        protected internal override void OnCreate() => Steps = new Counter(Marks);
+
+        public IEnumerator<Wait> WaitThenMark(Wait wait, string mark)
+        {
+            yield return wait;
+            Marks.Add(mark);
+        }
+    }
+
+    private static (HeadlessHost Host, Owner Owner) Fixture()
+    {
+        var host = new HeadlessHost();
+        Owner? o = null;
+        host.LoadFixture(e => o = e.CreateObject("owner").AddComponent<Owner>());
+        return (host, o!);
+    }
+
+    /// <summary>Steps frame by frame, marking each frame's end with "|".</summary>
+    private static void Frames(HeadlessHost host, Owner o, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            o.Marks.Add("|");
+        }
+    }
+
+    private static void StartAgain(Owner o, string how)
+    {
+        switch (how)
+        {
+            case "stop by name": o.StopRoutine("Count"); break;
+            case "stop all": o.StopAllRoutines(); break;
+            case "stop handle": o.Run!.Stop(); break;
+        }
+        o.Steps.Label = "b";
+        o.Run = o.StartRoutine(o.Steps, "Count");
+    }
+
+    public static TheoryData<string> Restarts => new() { "while running", "stop by name", "stop all", "stop handle" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void Started_again_mid_run_it_runs_once_from_its_first_step(string how)
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.Run = o.StartRoutine(o.Steps, "Count");
+            Frames(host, o, 1);
+            StartAgain(o, how);
+            Frames(host, o, 3);
+
+            Assert.Equal(["a 0", "a 1", "|", "b 0", "b 1", "|", "b end", "|", "|"], o.Marks);
+        }
+    }
+
+    [Fact]
+    public void Two_starts_in_one_frame_leave_one_run()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.StartRoutine(o.Steps, "Count");
+            StartAgain(o, "while running");
+            Frames(host, o, 3);
+
+            Assert.Equal(["a 0", "b 0", "b 1", "|", "b end", "|", "|"], o.Marks);
+        }
+    }
+
+    public static TheoryData<string> RunEnders => new() { "ran out", "stopped", "started again" };
+
+    [Theory]
+    [MemberData(nameof(RunEnders))]
+    public void A_wait_for_one_run_ends_with_that_run_not_with_the_next(string how)
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.Steps.Steps = 10;
+            TimedRoutine run = o.StartRoutine(o.Steps, "Count");
+            o.StartRoutine(o.WaitThenMark(Wait.For(run), "waiter resumed"));
+            host.Step();
+            if (how == "ran out") o.Steps.Steps = 2;
+            if (how == "stopped") run.Stop();
+            if (how == "started again") o.StartRoutine(o.Steps, "Count");
+            host.Step(2);
+
+            Assert.Contains("waiter resumed", o.Marks);
+        }
+    }
+
+    [Fact]
+    public void A_wait_for_the_latest_run_holds_while_it_goes_on()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.Steps.Steps = 10;
+            o.StartRoutine(o.Steps, "Count");
+            TimedRoutine again = o.StartRoutine(o.Steps, "Count");
+            o.StartRoutine(o.WaitThenMark(Wait.For(again), "waiter resumed"));
+            host.Step(5);
+
+            Assert.DoesNotContain("waiter resumed", o.Marks);
+        }
+    }
+
+    [Fact]
+    public void A_step_that_starts_its_own_routine_again_ends_its_run_with_an_error()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.StartRoutine(o.Steps, "Count");
+            o.Steps.DuringStep = () => o.StartRoutine(o.Steps, "Count");
+            host.Step(3);
+
+            Assert.Equal(["a 0"], o.Marks);
+            Assert.Contains(host.Log.Lines, l => l.Text.Contains("cannot start itself again", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Steps_kept_by_one_component_cannot_run_for_another()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.StartRoutine(o.Steps, "Count");
+            Owner other = host.Engine.CreateObject("other").AddComponent<Owner>();
+
+            Assert.Throws<ArgumentException>(() => other.StartRoutine(o.Steps, "Count"));
+        }
+    }
+
+    [Fact]
+    public void Starting_it_again_and_again_allocates_nothing()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            o.Steps.Steps = 1000;
+            o.Steps.Quiet = true;
+            for (int i = 0; i < 3; i++)
+            {
+                o.StartRoutine(o.Steps, "Count");
+                host.Step();
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                o.StartRoutine(o.Steps, "Count");
+                host.Step();
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+        }
+    }
+}
