@@ -57,6 +57,22 @@ public sealed class InputScriptPlayerTests
         Assert.StartsWith("input script " + message, error, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string> HelpedVerbs()
+    {
+        var verbs = new TheoryData<string>();
+        foreach (string line in InputScript.StepsHelp.Split('\n').Skip(1).Where(l => l.Trim().Length > 0)) verbs.Add(line.Trim().Split(' ')[0]);
+        return verbs;
+    }
+
+    [Theory]
+    [MemberData(nameof(HelpedVerbs))]
+    public void Every_step_the_help_lists_is_one_the_script_knows(string verb)
+    {
+        (_, string? error) = InputScript.Parse(verb + "\n");
+
+        Assert.DoesNotContain("unknown step", error ?? "", StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("walk 1 2")]
     [InlineData("look 0 1.5 2")]
