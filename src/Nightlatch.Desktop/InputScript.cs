@@ -19,7 +19,7 @@ public sealed class InputScript
           wait SECONDS                  let real time pass
           scene NAME                    wait (at most 30 s) until the scene NAME is up
           click X Y                     click at a point, reference pixels of 1920x1080 from the top left
-          press NAME                    click the shown widget of that object name (at most 10 s); of several, the one on top
+          press NAME                    click the shown widget of that object name once it stands still (at most 10 s); of several, the one on top
           hover NAME                    move the pointer onto that widget without clicking
           key NAME [FRAMES]             hold a key (Escape, Enter, F, ...) for FRAMES frames, 3 unless given
           type TEXT                     type the rest of the line
