@@ -225,6 +225,54 @@ public class ShapeBatcherTests
         Assert.Equal(fine + low + tiny, UnsettledVertexCount(batcher));
     }
 
+    /// <summary>
+    /// Settled groups take turns to change their detail after the camera moves, so two frames of
+    /// one view can differ until all have had their turn; the budget of 0 holds them, and a frame
+    /// compared with another must wait for <see cref="ShapeBatcher.DetailPending"/> to clear or hold.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(ShapeBatcher.DetailRebuildsPerFrame)]
+    public void Groups_change_their_detail_a_few_a_frame_and_a_budget_of_none_holds_them(int budget)
+    {
+        using var host = new HeadlessHost();
+        const int Patches = 7;
+        host.LoadFixture(e =>
+        {
+            // One ball on each patch of floor, each its own group.
+            for (int i = 0; i < Patches; i++) Shape(e, "Ball" + i, PrimitiveKind.Sphere, new Vector3(i * ShapeBatcher.CellSize, 1f, 40f), Vector3.One, ColorRgba.White);
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var frame = new RenderFrame { Position = new Vector3(18f, 1f, -60f) };
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(Patches, batcher.StaticGroups.Count);
+        Assert.False(batcher.DetailPending);
+
+        batcher.DetailBudget = budget;
+        frame.Position = new Vector3(18f, 1f, 30f);
+        var triangles = new List<int>();
+        var pending = new List<bool>();
+        for (int f = 0; f < Patches; f++)
+        {
+            frame.Build(world);
+            triangles.Add(batcher.StaticGroups.Sum(g => g.Geometry.TriangleCount));
+            pending.Add(batcher.DetailPending);
+        }
+
+        int turns = (Patches + ShapeBatcher.DetailRebuildsPerFrame - 1) / ShapeBatcher.DetailRebuildsPerFrame;
+        if (budget == 0)
+        {
+            Assert.All(pending, Assert.True);
+            Assert.Single(triangles.Distinct());
+        }
+        else
+        {
+            Assert.Equal(Enumerable.Range(1, Patches).Select(f => f < turns), pending);
+            Assert.Equal(turns, triangles.Distinct().Count());
+        }
+    }
+
     [Fact]
     public void Every_triangle_of_every_mesh_faces_the_way_its_normals_point()
     {
