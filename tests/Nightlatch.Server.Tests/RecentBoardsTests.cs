@@ -70,6 +70,54 @@ public sealed class RecentBoardsTests
         Assert.True(boards.TryGet(Title, Score, 3, Read, out _) == served, what);
     }
 
+    public static TheoryData<string, bool, string?, int, int> ChangesWhileRequestsWait => new()
+    {
+        { "no change", false, Score, 0, 1 },
+        { "a change that cannot move the page", true, Score, 5, 1 },
+        { "a change that can move it", true, Score, 30, 2 },
+        { "a display name", true, null, 0, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesWhileRequestsWait))]
+    public async Task Requests_during_a_read_share_it_unless_a_change_that_can_move_the_page_came_first(string what, bool change, string? statistic, int value, int reads)
+    {
+        var boards = new RecentBoards();
+        // An earlier read judges the changes; a display name stops it being served.
+        boards.Keep(Title, Score, 3, Read, Page, boards.ChangesBefore(Title, Score, 3));
+        boards.Changed(Title, null, "a", 0);
+        var gates = new List<TaskCompletionSource<List<BoardEntry>>>();
+        Task<List<BoardEntry>> Gated(CancellationToken _)
+        {
+            var gate = new TaskCompletionSource<List<BoardEntry>>(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (gates) gates.Add(gate);
+            return gate.Task;
+        }
+
+        Task<List<BoardEntry>> first = boards.GetAsync(Title, Score, 3, Read, Gated, CancellationToken.None);
+        if (change) boards.Changed(Title, statistic, "x", value);
+        Task<List<BoardEntry>> second = boards.GetAsync(Title, Score, 3, Read, Gated, CancellationToken.None);
+        Assert.True(gates.Count == reads, what);
+        foreach (TaskCompletionSource<List<BoardEntry>> gate in gates) gate.SetResult(Page);
+        Assert.Same(Page, await first);
+        Assert.Same(Page, await second);
+    }
+
+    [Fact]
+    public async Task A_failed_read_fails_the_requests_that_shared_it_and_the_next_reads_again()
+    {
+        var boards = new RecentBoards();
+        var gate = new TaskCompletionSource<List<BoardEntry>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int reads = 0;
+        Task<List<BoardEntry>> first = boards.GetAsync(Title, Score, 3, Read, _ => { reads++; return gate.Task; }, CancellationToken.None);
+        Task<List<BoardEntry>> second = boards.GetAsync(Title, Score, 3, Read, _ => { reads++; return gate.Task; }, CancellationToken.None);
+        gate.SetException(new TimeoutException("the database did not answer"));
+        await Assert.ThrowsAsync<TimeoutException>(() => first);
+        await Assert.ThrowsAsync<TimeoutException>(() => second);
+        Assert.Same(Page, await boards.GetAsync(Title, Score, 3, Read, _ => { reads++; return Task.FromResult(Page); }, CancellationToken.None));
+        Assert.Equal(2, reads);
+    }
+
     [Fact]
     public void A_kept_page_runs_out_after_a_second()
     {

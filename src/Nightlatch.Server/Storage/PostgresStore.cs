@@ -285,12 +285,7 @@ internal sealed class PostgresStore
     {
         // Only the first page is kept: it is what every menu asks for, and deeper pages would only fill memory.
         if (start != 0) return await ReadTopAsync(title, statistic, start, count, cancel);
-        DateTime now = Now;
-        if (_recentBoards.TryGet(title, statistic, count, now, out List<BoardEntry> recent)) return recent;
-        long changes = _recentBoards.ChangesBefore(title, statistic, count);
-        List<BoardEntry> rows = await ReadTopAsync(title, statistic, start, count, cancel);
-        _recentBoards.Keep(title, statistic, count, now, rows, changes);
-        return rows;
+        return await _recentBoards.GetAsync(title, statistic, count, Now, read => ReadTopAsync(title, statistic, start, count, read), cancel);
     }
 
     private async Task<List<BoardEntry>> ReadTopAsync(string title, string statistic, int start, int count, CancellationToken cancel)

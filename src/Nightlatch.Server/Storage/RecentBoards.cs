@@ -33,6 +33,8 @@ internal sealed class RecentBoards
         public List<BoardEntry>? Judge;
         /// <summary>Changes that could move the page; a read compares it before and after.</summary>
         public long Changes;
+        /// <summary>The read under way, and the changes counted when it began.</summary>
+        public (long Changes, Task<List<BoardEntry>> Rows)? Reading;
     }
 
     private readonly ConcurrentDictionary<(string Title, string Statistic, int Count), Board> _boards = new();
@@ -50,6 +52,51 @@ internal sealed class RecentBoards
         return false;
     }
 
+    /// <summary>
+    /// The page: served if fresh, else read by <paramref name="read"/>. Requests that come while a
+    /// read is under way that no change has overtaken wait for its rows instead of reading again.
+    /// </summary>
+    public async Task<List<BoardEntry>> GetAsync(string title, string statistic, int count, DateTime now,
+        Func<CancellationToken, Task<List<BoardEntry>>> read, CancellationToken cancel)
+    {
+        if (TryGet(title, statistic, count, now, out List<BoardEntry> served)) return served;
+        TaskCompletionSource<List<BoardEntry>>? mine = null;
+        Task<List<BoardEntry>> reading;
+        long before;
+        lock (_turn)
+        {
+            if (_boards.Count >= MaxBoards) _boards.Clear();
+            Board board = _boards.GetOrAdd((title, statistic, count), _ => new Board());
+            before = board.Changes;
+            if (board.Reading is { } under && under.Changes == before)
+            {
+                reading = under.Rows;
+            }
+            else
+            {
+                mine = new TaskCompletionSource<List<BoardEntry>>(TaskCreationOptions.RunContinuationsAsynchronously);
+                reading = mine.Task;
+                board.Reading = (before, reading);
+            }
+        }
+        if (mine is not null)
+        {
+            try
+            {
+                // Not this request's cancellation: others wait for the same rows.
+                List<BoardEntry> rows = await read(CancellationToken.None);
+                Keep(title, statistic, count, now, rows, before, reading);
+                mine.SetResult(rows);
+            }
+            catch (Exception e)
+            {
+                Keep(title, statistic, count, now, null, before, reading);
+                mine.SetException(e);
+            }
+        }
+        return await reading.WaitAsync(cancel);
+    }
+
     /// <summary>Taken before a read: the changes so far that could move the page.</summary>
     public long ChangesBefore(string title, string statistic, int count)
     {
@@ -61,11 +108,17 @@ internal sealed class RecentBoards
     }
 
     /// <summary>Serves rows read at <paramref name="read"/>, unless a change that could move them came since <paramref name="changesBefore"/>.</summary>
-    public void Keep(string title, string statistic, int count, DateTime read, List<BoardEntry> rows, long changesBefore)
+    public void Keep(string title, string statistic, int count, DateTime read, List<BoardEntry> rows, long changesBefore) =>
+        Keep(title, statistic, count, read, rows, changesBefore, reading: null);
+
+    /// <summary>Ends <paramref name="reading"/> (when given) with its rows, or with none when it failed.</summary>
+    private void Keep(string title, string statistic, int count, DateTime read, List<BoardEntry>? rows, long changesBefore, Task<List<BoardEntry>>? reading)
     {
         lock (_turn)
         {
             if (!_boards.TryGetValue((title, statistic, count), out Board? board)) return;
+            if (reading is not null && board.Reading?.Rows == reading) board.Reading = null;
+            if (rows is null) return;
             board.Judge = rows;
             if (board.Changes == changesBefore) board.Serving = new Page(read, rows);
         }
