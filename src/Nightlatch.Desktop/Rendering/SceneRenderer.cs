@@ -142,15 +142,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One draw of merged geometry with its lights; see-through geometry blends and leaves the depth alone.</summary>
     public static void DrawOne(LitShader lit, GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
     {
-        lit.SetLights(lights);
         if (!seeThrough)
         {
-            gpu.Draw(lit.Material, transform);
+            gpu.Draw(lit, transform, lights);
             return;
         }
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        gpu.Draw(lit.Material, transform);
+        gpu.Draw(lit, transform, lights);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }
