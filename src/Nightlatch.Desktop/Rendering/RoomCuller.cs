@@ -87,21 +87,27 @@ internal sealed class RoomCuller
     /// Marks in <paramref name="reach"/> (one flag per node) where a light at <paramref name="position"/>
     /// shines: the rooms it stands in (the outside when none) and, through every open portal of theirs
     /// within <paramref name="range"/>, the room beyond. Walls stop the rest: a lamp does not light
-    /// the room behind a wall or a shut door.
+    /// the room behind a wall or a shut door, however close to the wall it hangs. A light in no
+    /// room's box (in a doorway, in a wall) belongs to the rooms within <see cref="RenderRoom.Margin"/>.
     /// </summary>
     public void LightReach(Vector3 position, float range, Span<bool> reach)
     {
         Span<bool> home = reach[..NodeCount];
         home.Clear();
-        bool inRoom = false;
+        if (!MarkRooms(position, home, grown: false) && !MarkRooms(position, home, grown: true)) home[Outside] = true;
+        Spill(position, range, home);
+    }
+
+    private bool MarkRooms(Vector3 position, Span<bool> home, bool grown)
+    {
+        bool any = false;
         for (int i = 0; i < _rooms.Count; i++)
         {
-            if (!Grown(_rooms[i]).Contains(position)) continue;
+            if (!(grown ? Grown(_rooms[i]) : _rooms[i]).Contains(position)) continue;
             home[i] = true;
-            inRoom = true;
+            any = true;
         }
-        if (!inRoom) home[Outside] = true;
-        Spill(position, range, home);
+        return any;
     }
 
     /// <summary>
