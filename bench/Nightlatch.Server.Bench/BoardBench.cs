@@ -35,13 +35,14 @@ internal static partial class BoardBench
         long distinct = await Scalar(db, "SELECT count(*) FROM statistic_counts;");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board: {stored} players stored with {distinct} distinct scores in {fill.Elapsed.TotalSeconds:0.0} s"));
 
-        string[] t = ["t", "NL7K"], n = ["n", "TotalScore"];
+        (string, object) t = ("t", "NL7K"), n = ("n", "TotalScore");
         await Explain(db, "top 100", PostgresStore.TopSql, t, n, ("v", 0), ("count", 100), ("start", 0));
         foreach ((string where, double quantile) in new[] { ("a middling player", 0.5), ("a low player", 0.05), ("a high player", 0.999) })
         {
-            (int value, long tiebreak) = await Place(db, quantile);
+            (int value, long tiebreak, string account) = await Place(db, quantile);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"around-me for {where} (score {value}):"));
             double total = 0;
+            total += await Explain(db, "  own place", PostgresStore.OwnPlaceSql, ("id", (object)account), n);
             total += await Explain(db, "  ten above", PostgresStore.AboveSql, t, n, ("v", 0), ("val", value), ("tb", tiebreak), ("k", 10));
             total += await Explain(db, "  own and ten below", PostgresStore.FromSql, t, n, ("v", 0), ("val", value), ("tb", tiebreak), ("k", 11));
             total += await Explain(db, "  players above", PostgresStore.PlayersAboveSql, t, n, ("v", 0), ("high", value + 200));
@@ -51,26 +52,24 @@ internal static partial class BoardBench
         return 0;
     }
 
-    private static async Task<(int Value, long Tiebreak)> Place(NpgsqlDataSource db, double quantile)
+    private static async Task<(int Value, long Tiebreak, string Account)> Place(NpgsqlDataSource db, double quantile)
     {
         await using NpgsqlCommand command = db.CreateCommand(
-            "SELECT value, tiebreak FROM statistics ORDER BY value, tiebreak OFFSET (SELECT (count(*) * @q)::bigint FROM statistics) LIMIT 1;");
+            "SELECT value, tiebreak, account_id FROM statistics ORDER BY value, tiebreak OFFSET (SELECT (count(*) * @q)::bigint FROM statistics) LIMIT 1;");
         command.Parameters.AddWithValue("q", quantile);
         await using NpgsqlDataReader r = await command.ExecuteReaderAsync();
         await r.ReadAsync();
-        return (r.GetInt32(0), r.GetInt64(1));
+        return (r.GetInt32(0), r.GetInt64(1), r.GetString(2));
     }
 
     /// <summary>Runs the statement twice (the first warms the cache) and prints the second plan's execution time.</summary>
-    private static async Task<double> Explain(NpgsqlDataSource db, string what, string sql, string[] title, string[] statistic, params (string Name, object Value)[] parameters)
+    private static async Task<double> Explain(NpgsqlDataSource db, string what, string sql, params (string Name, object Value)[] parameters)
     {
         double ms = 0;
         string plan = "";
         for (int round = 0; round < 2; round++)
         {
             await using NpgsqlCommand command = db.CreateCommand("EXPLAIN (ANALYZE, BUFFERS) " + sql);
-            command.Parameters.AddWithValue(title[0], title[1]);
-            command.Parameters.AddWithValue(statistic[0], statistic[1]);
             foreach ((string name, object value) in parameters) command.Parameters.AddWithValue(name, value);
             var lines = new List<string>();
             await using NpgsqlDataReader r = await command.ExecuteReaderAsync();

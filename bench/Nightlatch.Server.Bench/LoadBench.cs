@@ -2,11 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Nightlatch.Services.Backend;
 
 namespace Nightlatch.Server.Bench;
@@ -22,20 +17,11 @@ internal static class LoadBench
 {
     private const int RequestsPerPlayer = 6;
 
-    public static async Task<int> RunAsync(string database, int players, int concurrent, int seconds, int thinkMs)
+    public static async Task<int> RunAsync(string database, int players, int concurrent, int seconds, int thinkMs, bool inline)
     {
-        WebApplication app = await ServerApp.CreateAsync(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning"], s =>
-        {
-            s.ConnectionString = database;
-            // Every simulated player comes from 127.0.0.1; the address limit would stop the run.
-            s.PerAddressPerMinute = int.MaxValue;
-        }, services => services.AddLogging(l => l.SetMinimumLevel(LogLevel.Warning)));
-        await app.StartAsync();
-        var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        if (!address.IsLoopback) throw new InvalidOperationException("The benchmark runs on loopback only.");
-
+        await using BenchServer server = await BenchServer.StartAsync(database, inline);
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = concurrent, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
-        using var http = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
+        using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
         // One warm-up session, so start-up costs are not counted.
         var warm = new Session(http, "W000000", 0);
         await warm.PlayAsync(new List<double>());
@@ -44,6 +30,7 @@ internal static class LoadBench
         int next = -1;
         int failed = 0;
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        TimeSpan serverStart = server.ProcessorTime ?? TimeSpan.Zero, ownStart = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
         {
@@ -62,19 +49,23 @@ internal static class LoadBench
             }
         }));
         clock.Stop();
-        await app.StopAsync();
-        await app.DisposeAsync();
+        TimeSpan? serverCpu = server.ProcessorTime - serverStart;
+        TimeSpan ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownStart;
 
         double[] all = latencies.SelectMany(l => l).Order().ToArray();
         double rate = all.Length / clock.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load: {Math.Min(players, next)} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
-            $"latency p50 {Percentile(all, 0.50):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms; failed sessions {failed}"));
+            $"load ({(inline ? "server inline" : "server in its own process")}): {Math.Min(players, next)} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
+            $"latency p50 {Percentile(all, 0.50):0.00} ms, p95 {Percentile(all, 0.95):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms; failed sessions {failed}"));
         foreach ((string path, List<double> list) in ByPath.OrderBy(p => p.Key))
         {
             double[] sorted = list.Order().ToArray();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {path}: p50 {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {path}: p50 {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms"));
         }
+        // Processor time per request is steadier than latency on a busy machine.
+        Console.WriteLine(serverCpu is { } cpu
+            ? string.Create(CultureInfo.InvariantCulture, $"  processor per request: server {cpu.TotalMilliseconds / all.Length:0.000} ms, players {ownCpu.TotalMilliseconds / all.Length:0.000} ms")
+            : string.Create(CultureInfo.InvariantCulture, $"  processor per request: server and players together {ownCpu.TotalMilliseconds / all.Length:0.000} ms"));
         return failed == 0 ? 0 : 1;
     }
 

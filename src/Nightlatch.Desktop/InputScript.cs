@@ -18,10 +18,18 @@ namespace Nightlatch.Desktop;
 /// pad NAME [FRAMES]   hold a gamepad button (A, B, X, Y, Start, DpadUp, RightTrigger, ...) for FRAMES frames, 3 unless given
 /// stick left|right X Y SECONDS   hold a gamepad stick at X, Y (-1..1, right and down positive) for SECONDS, then let it go
 /// unplug              the gamepad goes away, as a pulled cable does
+/// control             wait (at most 30 s) until a level hands control to the player, at the end of its opening
+/// walk X Z [SECONDS]  walk to (X, Z), metres in the level's own space, along the house's navigation and
+///                     through open doors, steering with the mouse and W; fails when stuck or after SECONDS (60)
+/// look X Y Z          turn the view with the mouse until the reticle points at (X, Y, Z) in the level's space
+/// shoot NAME [SHOTS]  aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
+/// outcome won|lost [SECONDS]  wait (at most SECONDS, 30) until the level ends so; the other ending fails the run
 /// shot FILE           save the next frame as a PNG
 /// quit                close the game as its quit button does
 /// </code>
-/// The first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>).
+/// The first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>). The
+/// walking, aiming and shooting steps wait for states, not for times, so a script runs the same on
+/// a slow machine; a level lost during one of them fails the run and says so.
 /// </summary>
 public sealed class InputScript
 {
@@ -95,6 +103,35 @@ public sealed class InputScript
                     || !TryNumber(words[3], out float held) || held < 0f || Math.Abs(sx) > 1f || Math.Abs(sy) > 1f)
                     return "stick needs left or right, X and Y from -1 to 1, and the seconds to hold it";
                 step = new InputScriptStep(verb, words[0], sx, sy, line, held);
+                return null;
+            case "control":
+                if (rest.Length != 0) return "control takes nothing after it";
+                step = new InputScriptStep(verb, "", 0f, 0f, line);
+                return null;
+            case "walk":
+                float walkSeconds = LevelPilot.DefaultWalkSeconds;
+                if (words.Length is < 2 or > 3 || !TryNumber(words[0], out float wx) || !TryNumber(words[1], out float wz)
+                    || (words.Length == 3 && (!TryNumber(words[2], out walkSeconds) || walkSeconds <= 0f)))
+                    return "walk needs X and Z (metres in the level), then at most a number of seconds above 0";
+                step = new InputScriptStep(verb, "", wx, wz, line, walkSeconds);
+                return null;
+            case "look":
+                if (words.Length != 3 || !TryNumber(words[0], out float lx) || !TryNumber(words[1], out float ly) || !TryNumber(words[2], out float lz))
+                    return "look needs three numbers, X, Y and Z (metres in the level)";
+                step = new InputScriptStep(verb, "", lx, ly, line, Z: lz);
+                return null;
+            case "shoot":
+                int shots = LevelPilot.DefaultShots;
+                if (words.Length is < 1 or > 2 || (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out shots) || shots < 1)))
+                    return "shoot needs the name of a character, then at most a whole number of shots above 0";
+                step = new InputScriptStep(verb, words[0], shots, 0f, line);
+                return null;
+            case "outcome":
+                float outcomeSeconds = LevelPilot.DefaultOutcomeSeconds;
+                if (words.Length is < 1 or > 2 || words[0] is not ("won" or "lost")
+                    || (words.Length == 2 && (!TryNumber(words[1], out outcomeSeconds) || outcomeSeconds <= 0f)))
+                    return "outcome needs won or lost, then at most a number of seconds above 0";
+                step = new InputScriptStep(verb, words[0], 0f, 0f, line, outcomeSeconds);
                 return null;
             case "unplug":
                 if (rest.Length != 0) return "unplug takes nothing after it";

@@ -9,7 +9,8 @@ namespace Nightlatch.Desktop;
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the engine's input, after the window's own input was
 /// written each frame: the pointer moves onto a target one frame, presses the next and lets go
-/// the one after, as a hand on a mouse does. A step that cannot be done (a widget or a scene that
+/// the one after, as a hand on a mouse does; inside a level a <see cref="LevelPilot"/> walks, aims
+/// and shoots. A step that cannot be done (a widget or a scene that
 /// never comes) is logged as an error and ends the run with a failure.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -19,6 +20,7 @@ public sealed class InputScriptPlayer
 
     private readonly InputScript _script;
     private readonly DebugLog _log;
+    private readonly LevelPilot _pilot = new();
     private int _index;
     private int _phase;
     private double _since = -1;
@@ -113,6 +115,15 @@ public sealed class InputScriptPlayer
                 input.SetGamepadAxis(left ? GamepadAxis.LeftY : GamepadAxis.RightY, holding ? step.Y : 0f);
                 if (!holding) Next();
                 break;
+            case "control" or "walk" or "look" or "shoot" or "outcome":
+                PilotResult result = _pilot.Step(engine, step, now - _since);
+                if (result == PilotResult.Done)
+                {
+                    if (_pilot.Note is { } note) _log.Info($"Input script line {step.Line}: {note}.");
+                    Next();
+                }
+                else if (result == PilotResult.Failed) Fail(step, _pilot.Failure);
+                break;
             case "unplug":
                 _padPlugged = false;
                 input.GamepadConnected = false;
@@ -187,6 +198,7 @@ public sealed class InputScriptPlayer
 
     private void Next()
     {
+        _pilot.Reset();
         _index++;
         _phase = 0;
         _since = -1;

@@ -39,6 +39,20 @@ internal static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Starts the game, waits for it to end and gives its exit code and all it wrote (-1 when it did not end in time).</summary>
+    public static (int Exit, string Output) Run(string folder, bool virtualDisplay, params string[] args)
+    {
+        using Process p = Start(folder, virtualDisplay, args);
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        return Finish(p, stdout, stderr);
+    }
+
+    /// <summary>The scenes the game loaded, in order, from its log.</summary>
+    public static string[] ScenesLoaded(string output) =>
+        output.Split('\n').Where(l => l.Contains(" loading", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]).ToArray();
+
     /// <summary>Where a window can be opened: a named display, or a virtual one through xvfb-run.</summary>
     public static bool DisplayPresent =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

@@ -39,6 +39,45 @@ public sealed class InputScriptPlayerTests
         Assert.Equal(["Upper"], clicked);
     }
 
+    [Theory]
+    [InlineData("walk 1\n", "line 1: walk needs X and Z")]
+    [InlineData("walk 1 2 0\n", "line 1: walk needs X and Z")]
+    [InlineData("walk 1 2 3 4\n", "line 1: walk needs X and Z")]
+    [InlineData("look 1 2\n", "line 1: look needs three numbers")]
+    [InlineData("scene GamePlay\nshoot\n", "line 2: shoot needs the name of a character")]
+    [InlineData("shoot Guard 0\n", "line 1: shoot needs the name of a character")]
+    [InlineData("outcome draw\n", "line 1: outcome needs won or lost")]
+    [InlineData("outcome won -1\n", "line 1: outcome needs won or lost")]
+    [InlineData("control now\n", "line 1: control takes nothing after it")]
+    public void A_level_step_with_a_bad_line_is_refused_naming_the_line(string text, string message)
+    {
+        (InputScript? script, string? error) = InputScript.Parse(text);
+
+        Assert.Null(script);
+        Assert.StartsWith("input script " + message, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("walk 1 2")]
+    [InlineData("look 0 1.5 2")]
+    [InlineData("shoot KitchenGuard")]
+    public void A_level_step_where_no_level_is_played_fails_the_run_saying_why(string line)
+    {
+        using var host = new HeadlessHost();
+        host.LoadFixture(e => Panel(e, "Menu", 0, Vector2.Zero, []));
+        host.Step(2);
+        var player = new InputScriptPlayer(InputScript.Parse(line).Script!, host.Log);
+
+        for (int frame = 0; frame < 10 && !player.Finished; frame++)
+        {
+            player.BeforeFrame(host.Engine);
+            host.Step();
+        }
+
+        Assert.True(player.Failed);
+        Assert.Contains(host.Log.Lines, l => l.Text.StartsWith("Input script line 1", StringComparison.Ordinal) && l.Text.Contains("the player has no control here", StringComparison.Ordinal));
+    }
+
     private static void Panel(GameEngine engine, string name, int sortOrder, Vector2 backAt, List<string> clicked)
     {
         SceneObject canvas = UiBuild.Canvas(engine, name, sortOrder);

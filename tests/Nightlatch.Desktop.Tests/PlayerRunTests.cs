@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Nightlatch.Desktop.Tests;
 
 /// <summary>
@@ -69,9 +67,7 @@ public sealed class PlayerRunTests : IDisposable
         (int exit, string output) = Run(!GameProcess.DisplayPresent, "--input-script", script);
 
         Assert.True(exit == 0, $"The game ended with {exit}:\n{output}");
-        string[] scenes = output.Split('\n').Where(l => l.Contains(" loading", StringComparison.Ordinal) && l.Contains("Scene \"", StringComparison.Ordinal))
-            .Select(l => l[(l.IndexOf('"', StringComparison.Ordinal) + 1)..l.LastIndexOf('"')]).ToArray();
-        Assert.Equal(new[] { "MainMenu", "LevelSelection", "Loading", "GamePlay", "MainMenu" }, scenes);
+        Assert.Equal(new[] { "MainMenu", "LevelSelection", "Loading", "GamePlay", "MainMenu" }, GameProcess.ScenesLoaded(output));
         foreach (string name in expected)
         {
             var shot = new FileInfo(Shot(name));
@@ -119,11 +115,5 @@ public sealed class PlayerRunTests : IDisposable
         }
     }
 
-    private (int Exit, string Output) Run(bool virtualDisplay, params string[] args)
-    {
-        using Process p = GameProcess.Start(_folder, virtualDisplay, args);
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        return GameProcess.Finish(p, stdout, stderr);
-    }
+    private (int Exit, string Output) Run(bool virtualDisplay, params string[] args) => GameProcess.Run(_folder, virtualDisplay, args);
 }

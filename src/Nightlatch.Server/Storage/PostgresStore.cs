@@ -23,6 +23,13 @@ internal sealed class PostgresStore
     private const string BoardColumns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
     private const string OnBoard = "s.title = @t AND s.name = @n AND s.version = @v";
 
+    /// <summary>
+    /// A player's own place, found by the primary key alone. With the board's title and version in
+    /// the filter, a plan the database kept from when the table was small walks the whole board
+    /// index instead; the caller checks those two columns.
+    /// </summary>
+    internal const string OwnPlaceSql = "SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n;";
+
     /// <summary>The rows just above a place (value and tiebreak), nearest first.</summary>
     internal const string AboveSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;";
 
@@ -65,33 +72,44 @@ internal sealed class PostgresStore
         BackendRules.CheckTitle(titleId);
         BackendRules.CheckIdentifier(identifier, "login identifier");
         string identifierHash = SessionTickets.Hash(identifier!);
+        string ticket = SessionTickets.New(), ticketHash = SessionTickets.Hash(ticket);
+        DateTime expires = Now + BackendRules.SessionLifetime;
+        (string, object)[] identity = [("t", titleId!), ("k", (int)kind), ("h", identifierHash)];
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
-        await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
-        string? accountId = await Scalar<string>(c, tx, "SELECT account_id FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h;", cancel,
-            ("t", titleId!), ("k", (int)kind), ("h", identifierHash));
         bool created = false;
-        if (accountId is null)
+        string? accountId;
+        while (true)
         {
+            // A returning player's session in one statement; none when no account has the identity.
+            accountId = await Scalar<string>(c, null, """
+                INSERT INTO sessions (ticket_hash, account_id, expires_utc)
+                SELECT @s, account_id, @exp FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h
+                RETURNING account_id;
+                """, cancel, [.. identity, ("s", ticketHash), ("exp", expires)]);
+            if (accountId is not null) break;
             if (!createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
             string newId = SessionTickets.NewAccountId();
-            // Two first logins of one identity at once: the identity row decides which account stays.
-            await Execute(c, tx, "INSERT INTO accounts (id, title, origination, created_utc) VALUES (@id, @t, @k, @now);", cancel,
-                ("id", newId), ("t", titleId!), ("k", (int)kind), ("now", Now));
-            accountId = await Scalar<string>(c, tx, """
-                INSERT INTO identities (title, kind, identifier_hash, account_id) VALUES (@t, @k, @h, @id)
-                ON CONFLICT (title, kind, identifier_hash) DO NOTHING RETURNING account_id;
-                """, cancel, ("t", titleId!), ("k", (int)kind), ("h", identifierHash), ("id", newId));
-            if (accountId is null)
+            await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
+            await using NpgsqlBatch create = Batch(c, tx,
+                Statement("INSERT INTO accounts (id, title, origination, created_utc) VALUES (@id, @t, @k, @now);", ("id", newId), ("t", titleId!), ("k", (int)kind), ("now", Now)),
+                Statement("""
+                    INSERT INTO identities (title, kind, identifier_hash, account_id) VALUES (@t, @k, @h, @id)
+                    ON CONFLICT (title, kind, identifier_hash) DO NOTHING;
+                    """, [.. identity, ("id", newId)]),
+                Statement("INSERT INTO sessions (ticket_hash, account_id, expires_utc) VALUES (@s, @id, @exp);", ("s", ticketHash), ("id", newId), ("exp", expires)));
+            await create.ExecuteNonQueryAsync(cancel);
+            if (create.BatchCommands[1].RecordsAffected == 1)
             {
-                await tx.RollbackAsync(cancel);
-                return await LoginAsync(titleId, kind, identifier, createAccount: false, cancel);
+                await tx.CommitAsync(cancel);
+                (accountId, created) = (newId, true);
+                break;
             }
-            created = true;
+            // Two first logins of one identity at once: the identity row decides which account
+            // stays, and this one logs in to it.
+            await tx.RollbackAsync(cancel);
+            createAccount = false;
         }
-        string ticket = SessionTickets.New();
-        await Execute(c, tx, "INSERT INTO sessions (ticket_hash, account_id, expires_utc) VALUES (@h, @id, @exp);", cancel,
-            ("h", SessionTickets.Hash(ticket)), ("id", accountId), ("exp", Now + BackendRules.SessionLifetime));
-        await tx.CommitAsync(cancel);
+        Remember(ticketHash, new Session(accountId, titleId!, expires));
         return new LoginOutcome(ticket, new LoginResult { NewlyCreated = created, PlayerId = accountId });
     }
 
@@ -119,9 +137,14 @@ internal sealed class PostgresStore
         await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
         if (!await r.ReadAsync(cancel)) throw new BackendException(BackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired; log in again.");
         var session = new Session(r.GetString(0), r.GetString(1), DateTime.SpecifyKind(r.GetDateTime(2), DateTimeKind.Utc));
-        if (_knownSessions.Count >= MaxKnownSessions) _knownSessions.Clear();
-        _knownSessions[hash] = session;
+        Remember(hash, session);
         return session;
+    }
+
+    private void Remember(string ticketHash, Session session)
+    {
+        if (_knownSessions.Count >= MaxKnownSessions) _knownSessions.Clear();
+        _knownSessions[ticketHash] = session;
     }
 
     public async Task<DisplayNameUpdateResult> UpdateDisplayNameAsync(Session session, DisplayNameUpdateRequest request, CancellationToken cancel)
@@ -158,13 +181,15 @@ internal sealed class PostgresStore
         BackendRules.CheckUserData(request.Data);
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
-        // One writer per account at a time: the limits and versions below see every committed entry.
-        await Execute(c, tx, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
         var lengths = new Dictionary<string, int>(StringComparer.Ordinal);
         var versions = new Dictionary<string, long>(StringComparer.Ordinal);
-        await using (NpgsqlCommand read = Command(c, tx, "SELECT key, char_length(key) + char_length(value), version FROM user_data WHERE account_id = @id;", ("id", session.AccountId)))
+        // One writer per account at a time: the read after the lock sees every committed entry.
+        await using (NpgsqlBatch read = Batch(c, tx,
+            Statement("SELECT 1 FROM accounts WHERE id = @id FOR UPDATE;", ("id", session.AccountId)),
+            Statement("SELECT key, char_length(key) + char_length(value), version FROM user_data WHERE account_id = @id;", ("id", session.AccountId))))
         await using (NpgsqlDataReader r = await read.ExecuteReaderAsync(cancel))
         {
+            await r.NextResultAsync(cancel);
             while (await r.ReadAsync(cancel))
             {
                 lengths[r.GetString(0)] = r.GetInt32(1);
@@ -173,16 +198,18 @@ internal sealed class PostgresStore
         }
         BackendRules.CheckUserDataTotals(lengths, request.Data!);
         var written = new Dictionary<string, long>(StringComparer.Ordinal);
+        await using var write = new NpgsqlBatch(c, tx);
         foreach ((string key, string value) in request.Data!)
         {
             long stored = versions.GetValueOrDefault(key);
             BackendRules.CheckVersion(key, stored, request.Versions);
-            await Execute(c, tx, """
+            write.BatchCommands.Add(Statement("""
                 INSERT INTO user_data (account_id, key, value, version, updated_utc) VALUES (@id, @k, @v, @ver, @now)
                 ON CONFLICT (account_id, key) DO UPDATE SET value = excluded.value, version = excluded.version, updated_utc = excluded.updated_utc;
-                """, cancel, ("id", session.AccountId), ("k", key), ("v", value), ("ver", stored + 1), ("now", Now));
+                """, ("id", session.AccountId), ("k", key), ("v", value), ("ver", stored + 1), ("now", Now)));
             written[key] = stored + 1;
         }
+        await write.ExecuteNonQueryAsync(cancel);
         await tx.CommitAsync(cancel);
         return new UserDataUpdateResult { Versions = written };
     }
@@ -194,15 +221,22 @@ internal sealed class PostgresStore
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
         // One writer per account at a time, so a first value is inserted once.
         await Execute(c, tx, "SELECT 1 FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
-        foreach (StatisticUpdate s in request.Statistics!)
+        // Statistics in name order, so two updates naming the same ones lock their count rows in one order.
+        foreach (StatisticUpdate s in request.Statistics!.OrderBy(s => s.StatisticName, StringComparer.Ordinal))
         {
-            int? current = await LockStatistic(c, tx, session, s.StatisticName!, cancel);
+            int? current;
+            await using (NpgsqlBatch read = Batch(c, tx, LockStatistic(session, s.StatisticName!)))
+            {
+                current = await read.ExecuteScalarAsync(cancel) is int value ? value : null;
+            }
             if (s.StatisticName == BackendRules.ScoreStatistic)
             {
                 BackendRules.CheckScorePost(s.Value, current ?? 0);
                 continue;
             }
-            await SetStatistic(c, tx, session, s.StatisticName!, current, s.Value, cancel);
+            await using var write = new NpgsqlBatch(c, tx);
+            SetStatistic(write, session, s.StatisticName!, current, s.Value);
+            if (write.BatchCommands.Count > 0) await write.ExecuteNonQueryAsync(cancel);
         }
         await tx.CommitAsync(cancel);
         BoardChanged(session.Title, statistic: null);
@@ -214,23 +248,40 @@ internal sealed class PostgresStore
         BackendRules.CheckLevelResult(request);
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
-        DateTime? last = await Scalar<DateTime?>(c, tx, "SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", cancel, ("id", session.AccountId));
-        int? current = await LockStatistic(c, tx, session, BackendRules.ScoreStatistic, cancel);
-        bool fresh = await Execute(c, tx, """
-            INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
-            ON CONFLICT (account_id, result_id) DO NOTHING;
-            """, cancel, ("id", session.AccountId), ("r", request.ResultId!), ("l", request.Level), ("s", request.Score), ("sec", request.Seconds), ("now", Now)) == 1;
-        if (!fresh)
+        DateTime? last;
+        int? current;
+        await using (NpgsqlBatch locks = Batch(c, tx,
+            Statement("SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", ("id", session.AccountId)),
+            LockStatistic(session, BackendRules.ScoreStatistic)))
+        await using (NpgsqlDataReader r = await locks.ExecuteReaderAsync(cancel))
         {
-            // The same level end sent again (a retry after a lost answer) counts once.
-            await tx.RollbackAsync(cancel);
-            return new LevelResultResult { TotalScore = current ?? 0 };
+            last = await r.ReadAsync(cancel) && !r.IsDBNull(0) ? DateTime.SpecifyKind(r.GetDateTime(0), DateTimeKind.Utc) : null;
+            await r.NextResultAsync(cancel);
+            current = await r.ReadAsync(cancel) ? r.GetInt32(0) : null;
         }
-        BackendRules.CheckResultPace(request, last is null ? null : Now - DateTime.SpecifyKind(last.Value, DateTimeKind.Utc));
+        // Recorded with the time it came; a repeat or a refusal below rolls both back.
+        await using (NpgsqlBatch record = Batch(c, tx,
+            Statement("""
+                INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
+                ON CONFLICT (account_id, result_id) DO NOTHING;
+                """, ("id", session.AccountId), ("r", request.ResultId!), ("l", request.Level), ("s", request.Score), ("sec", request.Seconds), ("now", Now)),
+            Statement("UPDATE accounts SET last_result_utc = @now WHERE id = @id;", ("now", Now), ("id", session.AccountId))))
+        {
+            await record.ExecuteNonQueryAsync(cancel);
+            if (record.BatchCommands[0].RecordsAffected == 0)
+            {
+                // The same level end sent again (a retry after a lost answer) counts once.
+                await tx.RollbackAsync(cancel);
+                return new LevelResultResult { TotalScore = current ?? 0 };
+            }
+        }
+        BackendRules.CheckResultPace(request, last is null ? null : Now - last.Value);
         int total = BackendRules.AddScore(current ?? 0, request.Score);
-        await SetStatistic(c, tx, session, BackendRules.ScoreStatistic, current, total, cancel);
-        await Execute(c, tx, "UPDATE accounts SET last_result_utc = @now WHERE id = @id;", cancel, ("now", Now), ("id", session.AccountId));
-        await tx.CommitAsync(cancel);
+        await using (var finish = new NpgsqlBatch(c, tx))
+        {
+            SetStatistic(finish, session, BackendRules.ScoreStatistic, current, total);
+            await CommitWith(finish, cancel);
+        }
         BoardChanged(session.Title, BackendRules.ScoreStatistic);
         return new LevelResultResult { TotalScore = total };
     }
@@ -279,19 +330,24 @@ internal sealed class PostgresStore
         int version = (int)BackendRules.CurrentStatisticVersion;
         int value;
         long tiebreak;
-        await using (NpgsqlCommand own = Command(c, null, "SELECT value, tiebreak FROM statistics WHERE account_id = @id AND name = @n AND title = @t AND version = @v;",
-            ("id", accountId), ("n", statistic), ("t", title), ("v", version)))
+        await using (NpgsqlCommand own = Command(c, null, OwnPlaceSql, ("id", accountId), ("n", statistic)))
         await using (NpgsqlDataReader r = await own.ExecuteReaderAsync(cancel))
         {
-            if (!await r.ReadAsync(cancel)) return [];
+            if (!await r.ReadAsync(cancel) || r.GetString(2) != title || r.GetInt32(3) != version) return [];
             (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
         }
         var rows = new List<(string Id, string? Name, int Origin, int Value)>();
-        await ReadRows(c, AboveSql, rows, cancel,
-            ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours));
-        rows.Reverse();
-        await ReadRows(c, FromSql, rows, cancel,
-            ("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak), ("k", BackendRules.AroundMeNeighbours + 1));
+        (string, object)[] place = [("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak)];
+        await using (NpgsqlBatch around = Batch(c, null,
+            Statement(AboveSql, [.. place, ("k", BackendRules.AroundMeNeighbours)]),
+            Statement(FromSql, [.. place, ("k", BackendRules.AroundMeNeighbours + 1)])))
+        await using (NpgsqlDataReader r = await around.ExecuteReaderAsync(cancel))
+        {
+            await ReadRows(r, rows, cancel);
+            rows.Reverse();
+            await r.NextResultAsync(cancel);
+            await ReadRows(r, rows, cancel);
+        }
         Func<int, long> rank = await RanksAsync(c, title, statistic, rows.Min(r => r.Value), rows.Max(r => r.Value), cancel);
         return rows.Select(r => new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value))).ToList();
     }
@@ -302,11 +358,15 @@ internal sealed class PostgresStore
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         var rows = new List<(string Id, string? Name, int Origin, int Value)>();
         string pattern = name.ToLowerInvariant().Replace("\\", "\\\\", StringComparison.Ordinal).Replace("%", "\\%", StringComparison.Ordinal).Replace("_", "\\_", StringComparison.Ordinal) + "%";
-        await ReadRows(c, """
+        await using (NpgsqlCommand command = Command(c, null, """
             SELECT s.account_id, a.display_name, a.origination, s.value FROM accounts a JOIN statistics s ON s.account_id = a.id
             WHERE a.title = @t AND lower(a.display_name) LIKE @p AND s.name = @n AND s.version = @v
             ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;
-            """, rows, cancel, ("t", title), ("p", pattern), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("k", count));
+            """, ("t", title), ("p", pattern), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion), ("k", count)))
+        await using (NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel))
+        {
+            await ReadRows(r, rows, cancel);
+        }
         var found = new List<BoardEntry>(rows.Count);
         foreach (var r in rows)
         {
@@ -323,67 +383,89 @@ internal sealed class PostgresStore
     private static async Task<Func<int, long>> RanksAsync(NpgsqlConnection c, string title, string statistic, int low, int high, CancellationToken cancel)
     {
         int version = (int)BackendRules.CurrentStatisticVersion;
-        long above = await Scalar<long>(c, null, PlayersAboveSql, cancel,
-            ("t", title), ("n", statistic), ("v", version), ("high", high));
+        (string, object)[] board = [("t", title), ("n", statistic), ("v", version)];
+        long above;
         var inside = new List<(int Value, long Players)>();
-        await using (NpgsqlCommand command = Command(c, null, PlayersBetweenSql,
-            ("t", title), ("n", statistic), ("v", version), ("low", low), ("high", high)))
-        await using (NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel))
+        await using (NpgsqlBatch counts = Batch(c, null,
+            Statement(PlayersAboveSql, [.. board, ("high", high)]),
+            Statement(PlayersBetweenSql, [.. board, ("low", low), ("high", high)])))
+        await using (NpgsqlDataReader r = await counts.ExecuteReaderAsync(cancel))
         {
+            await r.ReadAsync(cancel);
+            above = r.GetInt64(0);
+            await r.NextResultAsync(cancel);
             while (await r.ReadAsync(cancel)) inside.Add((r.GetInt32(0), r.GetInt64(1)));
         }
         return value => 1 + above + inside.Where(i => i.Value > value).Sum(i => i.Players);
     }
 
-    /// <summary>The player's value of a statistic, locked for this transaction; null before the first.</summary>
-    private static Task<int?> LockStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, CancellationToken cancel) =>
-        Scalar<int?>(c, tx, "SELECT value FROM statistics WHERE account_id = @id AND name = @n FOR UPDATE;", cancel, ("id", session.AccountId), ("n", name));
+    /// <summary>The player's value of a statistic, locked for this transaction; no row before the first.</summary>
+    private static NpgsqlBatchCommand LockStatistic(Session session, string name) =>
+        Statement("SELECT value FROM statistics WHERE account_id = @id AND name = @n FOR UPDATE;", ("id", session.AccountId), ("n", name));
 
-    /// <summary>Moves the player's value and the players-per-value counts with it; the caller holds the account's lock.</summary>
-    private static async Task SetStatistic(NpgsqlConnection c, NpgsqlTransaction tx, Session session, string name, int? from, int to, CancellationToken cancel)
+    /// <summary>
+    /// Adds the statements that move the player's value and the players-per-value counts with it;
+    /// the caller holds the account's lock. The count rows are shared by every player at a value,
+    /// so they come last.
+    /// </summary>
+    private static void SetStatistic(NpgsqlBatch batch, Session session, string name, int? from, int to)
     {
         if (from == to) return;
-        if (from is null)
-        {
-            await Execute(c, tx, """
-                INSERT INTO statistics (account_id, name, title, version, value, tiebreak) VALUES (@id, @n, @t, @v, @to, -nextval('statistic_reached'));
-                """, cancel, ("id", session.AccountId), ("n", name), ("t", session.Title), ("v", (int)BackendRules.CurrentStatisticVersion), ("to", to));
-            await Count(c, tx, session.Title, name, to, +1, cancel);
-            return;
-        }
-        await Execute(c, tx, "UPDATE statistics SET value = @to, tiebreak = -nextval('statistic_reached') WHERE account_id = @id AND name = @n;", cancel,
-            ("to", to), ("id", session.AccountId), ("n", name));
+        batch.BatchCommands.Add(from is null
+            ? Statement("INSERT INTO statistics (account_id, name, title, version, value, tiebreak) VALUES (@id, @n, @t, @v, @to, -nextval('statistic_reached'));",
+                ("id", session.AccountId), ("n", name), ("t", session.Title), ("v", (int)BackendRules.CurrentStatisticVersion), ("to", to))
+            : Statement("UPDATE statistics SET value = @to, tiebreak = -nextval('statistic_reached') WHERE account_id = @id AND name = @n;",
+                ("to", to), ("id", session.AccountId), ("n", name)));
+        (int Value, int Delta)[] moves = from is null ? [(to, +1)] : [(from.Value, -1), (to, +1)];
         // Count rows are always taken lowest value first, so two players crossing each other never deadlock.
-        foreach ((int value, int delta) in new[] { (from.Value, -1), (to, +1) }.OrderBy(x => x.Item1))
+        foreach ((int value, int delta) in moves.OrderBy(m => m.Value))
         {
-            await Count(c, tx, session.Title, name, value, delta, cancel);
+            batch.BatchCommands.Add(Statement("""
+                INSERT INTO statistic_counts (title, name, version, value, players) VALUES (@t, @n, @v, @val, @d)
+                ON CONFLICT (title, name, version, value) DO UPDATE SET players = statistic_counts.players + excluded.players;
+                """, ("t", session.Title), ("n", name), ("v", (int)BackendRules.CurrentStatisticVersion), ("val", value), ("d", (long)delta)));
         }
     }
 
-    private static async Task Count(NpgsqlConnection c, NpgsqlTransaction tx, string title, string name, int value, int delta, CancellationToken cancel)
+    /// <summary>
+    /// Sends the statements and the commit in one round trip, so the rows they lock (the shared
+    /// count rows) are held for no round trip of ours. A failing statement stops the rest, the
+    /// commit with it, and the transaction rolls back when it is disposed.
+    /// </summary>
+    private static async Task CommitWith(NpgsqlBatch batch, CancellationToken cancel)
     {
-        await Execute(c, tx, """
-            INSERT INTO statistic_counts (title, name, version, value, players) VALUES (@t, @n, @v, @val, @d)
-            ON CONFLICT (title, name, version, value) DO UPDATE SET players = statistic_counts.players + excluded.players;
-            """, cancel, ("t", title), ("n", name), ("v", (int)BackendRules.CurrentStatisticVersion), ("val", value), ("d", (long)delta));
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT;"));
+        await batch.ExecuteNonQueryAsync(cancel);
     }
 
-    private static async Task ReadRows(NpgsqlConnection c, string sql, List<(string, string?, int, int)> rows, CancellationToken cancel, params (string, object)[] parameters)
+    private static async Task ReadRows(NpgsqlDataReader r, List<(string, string?, int, int)> rows, CancellationToken cancel)
     {
-        await using NpgsqlCommand command = Command(c, null, sql, parameters);
-        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
         while (await r.ReadAsync(cancel)) rows.Add((r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3)));
     }
+
+    /// <summary>Statements sent together in one round trip, run in order.</summary>
+    private static NpgsqlBatch Batch(NpgsqlConnection c, NpgsqlTransaction? tx, params NpgsqlBatchCommand[] statements)
+    {
+        var batch = new NpgsqlBatch(c, tx);
+        foreach (NpgsqlBatchCommand statement in statements) batch.BatchCommands.Add(statement);
+        return batch;
+    }
+
+    private static NpgsqlBatchCommand Statement(string sql, params (string Name, object Value)[] parameters)
+    {
+        var statement = new NpgsqlBatchCommand(sql);
+        foreach ((string name, object value) in parameters) statement.Parameters.Add(Parameter(name, value));
+        return statement;
+    }
+
+    private static NpgsqlParameter Parameter(string name, object value) => value is DateTime time
+        ? new NpgsqlParameter(name, NpgsqlDbType.TimestampTz) { Value = DateTime.SpecifyKind(time, DateTimeKind.Utc) }
+        : new NpgsqlParameter(name, value);
 
     private static NpgsqlCommand Command(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, params (string Name, object Value)[] parameters)
     {
         var command = new NpgsqlCommand(sql, c, tx);
-        foreach ((string name, object value) in parameters)
-        {
-            command.Parameters.Add(value is DateTime time
-                ? new NpgsqlParameter(name, NpgsqlDbType.TimestampTz) { Value = DateTime.SpecifyKind(time, DateTimeKind.Utc) }
-                : new NpgsqlParameter(name, value));
-        }
+        foreach ((string name, object value) in parameters) command.Parameters.Add(Parameter(name, value));
         return command;
     }
 

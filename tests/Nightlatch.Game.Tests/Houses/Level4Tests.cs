@@ -1,6 +1,8 @@
 using Nightlatch.Engine.Core;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
+using Nightlatch.Game.stealth;
+using Nightlatch.Game.tuning;
 
 namespace Nightlatch.Game.Tests.Houses;
 
@@ -41,6 +43,27 @@ public sealed class Level4Tests
 
         Assert.True(run.Playing);
         Assert.Same(run.Root.GetComponentInChildren<EnemyScript>()!.Object, run.Flow.Controller.Enemy);
+    }
+
+    [Theory]
+    [InlineData(true, LevelOutcome.Playing)]
+    [InlineData(false, LevelOutcome.Lost)]
+    public void On_an_easy_night_the_clown_loses_a_player_hidden_in_the_covered_way_wardrobe_and_catches_one_standing_by_it(bool hide, LevelOutcome outcome)
+    {
+        using var run = new LevelRunner(4, difficulty: Difficulty.Easy);
+        EnemyScript clown = run.Root.GetComponentInChildren<EnemyScript>()!;
+
+        TakeTheChestAndOpenTheCoveredWay(run);
+        // At the old wardrobe the barn is near enough for the clown to come as it walks the near side of its pen.
+        run.WalkTo(4.5f, -3.75f).LookAt(4.5f, 1.2f, -2.81f);
+        run.WaitUntil(() => clown.currentState == EnemyStates.Chasing, 40f);
+        if (hide) run.Use();
+        Assert.Equal(hide, PlayerHiding.IsHidden(run.Engine));
+        run.Wait(20f);
+
+        Assert.Equal(outcome, run.Outcome);
+        if (!hide) Assert.Equal(LevelFailCause.CaughtByClown, run.FailCause);
+        else Assert.Equal(EnemyStates.Patrolling, clown.currentState);
     }
 
     private static void TakeTheChestAndOpenTheCoveredWay(LevelRunner run)

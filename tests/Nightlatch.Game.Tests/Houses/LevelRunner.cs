@@ -4,7 +4,9 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
+using Nightlatch.Game.settings;
 using Nightlatch.Game.Tests.LevelFlow;
+using Nightlatch.Game.tuning;
 using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Houses;
@@ -33,9 +35,10 @@ internal sealed class LevelRunner : IDisposable
     /// <summary>Most mouse pixels written in one frame, so a turn looks like a hand on a mouse.</summary>
     private const float MaxPixelsPerFrame = 60f;
 
-    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null)
+    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal)
     {
         Flow = new GamePlayFixture();
+        Flow.Engine.Settings.Set(GameSettings.Difficulty, difficulty);
         // Control comes at the end of the level's own opening, not a fixed time later: the armed men
         // of the later levels are already on their way when it does.
         Flow.Start(level, beforeStart);
