@@ -29,16 +29,19 @@ internal sealed class LevelPilot
     /// <summary>Degrees of error left when a look is done.</summary>
     private const float AimTolerance = 1.5f;
 
-    /// <summary>Most mouse pixels written in one frame, so a turn looks like a hand on a mouse.</summary>
-    private const float MaxPixelsPerFrame = 60f;
+    /// <summary>
+    /// Fastest mouse motion, pixels a second of game time, so a turn looks like a hand on a mouse
+    /// and takes as long at 15 frames a second as at 60.
+    /// </summary>
+    private const float MaxPixelsPerSecond = 3600f;
 
-    /// <summary>Frames a look may take before it counts as failed.</summary>
-    private const int AimFrames = 240;
+    /// <summary>Game seconds a look may take before it counts as failed.</summary>
+    private const double AimSeconds = 4.0;
 
     private const float ChestHeight = 1.3f;
 
-    /// <summary>Frames between two shots, for the shot and the target's fall to play.</summary>
-    private const int FramesBetweenShots = 20;
+    /// <summary>Game seconds between two shots, for the shot and the target's fall to play.</summary>
+    private const double SecondsBetweenShots = 0.33;
 
     /// <summary>Game seconds without moving before a walk counts as stuck.</summary>
     private const double StuckSeconds = 4.0;
@@ -50,10 +53,10 @@ internal sealed class LevelPilot
     private InPlay? _level;
     private SceneObject? _target;
     private int _corner;
-    private int _frames;
     private int _shots;
-    private int _cooldown;
     private double _start;
+    private double _aimSince;
+    private double _nextShot;
     private double _lastMoved;
     private double _sideStepUntil;
     private int _sideSteps;
@@ -72,8 +75,8 @@ internal sealed class LevelPilot
         _target = null;
         Note = null;
         _corners.Clear();
-        _corner = _frames = _shots = _cooldown = _sideSteps = 0;
-        _sideStepUntil = 0;
+        _corner = _shots = _sideSteps = 0;
+        _sideStepUntil = _nextShot = 0;
     }
 
     /// <summary>One frame of a level step; <paramref name="realSeconds"/> is the real time since the step began.</summary>
@@ -95,8 +98,8 @@ internal sealed class LevelPilot
         return step.Verb switch
         {
             "walk" => Walk(engine, step),
-            "look" => Aim(engine.Input, _level.World(new Vector3(step.X, step.Y, step.Z))) ? PilotResult.Done : Turning(step),
-            _ => Shoot(engine.Input, step),
+            "look" => Aim(engine, _level.World(new Vector3(step.X, step.Y, step.Z))) ? PilotResult.Done : Turning(engine, step),
+            _ => Shoot(engine, step),
         };
     }
 
@@ -128,7 +131,7 @@ internal sealed class LevelPilot
 
     private bool Begin(GameEngine engine, InputScriptStep step)
     {
-        _start = _lastMoved = engine.Clock.TimeExact;
+        _start = _lastMoved = _aimSince = engine.Clock.TimeExact;
         _last = _level!.Body.Position;
         if (step.Verb == "walk")
         {
@@ -180,7 +183,7 @@ internal sealed class LevelPilot
         }
         bool sideStepping = now < _sideStepUntil;
         float yaw = level.YawError(_corners[_corner] - level.Eye.Position);
-        input.PointerDelta = new Vector2(level.Pixels(yaw), 0f);
+        input.PointerDelta = new Vector2(level.Pixels(yaw, MaxPixels(engine)), 0f);
         // Walk only while roughly facing the way, so corners are turned, not cut through walls.
         input.SetKey(Key.W, MathF.Abs(yaw) < 35f);
         input.SetKey(Key.A, sideStepping && _sideSteps % 2 == 1);
@@ -188,38 +191,41 @@ internal sealed class LevelPilot
         return PilotResult.Going;
     }
 
-    private PilotResult Shoot(InputState input, InputScriptStep step)
+    private PilotResult Shoot(GameEngine engine, InputScriptStep step)
     {
-        input.SetButton(PointerButton.Left, false);
+        engine.Input.SetButton(PointerButton.Left, false);
         if (Down(_target!)) return PilotResult.Done;
-        if (_cooldown > 0)
-        {
-            _cooldown--;
-            return PilotResult.Going;
-        }
-        if (!Aim(input, _target!.Position + new Vector3(0f, ChestHeight, 0f))) return Turning(step);
+        double now = engine.Clock.TimeExact;
+        if (now < _nextShot) return PilotResult.Going;
+        if (!Aim(engine, _target!.Position + new Vector3(0f, ChestHeight, 0f))) return Turning(engine, step);
         if (_shots >= (int)step.X) return Fail($"'{step.Argument}' still stands after {_shots} shots");
-        input.SetButton(PointerButton.Left, true);
+        engine.Input.SetButton(PointerButton.Left, true);
         _shots++;
-        _frames = 0;
-        _cooldown = FramesBetweenShots;
+        _nextShot = now + SecondsBetweenShots;
+        _aimSince = _nextShot;
         return PilotResult.Going;
     }
 
     /// <summary>Turns the view a frame's worth towards <paramref name="target"/>; true once it points there (this frame then holds still).</summary>
-    private bool Aim(InputState input, Vector3 target)
+    private bool Aim(GameEngine engine, Vector3 target)
     {
         Vector3 to = target - _level!.Eye.Position;
         float yaw = _level.YawError(to);
         float pitch = _level.PitchError(to);
         if (MathF.Abs(yaw) < AimTolerance && MathF.Abs(pitch) < AimTolerance) return true;
+        float most = MaxPixels(engine);
         // Mouse down looks down: a target above needs the pointer to move up.
-        input.PointerDelta = new Vector2(_level.Pixels(yaw), -_level.Pixels(pitch));
+        engine.Input.PointerDelta = new Vector2(_level.Pixels(yaw, most), -_level.Pixels(pitch, most));
         return false;
     }
 
-    private PilotResult Turning(InputScriptStep step) =>
-        ++_frames > AimFrames ? Fail($"the view did not come round in {AimFrames} frames ({step.Verb} {step.Argument})") : PilotResult.Going;
+    private PilotResult Turning(GameEngine engine, InputScriptStep step) =>
+        engine.Clock.TimeExact - _aimSince > AimSeconds
+            ? Fail($"the view did not come round in {AimSeconds} s ({step.Verb} {step.Argument})")
+            : PilotResult.Going;
+
+    /// <summary>The most mouse pixels for this frame, from the last frame's length (a frame is rarely far from the one before).</summary>
+    private static float MaxPixels(GameEngine engine) => MaxPixelsPerSecond * Math.Max(engine.Clock.DeltaTime, 1f / 60f);
 
     private static bool Down(SceneObject target) =>
         target.IsDestroyed || !target.ActiveInHierarchy || target.GetComponent<CharacterDamage>() is { hitPoints: <= 0f };
@@ -277,6 +283,6 @@ internal sealed class LevelPilot
         }
 
         /// <summary>Mouse pixels for a turn of <paramref name="degrees"/>: half of it this frame, so the view settles rather than overshoots.</summary>
-        public float Pixels(float degrees) => Math.Clamp(degrees / Sensitivity * 0.5f, -MaxPixelsPerFrame, MaxPixelsPerFrame);
+        public float Pixels(float degrees, float most) => Math.Clamp(degrees / Sensitivity * 0.5f, -most, most);
     }
 }

@@ -52,6 +52,10 @@ internal static class FrameBenchmark
         var bare = new BareRaylibLoop(host.Renderer!);
 
         double engineSeconds = 0, bareSeconds = 0;
+        // Processor time of every thread (the GL driver's drawing threads too): on a shared machine it
+        // moves less with the others' load than the wall clock does.
+        using Process self = Process.GetCurrentProcess();
+        TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero;
         double slowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
@@ -63,6 +67,7 @@ internal static class FrameBenchmark
         {
             bare.StartRecording();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan cpuBefore = CpuTime(self);
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
@@ -75,10 +80,12 @@ internal static class FrameBenchmark
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
+            engineCpu += CpuTime(self) - cpuBefore;
             // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             bare.StopRecording();
             slowest = Math.Max(slowest, SlowestStretch(frameTimes));
+            cpuBefore = CpuTime(self);
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
@@ -86,6 +93,7 @@ internal static class FrameBenchmark
                 bareTriangles += bare.TriangleCount;
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
+            bareCpu += CpuTime(self) - cpuBefore;
         }
         double shadowSeconds = MeasureShadowPass(bare, perRound);
         // The picture is taken a third of the way along the walk, inside the house rather than at its end.
@@ -102,6 +110,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
+        Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
@@ -156,6 +165,12 @@ internal static class FrameBenchmark
             Raylib_cs.Raylib.EndDrawing();
         }
         return Math.Max(0.0, withPass - watch.Elapsed.TotalSeconds) / frames;
+    }
+
+    private static TimeSpan CpuTime(Process self)
+    {
+        self.Refresh();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>The average frame time of the slowest <see cref="Stretch"/> frames in a row.</summary>

@@ -6,11 +6,17 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// World-space triangles of many shapes merged into as few chunks as fit, so a software GL
-/// driver draws a whole scene in a handful of calls. Chunks are kept and reused between builds.
+/// driver draws a whole scene in a handful of calls; one run of chunks per surface material, as
+/// each material is drawn by its own program. Chunks are kept and reused between builds.
 /// </summary>
 internal sealed class GeometryBuffer
 {
+    private static readonly int Surfaces = Enum.GetValues<SurfaceMaterial>().Length;
+
     private readonly List<GeometryChunk> _chunks = new();
+
+    /// <summary>The chunk each surface material is filling, -1 for none yet.</summary>
+    private readonly int[] _filling = NoneFilling();
     private int _used;
 
     /// <summary>Chunks holding this build's geometry.</summary>
@@ -37,27 +43,39 @@ internal sealed class GeometryBuffer
     public void Clear()
     {
         for (int i = 0; i < _used; i++) _chunks[i].Clear();
+        Array.Fill(_filling, -1);
         _used = 0;
         ShapeCount = 0;
         Version++;
     }
 
     /// <summary>
-    /// Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space); the
-    /// surface's <paramref name="material"/> rides with the emissive colour as its fourth component.
+    /// Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space) to
+    /// the chunks of its surface <paramref name="material"/>.
     /// </summary>
     public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive, SurfaceMaterial material = SurfaceMaterial.Plain)
     {
         MeshShape shape = PrimitiveGeometry.Get(mesh);
-        if (_used == 0 || !_chunks[_used - 1].Fits(shape))
+        int surface = (uint)material < (uint)Surfaces ? (int)material : 0;
+        int chunk = _filling[surface];
+        if (chunk < 0 || !_chunks[chunk].Fits(shape))
         {
             if (_used == _chunks.Count) _chunks.Add(new GeometryChunk());
-            _used++;
+            chunk = _used++;
+            _chunks[chunk].Material = (SurfaceMaterial)surface;
+            _filling[surface] = chunk;
         }
         // Normals follow the inverse transpose, which stays right under uneven scaling.
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
-        _chunks[_used - 1].Append(shape, world, normalMatrix, Rgba(color), new Vector4(emissive.R, emissive.G, emissive.B, (float)material));
+        _chunks[chunk].Append(shape, world, normalMatrix, Rgba(color), new Vector4(emissive.R, emissive.G, emissive.B, 0f));
         ShapeCount++;
+    }
+
+    private static int[] NoneFilling()
+    {
+        var filling = new int[Surfaces];
+        Array.Fill(filling, -1);
+        return filling;
     }
 
     private static uint Rgba(ColorRgba c) => (uint)(Byte(c.R) << 24 | Byte(c.G) << 16 | Byte(c.B) << 8 | Byte(c.A));

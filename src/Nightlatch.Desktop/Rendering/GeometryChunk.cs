@@ -1,11 +1,12 @@
 using System.Numerics;
+using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// Up to <see cref="MaxVertices"/> world-space vertices with 16-bit indices, the most one
-/// Raylib mesh takes: positions, normals, colours (RGBA bytes) and emissive colours with the
-/// surface material's number as the fourth float (carried in the tangent slot). The arrays grow as shapes are added and are kept for reuse.
+/// Raylib mesh takes: positions, normals, colours (RGBA bytes) and emissive colours (carried in the
+/// tangent slot), all of one surface material. The arrays grow as shapes are added and are kept for reuse.
 /// </summary>
 internal sealed class GeometryChunk
 {
@@ -19,6 +20,9 @@ internal sealed class GeometryChunk
     public byte[] Colors { get; private set; } = new byte[InitialVertices * 4];
     public float[] Emissive { get; private set; } = new float[InitialVertices * 4];
     public ushort[] Indices { get; private set; } = new ushort[InitialVertices * 6];
+
+    /// <summary>The surface material of every shape in the chunk, which picks the program that draws it.</summary>
+    public SurfaceMaterial Material { get; set; }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

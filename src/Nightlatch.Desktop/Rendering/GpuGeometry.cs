@@ -1,17 +1,19 @@
 using System.Numerics;
+using Nightlatch.Engine.Rendering;
 using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of a <see cref="GeometryBuffer"/>: one dynamic Raylib mesh per chunk, uploaded
-/// only when the buffer was rebuilt since the last upload.
+/// only when the buffer was rebuilt since the last upload, drawn by its surface material's program.
 /// </summary>
 internal sealed unsafe class GpuGeometry : IDisposable
 {
     private readonly List<Mesh> _meshes = new();
     private readonly List<(int Vertices, int Indices)> _capacity = new();
     private readonly List<(int Vertices, int Indices)> _counts = new();
+    private readonly List<SurfaceMaterial> _surfaces = new();
     private int _uploadedVersion = -1;
 
     /// <summary>Triangles of the last upload.</summary>
@@ -24,6 +26,7 @@ internal sealed unsafe class GpuGeometry : IDisposable
         if (buffer.Version == _uploadedVersion) return;
         _uploadedVersion = buffer.Version;
         _counts.Clear();
+        _surfaces.Clear();
         TriangleCount = buffer.TriangleCount;
         for (int i = 0; i < buffer.ChunkCount; i++)
         {
@@ -49,21 +52,35 @@ internal sealed unsafe class GpuGeometry : IDisposable
             fixed (float* e = c.Emissive) Raylib.UpdateMeshBuffer(m, 4, e, c.VertexCount * 4 * sizeof(float), 0);
             fixed (ushort* idx = c.Indices) Raylib.UpdateMeshBuffer(m, 6, idx, c.IndexCount * sizeof(ushort), 0);
             _counts.Add((c.VertexCount, c.IndexCount));
+            _surfaces.Add(c.Material);
         }
     }
 
-    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form).</summary>
-    public void Draw(Material material, in Matrix4x4 transform)
+    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form), each by its material's program with <paramref name="lights"/>.</summary>
+    public void Draw(LitShader lit, in Matrix4x4 transform, LightUniforms lights)
     {
         for (int i = 0; i < _counts.Count; i++)
         {
-            (int vertices, int indices) = _counts[i];
-            if (indices == 0) continue;
-            Mesh m = _meshes[i];
-            m.VertexCount = vertices;
-            m.TriangleCount = indices / 3;
-            Raylib.DrawMesh(m, material, transform);
+            LitProgram program = lit.For(_surfaces[i]);
+            program.SetLights(lights);
+            DrawChunk(i, program.Material, transform);
         }
+    }
+
+    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form), all with <paramref name="material"/>.</summary>
+    public void Draw(Material material, in Matrix4x4 transform)
+    {
+        for (int i = 0; i < _counts.Count; i++) DrawChunk(i, material, transform);
+    }
+
+    private void DrawChunk(int i, Material material, in Matrix4x4 transform)
+    {
+        (int vertices, int indices) = _counts[i];
+        if (indices == 0) return;
+        Mesh m = _meshes[i];
+        m.VertexCount = vertices;
+        m.TriangleCount = indices / 3;
+        Raylib.DrawMesh(m, material, transform);
     }
 
     /// <summary>
@@ -103,6 +120,7 @@ internal sealed unsafe class GpuGeometry : IDisposable
         _meshes.Clear();
         _capacity.Clear();
         _counts.Clear();
+        _surfaces.Clear();
         _uploadedVersion = -1;
         IsDisposed = true;
     }

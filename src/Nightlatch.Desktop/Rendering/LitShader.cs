@@ -1,68 +1,33 @@
-using System.Numerics;
-using Raylib_cs;
+using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>The compiled lit-primitive shader, its uniform locations and the material that carries it.</summary>
+/// <summary>The lit shader's programs, one per surface material (see <see cref="LitShaderSource"/>).</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly int _viewPos;
-    private readonly int _ambient;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
-    private readonly int _lightCount;
-    private readonly int _lightPosType;
-    private readonly int _lightDirRange;
-    private readonly int _lightColorCone;
-    private readonly FilmUniforms _film;
+    private readonly LitProgram[] _programs;
 
     public LitShader()
     {
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        IsValid = shader.Id != Rlgl.GetShaderIdDefault();
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        _ambient = Raylib.GetShaderLocation(shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
-        _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
-        _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
-        _film = new FilmUniforms(shader);
-        Shader = shader;
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
+        SurfaceMaterial[] surfaces = Enum.GetValues<SurfaceMaterial>();
+        _programs = new LitProgram[surfaces.Length];
+        foreach (SurfaceMaterial s in surfaces) _programs[(int)s] = new LitProgram(s);
+        IsValid = _programs.All(p => p.IsValid);
     }
 
-    /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
+    /// <summary>False when the driver refused any of the programs.</summary>
     public bool IsValid { get; }
 
-    public Shader Shader { get; }
-
-    public Material Material;
+    /// <summary>The program for <paramref name="surface"/>; an unknown number draws plain.</summary>
+    public LitProgram For(SurfaceMaterial surface) => (uint)surface < (uint)_programs.Length ? _programs[(int)surface] : _programs[0];
 
     public void SetFrame(in FrameUniforms f)
     {
-        Raylib.SetShaderValue(Shader, _viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, new Vector3(f.Ambient.R, f.Ambient.G, f.Ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(f.FogColor.R, f.FogColor.G, f.FogColor.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
-        _film.Set(Shader, f.Film, f.FilmSeed);
-    }
-
-    /// <summary>The lights of the geometry drawn next.</summary>
-    public void SetLights(LightUniforms lights)
-    {
-        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
-        if (lights.Count == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, lights.Count);
+        foreach (LitProgram p in _programs) p.SetFrame(f);
     }
 
     public void Dispose()
     {
-        // The material's default texture is Raylib's own; only the shader is ours to free.
-        Raylib.UnloadShader(Shader);
+        foreach (LitProgram p in _programs) p.Dispose();
     }
 }

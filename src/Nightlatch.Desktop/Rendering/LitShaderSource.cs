@@ -1,3 +1,6 @@
+using System.Globalization;
+using Nightlatch.Engine.Rendering;
+
 namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
@@ -6,10 +9,14 @@ namespace Nightlatch.Desktop.Rendering;
 /// the surface material's pattern, squared-exponential fog, then the film grain and vignette.
 /// Vertices arrive in the space of the model matrix (world space for merged geometry, see
 /// <see cref="GeometryBuffer"/>; a moving object's own space otherwise), the emissive colour in the
-/// tangent slot with the <see cref="Nightlatch.Engine.Rendering.SurfaceMaterial"/> number as its
-/// fourth component. Colours and materials are flat (one per shape), which spares a software driver
-/// interpolating them; patterns are laid out in world space on the plane the surface faces most,
-/// so they need no texture coordinates and cost a few noise lookups per pixel.
+/// tangent slot. Colours are flat (one per shape), which spares a software driver interpolating
+/// them; patterns are laid out in world space on the plane the surface faces most, so they need no
+/// texture coordinates and cost a few noise lookups per pixel.
+/// <para>
+/// Each <see cref="SurfaceMaterial"/> gets a program of its own with only its pattern in it: a
+/// software driver runs every branch of a fragment shader for every pixel, so one program holding
+/// all the patterns would make each pixel pay for all of them.
+/// </para>
 /// </summary>
 internal static class LitShaderSource
 {
@@ -28,7 +35,6 @@ internal static class LitShaderSource
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec3 fragEmissive;
-        flat out int fragMaterial;
 
         void main()
         {
@@ -36,7 +42,6 @@ internal static class LitShaderSource
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             fragEmissive = vertexTangent.rgb;
-            fragMaterial = int(vertexTangent.w + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,12 +62,15 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = "#version 330\n#define MAX_LIGHTS 16\n" + Film + """
+    /// <summary>The fragment shader of the program for surfaces of <paramref name="material"/>.</summary>
+    public static string Fragment(SurfaceMaterial material) =>
+        "#version 330\n#define MAX_LIGHTS 16\n#define MATERIAL " + ((int)material).ToString(CultureInfo.InvariantCulture) + "\n" + Film + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         flat in vec4 fragColor;
         flat in vec3 fragEmissive;
-        flat in int fragMaterial;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -84,18 +92,18 @@ internal static class LitShaderSource
         }
 
         // The material's pattern: rgb multiplies the surface colour, a is the shine.
-        vec4 pattern(int m, vec2 uv, bool floorLike, float fade)
+        vec4 pattern(vec2 uv, bool floorLike, float fade)
         {
-            if (m == 1) // plaster: soft mottling
+        #if MATERIAL == 1 // plaster: soft mottling
                 return vec4(vec3(0.9 + 0.1 * noise(uv * 3.0) + 0.06 * fade * (noise(uv * 23.0) - 0.5)), 0.1);
-            if (m == 2) // wallpaper: stripes with a small motif between them
+        #elif MATERIAL == 2 // wallpaper: stripes with a small motif between them
             {
                 float stripe = step(0.5, fract(uv.x * 5.0));
                 vec2 cell = fract(uv * vec2(10.0, 7.0)) - 0.5;
                 float motif = smoothstep(0.2, 0.12, length(cell)) * (1.0 - stripe) * fade;
                 return vec4(vec3(0.86 + 0.14 * stripe - 0.12 * motif), 0.1);
             }
-            if (m == 3) // wood: planks with grain running along them
+        #elif MATERIAL == 3 // wood: planks with grain running along them
             {
                 vec2 w = floorLike ? uv : uv.yx;
                 float plank = floor(w.y / 0.16);
@@ -105,16 +113,16 @@ internal static class LitShaderSource
                 float tone = 0.82 + 0.22 * hash(vec2(plank, 3.0));
                 return vec4(vec3(tone * (0.78 + 0.22 * mix(0.5, grain, fade)) * mix(0.6, 1.0, seam)), 0.35);
             }
-            if (m == 4) // tiles: squares in grout, each a little different
+        #elif MATERIAL == 4 // tiles: squares in grout, each a little different
             {
                 vec2 f = fract(uv / 0.3);
                 float inside = step(0.04, f.x) * step(0.04, f.y);
                 float tone = 0.94 + 0.08 * hash(floor(uv / 0.3));
                 return vec4(vec3(mix(0.62, tone, inside)), mix(0.1, 0.9, inside));
             }
-            if (m == 5) // carpet: fine fibres over a soft pile
+        #elif MATERIAL == 5 // carpet: fine fibres over a soft pile
                 return vec4(vec3(0.86 + 0.1 * noise(uv * 2.5) + 0.14 * fade * (noise(uv * 60.0) - 0.5)), 0.0);
-            if (m == 6) // brick: running bond in mortar
+        #elif MATERIAL == 6 // brick: running bond in mortar
             {
                 float row = floor(uv.y / 0.075);
                 float x = uv.x / 0.22 + 0.5 * mod(row, 2.0);
@@ -122,24 +130,26 @@ internal static class LitShaderSource
                 float tone = 0.8 + 0.3 * hash(vec2(floor(x), row)) + 0.06 * noise(uv * 30.0) * fade;
                 return vec4(mix(vec3(0.9, 0.88, 0.82), vec3(tone), inside), 0.05);
             }
-            if (m == 7) // metal: brushed streaks, bright highlights
+        #elif MATERIAL == 7 // metal: brushed streaks, bright highlights
                 return vec4(vec3(0.88 + 0.12 * mix(0.5, noise(vec2(uv.x * 3.0, uv.y * 160.0)), fade)), 1.4);
-            if (m == 8) // fabric: a weave that fades out with distance
+        #elif MATERIAL == 8 // fabric: a weave that fades out with distance
             {
                 float weave = sin(uv.x * 500.0) * sin(uv.y * 500.0);
                 return vec4(vec3(0.9 + 0.08 * weave * fade * fade + 0.06 * noise(uv * 9.0)), 0.05);
             }
-            if (m == 9) // glass: clear with strong highlights
+        #elif MATERIAL == 9 // glass: clear with strong highlights
                 return vec4(vec3(1.0), 1.2);
-            if (m == 10) // concrete: blotches and grit
+        #elif MATERIAL == 10 // concrete: blotches and grit
                 return vec4(vec3(0.82 + 0.12 * noise(uv * 1.7) + 0.1 * fade * (hash(floor(uv * 70.0)) - 0.5)), 0.1);
-            if (m == 11) // grass: clumps and blades
+        #elif MATERIAL == 11 // grass: clumps and blades
             {
                 float clump = noise(uv * 1.3);
                 float blades = hash(floor(uv * vec2(45.0, 45.0)));
                 return vec4(vec3(0.62 + 0.4 * clump) * (0.85 + 0.3 * mix(0.5, blades, fade)), 0.05);
             }
+        #else
             return vec4(1.0, 1.0, 1.0, 0.2);
+        #endif
         }
 
         void main()
@@ -149,13 +159,12 @@ internal static class LitShaderSource
             float viewDistance = length(toView);
             vec3 v = toView / max(viewDistance, 1e-4);
             vec4 surface = vec4(1.0, 1.0, 1.0, 0.2);
-            if (fragMaterial > 0)
-            {
-                vec3 an = abs(n);
-                bool floorLike = an.y > max(an.x, an.z);
-                vec2 uv = floorLike ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
-                surface = pattern(fragMaterial, uv, floorLike, clamp(1.6 - viewDistance * 0.12, 0.0, 1.0));
-            }
+        #if MATERIAL > 0
+            vec3 an = abs(n);
+            bool floorLike = an.y > max(an.x, an.z);
+            vec2 uv = floorLike ? fragPosition.xz : (an.x > an.z ? fragPosition.zy : fragPosition.xy);
+            surface = pattern(uv, floorLike, clamp(1.6 - viewDistance * 0.12, 0.0, 1.0));
+        #endif
             vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
             float power = surface.a > 1.0 ? 64.0 : 32.0;
@@ -188,7 +197,9 @@ internal static class LitShaderSource
                 if (ndl > 0.0) specular += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * surface.a;
             }
             vec3 color = fragColor.rgb * surface.rgb * diffuse + specular + fragEmissive;
-            if (fragMaterial == 9) color += ambient * pow(1.0 - abs(dot(n, v)), 3.0) * 2.0;
+        #if MATERIAL == 9
+            color += ambient * pow(1.0 - abs(dot(n, v)), 3.0) * 2.0;
+        #endif
             float fog = fogDensity * viewDistance;
             color = mix(fogColor, color, exp(-fog * fog));
             finalColor = vec4(applyFilm(color), fragColor.a);

@@ -43,6 +43,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Time the last frame spent choosing what to draw (rooms, batching, lights), before any GL call.</summary>
     public TimeSpan PlanTime => _planWatch.Elapsed;
 
+    /// <summary>True while groups seen from a new place still wait to be rebuilt at their new level of detail.</summary>
+    public bool DetailPending => _batcher.DetailPending;
+
+    /// <summary>
+    /// Groups rebuilt per frame for a change of detail alone: a few, so walking past many costs no
+    /// stall; 0 holds every group at the detail it has, so frames of one view can be compared.
+    /// </summary>
+    public int DetailBudget
+    {
+        get => _batcher.DetailBudget;
+        set => _batcher.DetailBudget = Math.Max(value, 0);
+    }
+
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
 
@@ -129,15 +142,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One draw of merged geometry with its lights; see-through geometry blends and leaves the depth alone.</summary>
     public static void DrawOne(LitShader lit, GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
     {
-        lit.SetLights(lights);
         if (!seeThrough)
         {
-            gpu.Draw(lit.Material, transform);
+            gpu.Draw(lit, transform, lights);
             return;
         }
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        gpu.Draw(lit.Material, transform);
+        gpu.Draw(lit, transform, lights);
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
     }

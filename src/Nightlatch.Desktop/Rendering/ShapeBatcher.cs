@@ -38,7 +38,7 @@ internal sealed class ShapeBatcher
     private static readonly float[] StepUpAt = { 0.025f, 0.06f };
     private const float StepDownFactor = 0.8f;
 
-    /// <summary>Settled groups rebuilt per frame for a change of detail alone.</summary>
+    /// <summary>Settled groups rebuilt per frame for a change of detail alone, unless told otherwise.</summary>
     public const int DetailRebuildsPerFrame = 2;
 
     /// <summary>Levels of detail of round shapes: 0 tiny, 1 low, 2 fine.</summary>
@@ -123,6 +123,22 @@ internal sealed class ShapeBatcher
     public int StaticShapeCount => _groups.Sum(g => g.Geometry.ShapeCount);
 
     public int MovingShapeCount => _movers.Sum(m => m.Geometry.ShapeCount);
+
+    /// <summary>Settled groups rebuilt per frame for a change of detail alone.</summary>
+    public int DetailBudget { get; set; } = DetailRebuildsPerFrame;
+
+    /// <summary>True while settled groups still wait their turn to be rebuilt at the detail the view asks for.</summary>
+    public bool DetailPending
+    {
+        get
+        {
+            foreach (StaticGroup g in _groups)
+            {
+                if (g.DetailChanged) return true;
+            }
+            return false;
+        }
+    }
 
     /// <summary>Shapes held by the last <see cref="Build"/>, drawn or not.</summary>
     public int ShapeCount => StaticShapeCount + MovingShapeCount + Dynamic.ShapeCount + Transparent.ShapeCount;
@@ -422,7 +438,7 @@ internal sealed class ShapeBatcher
     {
         // A settled group whose shapes only changed their level of detail can wait a few frames:
         // a handful are rebuilt per frame, taking turns, so walking past many costs no stall.
-        int budget = DetailRebuildsPerFrame;
+        int budget = DetailBudget;
         for (int k = 0; k < _groups.Count && budget > 0; k++)
         {
             StaticGroup group = _groups[(_detailTurn + k) % _groups.Count];
@@ -430,7 +446,7 @@ internal sealed class ShapeBatcher
             group.Dirty = true;
             budget--;
         }
-        _detailTurn = _groups.Count == 0 ? 0 : (_detailTurn + DetailRebuildsPerFrame) % _groups.Count;
+        _detailTurn = _groups.Count == 0 ? 0 : (int)((_detailTurn + (long)DetailBudget) % _groups.Count);
         for (int i = _groups.Count - 1; i >= 0; i--)
         {
             StaticGroup group = _groups[i];

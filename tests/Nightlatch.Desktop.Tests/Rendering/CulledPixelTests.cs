@@ -3,6 +3,7 @@ using Nightlatch.Desktop.Rendering;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
 using Raylib_cs;
@@ -55,10 +56,19 @@ public class CulledPixelTests
         camera.Rotation = MathX.LookRotation(target - position, Vector3.UnitY);
         SceneRenderer renderer = _window.Host.Renderer!;
         RenderWorld world = _window.Engine.Rendering;
-        FrameCapture culled = Draw(renderer, world, true);
+        // Round shapes change their detail a few groups a frame after the camera moves, and shapes
+        // that stopped moving settle into groups a few frames later, each a hair apart where edges
+        // fall. Details are held while comparing, and the unculled frame is checked against the
+        // culled ones before and after it: a shape that culling hides is missing from both.
+        renderer.DetailBudget = 0;
+        FrameCapture before = Draw(renderer, world, true);
         int culledTriangles = renderer.DrawnTriangles;
         FrameCapture all = Draw(renderer, world, false);
-        return (DifferentPixels(culled, all), culledTriangles, renderer.DrawnTriangles);
+        int allTriangles = renderer.DrawnTriangles;
+        FrameCapture after = Draw(renderer, world, true);
+        renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
+        FrameCapture culled = DifferentPixels(before, all) <= DifferentPixels(after, all) ? before : after;
+        return (DifferentPixels(culled, all), culledTriangles, allTriangles);
     }
 
     private static SceneObject ProbeCamera(GameEngine e)
@@ -92,16 +102,32 @@ public class CulledPixelTests
         Assert.True(saved > 0, "culling drew as much as no culling");
     }
 
+    /// <summary>
+    /// Every level file of the game, and any layout put in "Rendering/CullLevels" beside these
+    /// tests (a house checked before it joins the game, or an odd corner of the plan builder).
+    /// </summary>
+    public static TheoryData<string> LevelFiles()
+    {
+        var files = new TheoryData<string>();
+        foreach (string folder in new[] { LevelCatalog.DefaultFolder, Path.Combine(AppContext.BaseDirectory, "Rendering", "CullLevels") })
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (string file in Directory.GetFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
+            {
+                files.Add(Path.GetRelativePath(AppContext.BaseDirectory, file));
+            }
+        }
+        return files;
+    }
+
     [SkippableTheory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(10)]
-    public void A_level_looks_the_same_culled_and_unculled_from_the_middle_of_every_room(int level)
+    [MemberData(nameof(LevelFiles))]
+    public void A_level_looks_the_same_culled_and_unculled_from_the_middle_of_every_room(string file)
     {
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
         GameEngine engine = _window.Engine;
-        DirectLevelStart.CreateGameState(engine, level);
+        DirectLevelStart.PlayLevelFile(engine, Path.Combine(AppContext.BaseDirectory, file));
         engine.Scenes.LoadNow(GameScenes.GamePlay);
         for (int i = 0; i < ShapeBatcher.SettleFrames + 2; i++) _window.Host.RunFrame();
         engine.Rendering.Settings.Grain = false;
@@ -120,10 +146,10 @@ public class CulledPixelTests
                 Vector3 ahead = Vector3.Transform(Vector3.UnitZ, MathX.Euler(10f, turn * 90f, 0f));
                 (int different, int culled, int all) = Compare(camera, eye, eye + ahead);
                 saved += all - culled;
-                if (different > TiePixels) failures.Add($"{room.Name} facing {turn * 90} degrees: {different} pixels");
+                if (different > TiePixels) failures.Add($"{room.Object.Parent?.Name} {room.Name} facing {turn * 90} degrees: {different} pixels");
             }
         }
-        Assert.True(failures.Count == 0, $"level {level}: culling hid what shows:\n" + string.Join("\n", failures));
-        Assert.True(saved > 0, $"level {level}: culling drew as much as no culling");
+        Assert.True(failures.Count == 0, $"{file}: culling hid what shows:\n" + string.Join("\n", failures));
+        Assert.True(saved > 0, $"{file}: culling drew as much as no culling");
     }
 }

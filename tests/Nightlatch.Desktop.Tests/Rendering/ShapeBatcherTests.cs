@@ -60,7 +60,7 @@ public class ShapeBatcherTests
     [InlineData(SurfaceMaterial.Plain)]
     [InlineData(SurfaceMaterial.Wood)]
     [InlineData(SurfaceMaterial.Grass)]
-    public void A_shape_carries_its_material_number_to_every_vertex_with_its_emissive_colour(SurfaceMaterial material)
+    public void A_shape_lands_in_a_chunk_of_its_own_material_with_its_emissive_colour_on_every_vertex(SurfaceMaterial material)
     {
         using var host = new HeadlessHost();
         MeshRenderer lamp = null!;
@@ -69,23 +69,28 @@ public class ShapeBatcherTests
             lamp = Shape(e, "Shade", PrimitiveKind.Cylinder, Vector3.Zero, Vector3.One, ColorRgba.White);
             lamp.Material = material;
             lamp.Emissive = new ColorRgba(0.5f, 0.25f, 0f);
+            // A neighbour of another material in the same group keeps to chunks of its own.
+            Shape(e, "Stand", PrimitiveKind.Cube, new Vector3(1.5f, 0.5f, 0f), Vector3.One, ColorRgba.White).Material = SurfaceMaterial.Concrete;
         });
         var frame = new RenderFrame();
         ShapeBatcher batcher = frame.Batcher;
         frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
 
-        GeometryChunk chunk = batcher.StaticGroups.Single().Geometry.Chunk(0);
+        GeometryBuffer geometry = batcher.StaticGroups.Single().Geometry;
+        Assert.Equal(2, geometry.ChunkCount);
+        GeometryChunk chunk = Enumerable.Range(0, geometry.ChunkCount).Select(geometry.Chunk).Single(c => c.Material == material);
+        Assert.Equal(SurfaceMaterial.Concrete, Enumerable.Range(0, geometry.ChunkCount).Select(geometry.Chunk).Single(c => c != chunk).Material);
         Assert.True(chunk.VertexCount > 0);
         for (int v = 0; v < chunk.VertexCount; v++)
         {
-            Assert.Equal(new Vector4(0.5f, 0.25f, 0f, (float)material), new Vector4(chunk.Emissive[v * 4], chunk.Emissive[v * 4 + 1], chunk.Emissive[v * 4 + 2], chunk.Emissive[v * 4 + 3]));
+            Assert.Equal(new Vector3(0.5f, 0.25f, 0f), new Vector3(chunk.Emissive[v * 4], chunk.Emissive[v * 4 + 1], chunk.Emissive[v * 4 + 2]));
         }
 
         // A change of material alone is a change of the shape's triangles.
         lamp.Material = SurfaceMaterial.Metal;
         frame.Build(host.Engine.Rendering);
-        Assert.Empty(batcher.StaticGroups);
-        Assert.Equal((float)SurfaceMaterial.Metal, batcher.Dynamic.Chunk(0).Emissive[3]);
+        Assert.DoesNotContain(lamp, batcher.StaticGroups.Single().Members);
+        Assert.Equal(SurfaceMaterial.Metal, batcher.Dynamic.Chunk(0).Material);
     }
 
     [Fact]
@@ -223,6 +228,54 @@ public class ShapeBatcherTests
         moving.Object.Position = new Vector3(0f, 1f, 60f);
         frame.Build(host.Engine.Rendering);
         Assert.Equal(fine + low + tiny, UnsettledVertexCount(batcher));
+    }
+
+    /// <summary>
+    /// Settled groups take turns to change their detail after the camera moves, so two frames of
+    /// one view can differ until all have had their turn; the budget of 0 holds them, and a frame
+    /// compared with another must wait for <see cref="ShapeBatcher.DetailPending"/> to clear or hold.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(ShapeBatcher.DetailRebuildsPerFrame)]
+    public void Groups_change_their_detail_a_few_a_frame_and_a_budget_of_none_holds_them(int budget)
+    {
+        using var host = new HeadlessHost();
+        const int Patches = 7;
+        host.LoadFixture(e =>
+        {
+            // One ball on each patch of floor, each its own group.
+            for (int i = 0; i < Patches; i++) Shape(e, "Ball" + i, PrimitiveKind.Sphere, new Vector3(i * ShapeBatcher.CellSize, 1f, 40f), Vector3.One, ColorRgba.White);
+        });
+        RenderWorld world = host.Engine.Rendering;
+        var frame = new RenderFrame { Position = new Vector3(18f, 1f, -60f) };
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(Patches, batcher.StaticGroups.Count);
+        Assert.False(batcher.DetailPending);
+
+        batcher.DetailBudget = budget;
+        frame.Position = new Vector3(18f, 1f, 30f);
+        var triangles = new List<int>();
+        var pending = new List<bool>();
+        for (int f = 0; f < Patches; f++)
+        {
+            frame.Build(world);
+            triangles.Add(batcher.StaticGroups.Sum(g => g.Geometry.TriangleCount));
+            pending.Add(batcher.DetailPending);
+        }
+
+        int turns = (Patches + ShapeBatcher.DetailRebuildsPerFrame - 1) / ShapeBatcher.DetailRebuildsPerFrame;
+        if (budget == 0)
+        {
+            Assert.All(pending, Assert.True);
+            Assert.Single(triangles.Distinct());
+        }
+        else
+        {
+            Assert.Equal(Enumerable.Range(1, Patches).Select(f => f < turns), pending);
+            Assert.Equal(turns, triangles.Distinct().Count());
+        }
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Nightlatch.Engine.Rendering;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Rendering;
+
+/// <summary>The compiled lit shader for one surface material, its uniform locations and the material that carries it.</summary>
+internal sealed class LitProgram : IDisposable
+{
+    private readonly int _viewPos;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _lightCount;
+    private readonly int _lightPosType;
+    private readonly int _lightDirRange;
+    private readonly int _lightColorCone;
+    private readonly FilmUniforms _film;
+
+    /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
+    private LightUniforms? _lights;
+
+    public LitProgram(SurfaceMaterial surface)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface));
+        IsValid = shader.Id != Rlgl.GetShaderIdDefault();
+        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(shader, "ambient");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
+        _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
+        _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
+        _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
+        _film = new FilmUniforms(shader);
+        Shader = shader;
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = shader;
+    }
+
+    /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
+    public bool IsValid { get; }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    public void SetFrame(in FrameUniforms f)
+    {
+        _lights = null;
+        if (!IsValid) return;
+        Raylib.SetShaderValue(Shader, _viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, new Vector3(f.Ambient.R, f.Ambient.G, f.Ambient.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(f.FogColor.R, f.FogColor.G, f.FogColor.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        _film.Set(Shader, f.Film, f.FilmSeed);
+    }
+
+    /// <summary>The lights of the geometry drawn next; a set is handed over once per frame however many chunks it lights.</summary>
+    public void SetLights(LightUniforms lights)
+    {
+        if (ReferenceEquals(lights, _lights)) return;
+        _lights = lights;
+        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count == 0) return;
+        Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, lights.Count);
+    }
+
+    public void Dispose()
+    {
+        // The material's default texture is Raylib's own; only the shader is ours to free.
+        Raylib.UnloadShader(Shader);
+    }
+}
