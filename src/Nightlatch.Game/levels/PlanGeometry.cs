@@ -40,6 +40,17 @@ public static class PlanGeometry
         return blocks;
     }
 
+    /// <summary>The cells of a storey for which <paramref name="inside"/> holds, as the same greedy rectangles the blocks are built of.</summary>
+    public static IReadOnlyList<CellRect> Rectangles(StoreyPlan plan, Func<int, int, bool> inside)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(inside);
+        var blocks = new List<PlanBlock>();
+        var any = new Surface(SurfaceMaterial.Plain, CeilingColor);
+        Merge(plan, blocks, BlockPart.Ceiling, 0f, 0f, (c, r) => inside(c, r) ? any : null);
+        return blocks.ConvertAll(b => b.Cells);
+    }
+
     /// <summary>The colour a surface of <paramref name="material"/> has when the legend gives none.</summary>
     public static ColorRgba DefaultColor(SurfaceMaterial material) => material switch
     {

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Navigation;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.settings;
 using Nightlatch.Game.Tests.LevelFlow;
 using Nightlatch.Game.tuning;
@@ -35,10 +36,12 @@ internal sealed class LevelRunner : IDisposable
     /// <summary>Most mouse pixels written in one frame, so a turn looks like a hand on a mouse.</summary>
     private const float MaxPixelsPerFrame = 60f;
 
-    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal)
+    /// <param name="file">A level file of the player's own to play instead of the game's file of that number.</param>
+    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal, string? file = null)
     {
         Flow = new GamePlayFixture();
         Flow.Engine.Settings.Set(GameSettings.Difficulty, difficulty);
+        if (file is not null) LevelSource.Of(Flow.Game).PlayedFile = file;
         // Control comes at the end of the level's own opening, not a fixed time later: the armed men
         // of the later levels are already on their way when it does.
         Flow.Start(level, beforeStart);
