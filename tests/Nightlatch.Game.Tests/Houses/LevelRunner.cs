@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Navigation;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
 using Nightlatch.Game.levels;
@@ -221,6 +222,30 @@ internal sealed class LevelRunner : IDisposable
         {
             if (Engine.Clock.TimeExact > until) throw new InvalidOperationException($"Level {Level}: waited {maxSeconds} s in vain; the player stands at {Feet}.");
             Flow.Host.Step();
+        }
+        return this;
+    }
+
+    /// <summary>True when no wall or piece of furniture stands between the player's eye and <paramref name="target"/>'s chest.</summary>
+    public bool InSight(SceneObject target, float chestHeight = 1.3f)
+    {
+        Vector3 to = target.Position + new Vector3(0f, chestHeight, 0f) - Eye.Position;
+        const int solid = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Environment);
+        return !Engine.Physics.Raycast(Eye.Position, Vector3.Normalize(to), to.Length(), solid);
+    }
+
+    /// <summary>
+    /// Holds still until one of <paramref name="targets"/> comes into sight within <paramref name="metres"/>, shoots it
+    /// down, and goes on until every one is down (or the level ends).
+    /// </summary>
+    public LevelRunner Ambush(float metres, params SceneObject[] targets)
+    {
+        var left = targets.ToList();
+        while (Playing && left.RemoveAll(Dead) >= 0 && left.Count > 0)
+        {
+            SceneObject? seen = null;
+            WaitUntil(() => (seen = left.Find(t => !Dead(t) && InSight(t) && Vector3.Distance(t.Position, Body.Position) < metres)) is not null, 90f);
+            if (seen is not null) ShootDown(seen);
         }
         return this;
     }
