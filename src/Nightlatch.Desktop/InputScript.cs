@@ -6,33 +6,35 @@ namespace Nightlatch.Desktop;
 /// <summary>
 /// A list of player actions for <c>--input-script FILE</c>, run one after another while the game
 /// plays, so a check can walk through the game as a player would. One step per line; '#' starts
-/// a comment:
-/// <code>
-/// wait SECONDS        let real time pass
-/// scene NAME          wait (at most 30 s) until the scene NAME is up
-/// click X Y           click at a point in reference pixels (1920x1080, from the top left)
-/// press NAME          click the middle of the widget of that object name once it is shown (at most 10 s); of several, the one on top
-/// hover NAME          move the pointer onto that widget without clicking
-/// key NAME [FRAMES]   hold a key (Escape, Enter, M, ...) for FRAMES frames, 3 unless given
-/// type TEXT           type the rest of the line
-/// pad NAME [FRAMES]   hold a gamepad button (A, B, X, Y, Start, DpadUp, RightTrigger, ...) for FRAMES frames, 3 unless given
-/// stick left|right X Y SECONDS   hold a gamepad stick at X, Y (-1..1, right and down positive) for SECONDS, then let it go
-/// unplug              the gamepad goes away, as a pulled cable does
-/// control             wait (at most 30 s) until a level hands control to the player, at the end of its opening
-/// walk X Z [SECONDS]  walk to (X, Z), metres in the level's own space, along the house's navigation and
-///                     through open doors, steering with the mouse and W; fails when stuck or after SECONDS (60)
-/// look X Y Z          turn the view with the mouse until the reticle points at (X, Y, Z) in the level's space
-/// shoot NAME [SHOTS]  aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
-/// outcome won|lost [SECONDS]  wait (at most SECONDS, 30) until the level ends so; the other ending fails the run
-/// shot FILE           save the next frame as a PNG
-/// quit                close the game as its quit button does
-/// </code>
-/// The first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>). The
+/// a comment. The steps are listed in <see cref="StepsHelp"/>, which <c>--help</c> prints. The
+/// first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>). The
 /// walking, aiming and shooting steps wait for states, not for times, so a script runs the same on
 /// a slow machine; a level lost during one of them fails the run and says so.
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The steps a script may use, as <c>--help</c> shows them.</summary>
+    public const string StepsHelp = """
+        Input script steps (one a line, '#' starts a comment; points in a level are metres in its own space, the "at" of its level file):
+          wait SECONDS                  let real time pass
+          scene NAME                    wait (at most 30 s) until the scene NAME is up
+          click X Y                     click at a point, reference pixels of 1920x1080 from the top left
+          press NAME                    click the shown widget of that object name once it stands still (at most 10 s); of several, the one on top
+          hover NAME                    move the pointer onto that widget without clicking
+          key NAME [FRAMES]             hold a key (Escape, Enter, F, ...) for FRAMES frames, 3 unless given
+          type TEXT                     type the rest of the line
+          pad NAME [FRAMES]             hold a gamepad button (A, B, X, Y, Start, DpadUp, RightTrigger, ...) for FRAMES frames, 3 unless given
+          stick left|right X Y SECONDS  hold a gamepad stick at X, Y (-1 to 1, right and down positive) for SECONDS, then let it go
+          unplug                        the gamepad goes away, as a pulled cable does
+          control                       wait (at most 30 s) until the level's opening hands control to the player
+          walk X Z [SECONDS]            walk to (X, Z) on the player's storey along the house's navigation, steering with the mouse and W; fails when stuck or not there within SECONDS (60)
+          look X Y Z                    turn the view with the mouse until the reticle points at (X, Y, Z)
+          shoot NAME [SHOTS]            aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
+          outcome won|lost [SECONDS]    wait (at most SECONDS, 30) until the level ends so; the other ending fails the run
+          shot FILE                     save the next frame as a PNG
+          quit                          close the game as its quit button does
+        """;
+
     private InputScript(IReadOnlyList<InputScriptStep> steps) => Steps = steps;
 
     public IReadOnlyList<InputScriptStep> Steps { get; }

@@ -18,6 +18,12 @@ public sealed class InputScriptPlayer
     public const float SceneTimeoutSeconds = 30f;
     public const float WidgetTimeoutSeconds = 10f;
 
+    /// <summary>Window pixels a widget may move between two frames and still count as standing still.</summary>
+    private const float StillPixels = 0.5f;
+
+    /// <summary>Frames in a row a widget must stand still before it is pressed: a tween may start a frame after its panel shows.</summary>
+    private const int StillFrames = 3;
+
     private readonly InputScript _script;
     private readonly DebugLog _log;
     private readonly LevelPilot _pilot = new();
@@ -27,6 +33,8 @@ public sealed class InputScriptPlayer
     private Vector2 _pointer;
     private bool _pointerSet;
     private bool _padPlugged;
+    private Vector2? _lastSeen;
+    private int _stillFrames;
 
     public InputScriptPlayer(InputScript script, DebugLog log)
     {
@@ -79,6 +87,15 @@ public sealed class InputScriptPlayer
                     {
                         // A widget of a scene still being built or a panel still opening shows a little later.
                         if (now - _since > WidgetTimeoutSeconds) Fail(step, $"no widget named '{step.Argument}' was shown in '{engine.ActiveScene.Name}' within {WidgetTimeoutSeconds} s");
+                        return;
+                    }
+                    // A widget on a panel still growing or sliding in is pressed once it stands still:
+                    // a click aimed at where it was a frame ago could land on its neighbour.
+                    _stillFrames = _lastSeen is { } seen && Vector2.Distance(seen, at.Value) <= StillPixels ? _stillFrames + 1 : 0;
+                    _lastSeen = at;
+                    if (_stillFrames < StillFrames)
+                    {
+                        if (now - _since > WidgetTimeoutSeconds) Fail(step, $"the widget '{step.Argument}' did not stand still within {WidgetTimeoutSeconds} s");
                         return;
                     }
                     _pointer = at.Value;
@@ -199,6 +216,8 @@ public sealed class InputScriptPlayer
     private void Next()
     {
         _pilot.Reset();
+        _lastSeen = null;
+        _stillFrames = 0;
         _index++;
         _phase = 0;
         _since = -1;

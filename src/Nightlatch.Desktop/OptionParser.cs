@@ -22,7 +22,7 @@ public static class OptionParser
         new("--level-file", "PATH", "play the level file PATH (made anywhere) in place of the game's level of its number", static (o, v) => o with { LevelFile = v }),
         new("--check-levels", "[PATH...]", "check level files (default: all of the game's) and print each problem as file:line:column, then exit; status 1 on any error", static (o, v) => o with { CheckLevels = new PathList(v.Length == 0 ? [] : v.Split('\n')) }),
         new("--plan-picture", "DIR", "with --check-levels: also draw each level's plan as DIR/level-NN.png", static (o, v) => o with { PlanPicture = v }),
-        new("--input-script", "FILE", "play the player actions in FILE: waits, clicks on widgets, keys, typing, the gamepad, walking, aiming and shooting in a level, screenshots, quit (the steps are in the README)", static (o, v) => o with { InputScript = v }),
+        new("--input-script", "FILE", "play the player actions in FILE: waits, clicks on widgets, keys, typing, the gamepad, walking, aiming and shooting in a level, screenshots, quit (the steps are listed below)", static (o, v) => o with { InputScript = v }),
         new("--bench", null, "measure frame rates of the 1,500-primitive scene (or with --level N, of that level along a walk through its rooms) and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
         new("--bench-house", null, "measure frame rates along a walk through the generated large furnished house and of a bare Raylib loop", static (o, _) => o with { BenchHouse = true }),
         new("--help", null, "show this help", static (o, _) => o with { Help = true }),

@@ -35,6 +35,8 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionParser.Help);
+            Console.WriteLine();
+            Console.WriteLine(InputScript.StepsHelp);
             return 0;
         }
         if (options.CheckLevels is { } check) return CheckLevels(check, options.PlanPicture);

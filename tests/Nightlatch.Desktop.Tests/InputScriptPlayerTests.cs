@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Tweening;
 using Nightlatch.Engine.Ui;
 
 namespace Nightlatch.Desktop.Tests;
@@ -55,6 +56,62 @@ public sealed class InputScriptPlayerTests
 
         Assert.Null(script);
         Assert.StartsWith("input script " + message, error, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A result window growing in with a bounce, as the level-complete panel does, its buttons one
+    /// above the other: the press waits for it to stand still, so the click lands on the button
+    /// named, not on the one that grew under the pointer.
+    /// </summary>
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(1.2f)]
+    public void Press_waits_for_a_growing_panel_to_stand_still(float growSeconds)
+    {
+        using var host = new HeadlessHost();
+        var clicked = new List<(string Button, float Scale)>();
+        SceneObject? window = null;
+        host.LoadFixture(e =>
+        {
+            SceneObject canvas = UiBuild.Canvas(e, "Result", 0);
+            window = UiBuild.Rect(canvas, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 900f));
+            window.AddComponent<UiImage>();
+            foreach ((string name, float y) in new[] { ("RestartBtn", 0f), ("NextLevelBtn", -300f) })
+            {
+                SceneObject button = UiBuild.Rect(window, name, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(500f, 200f));
+                button.AddComponent<UiImage>();
+                button.AddComponent<UiButton>().OnClick.Add(() => clicked.Add((name, window!.LocalScale)));
+            }
+            window.LocalScale = 0.05f;
+            e.Tweens.Scale(window, 1f, growSeconds).SetEase(Ease.OutBounce);
+        });
+        var player = new InputScriptPlayer(InputScript.Parse("press NextLevelBtn\n").Script!, host.Log);
+
+        for (int frame = 0; frame < 240 && !player.Finished; frame++)
+        {
+            player.BeforeFrame(host.Engine);
+            host.Step();
+        }
+
+        Assert.False(player.Failed, string.Join("\n", host.Log.Lines));
+        (string button, float scale) = Assert.Single(clicked);
+        Assert.Equal(("NextLevelBtn", 1f), (button, scale));
+    }
+
+    public static TheoryData<string> HelpedVerbs()
+    {
+        var verbs = new TheoryData<string>();
+        foreach (string line in InputScript.StepsHelp.Split('\n').Skip(1).Where(l => l.Trim().Length > 0)) verbs.Add(line.Trim().Split(' ')[0]);
+        return verbs;
+    }
+
+    [Theory]
+    [MemberData(nameof(HelpedVerbs))]
+    public void Every_step_the_help_lists_is_one_the_script_knows(string verb)
+    {
+        (_, string? error) = InputScript.Parse(verb + "\n");
+
+        Assert.DoesNotContain("unknown step", error ?? "", StringComparison.Ordinal);
     }
 
     [Theory]

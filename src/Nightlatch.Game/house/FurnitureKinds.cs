@@ -74,7 +74,7 @@ public static class FurnitureKinds
     /// where a clock ticks, default none); <c>moonlight</c> (bool, moonlight through the outer
     /// windows, default true); <c>garden</c> (bool, lawn and fence round the plot, default true);
     /// <c>fence</c> (bool, default true); <c>garden-margin</c> (metres of garden beyond the plan, 1 to
-    /// 30, default 5).
+    /// 30, default 5); <c>roof</c> (bool, a roof over the house as its palette builds it, default true).
     /// </summary>
     private static EntityBuild HouseAt(KeyReader keys)
     {
@@ -89,7 +89,8 @@ public static class FurnitureKinds
             keys.Bool("moonlight", true),
             keys.Bool("garden", true),
             keys.Bool("fence", true),
-            keys.Float("garden-margin", 5f, "metres", 1f, 30f));
+            keys.Float("garden-margin", 5f, "metres", 1f, 30f),
+            keys.Bool("roof", true));
         return (level, at) =>
         {
             if (level.Root.GetComponent<HouseStyle>() is not null) return;

@@ -54,4 +54,10 @@ public sealed record HousePalette
     /// <summary>Outside the house: fences, porch boards and the garden.</summary>
     public required ColorRgba Fence { get; init; }
     public required ColorRgba Grass { get; init; }
+
+    /// <summary>Roof tiles (pitched) or the roofing felt and coping of a flat roof.</summary>
+    public required ColorRgba Roof { get; init; }
+
+    /// <summary>A pitched roof with stepped gables over the house, or a flat one behind a low parapet.</summary>
+    public required bool PitchedRoof { get; init; }
 }

@@ -30,6 +30,8 @@ public static class HousePalettes
         Moonlight = new ColorRgba(0.45f, 0.55f, 0.8f),
         Fence = new ColorRgba(0.6f, 0.58f, 0.54f),
         Grass = new ColorRgba(0.12f, 0.2f, 0.1f),
+        Roof = new ColorRgba(0.24f, 0.15f, 0.13f),
+        PitchedRoof = true,
     };
 
     /// <summary>A damp cellar: bare brick and concrete, junk furniture, a single cold bulb.</summary>
@@ -51,6 +53,8 @@ public static class HousePalettes
         Appliance = new ColorRgba(0.6f, 0.6f, 0.56f),
         LampLight = new ColorRgba(0.85f, 0.9f, 1f),
         LampShade = new ColorRgba(0.5f, 0.5f, 0.48f),
+        Roof = new ColorRgba(0.2f, 0.2f, 0.21f),
+        PitchedRoof = false,
     };
 
     /// <summary>A guarded compound: plaster and tiles, metal furniture, hard white light.</summary>
@@ -72,6 +76,8 @@ public static class HousePalettes
         LampLight = new ColorRgba(0.95f, 0.95f, 0.9f),
         LampShade = new ColorRgba(0.7f, 0.72f, 0.7f),
         Fence = new ColorRgba(0.35f, 0.36f, 0.38f),
+        Roof = new ColorRgba(0.3f, 0.3f, 0.3f),
+        PitchedRoof = false,
     };
 
     /// <summary>An old rich house: dark panelling, deep red fabric, parquet and heavy rugs.</summary>
@@ -93,6 +99,7 @@ public static class HousePalettes
         LampLight = new ColorRgba(1f, 0.72f, 0.42f),
         LampShade = new ColorRgba(0.8f, 0.62f, 0.38f),
         Fence = new ColorRgba(0.1f, 0.1f, 0.1f),
+        Roof = new ColorRgba(0.16f, 0.17f, 0.2f),
     };
 
     public static readonly IReadOnlyList<HousePalette> All = [Suburban, Cellar, Compound, Mansion];

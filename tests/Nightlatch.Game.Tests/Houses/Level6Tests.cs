@@ -1,4 +1,6 @@
 using Nightlatch.Game.game;
+using Nightlatch.Game.stealth;
+using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Houses;
 
@@ -18,6 +20,26 @@ public sealed class Level6Tests
         run.ShootDown(run.Flow.Find("Study Guard"));
 
         Assert.Equal(LevelOutcome.Won, run.UntilEnded());
+    }
+
+    [Theory]
+    [InlineData(true, LevelOutcome.Playing)]
+    [InlineData(false, LevelOutcome.Lost)]
+    public void Hidden_in_the_bedroom_wardrobe_the_player_outlasts_the_patrol_that_shoots_one_standing_by_it(bool hide, LevelOutcome outcome)
+    {
+        using var run = new LevelRunner(6);
+        FPSPlayer player = run.Body.GetComponent<FPSPlayer>()!;
+
+        // In behind the patrol while it walks east, to the wardrobe on the bedroom's north wall.
+        run.WalkTo(1.5f, -1f).WalkTo(1.5f, 1.2f).WalkTo(3.6f, 5.9f).LookAt(4f, 1.2f, 6.64f);
+        Assert.Equal(100f, player.hitPoints);
+        if (hide) run.Use();
+        Assert.Equal(hide, PlayerHiding.IsHidden(run.Engine));
+        run.Wait(30f);
+
+        Assert.Equal(outcome, run.Outcome);
+        if (hide) Assert.Equal(100f, player.hitPoints);
+        else Assert.Equal(LevelFailCause.Killed, run.FailCause);
     }
 
     [Fact]

@@ -2,8 +2,10 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Navigation;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Ui;
 using Nightlatch.Game.game;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.settings;
 using Nightlatch.Game.Tests.LevelFlow;
 using Nightlatch.Game.tuning;
@@ -35,10 +37,12 @@ internal sealed class LevelRunner : IDisposable
     /// <summary>Most mouse pixels written in one frame, so a turn looks like a hand on a mouse.</summary>
     private const float MaxPixelsPerFrame = 60f;
 
-    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal)
+    /// <param name="file">A level file of the player's own to play instead of the game's file of that number.</param>
+    public LevelRunner(int level, Action<GamePlayFixture>? beforeStart = null, Difficulty difficulty = Difficulty.Normal, string? file = null)
     {
         Flow = new GamePlayFixture();
         Flow.Engine.Settings.Set(GameSettings.Difficulty, difficulty);
+        if (file is not null) LevelSource.Of(Flow.Game).PlayedFile = file;
         // Control comes at the end of the level's own opening, not a fixed time later: the armed men
         // of the later levels are already on their way when it does.
         Flow.Start(level, beforeStart);
@@ -218,6 +222,30 @@ internal sealed class LevelRunner : IDisposable
         {
             if (Engine.Clock.TimeExact > until) throw new InvalidOperationException($"Level {Level}: waited {maxSeconds} s in vain; the player stands at {Feet}.");
             Flow.Host.Step();
+        }
+        return this;
+    }
+
+    /// <summary>True when no wall or piece of furniture stands between the player's eye and <paramref name="target"/>'s chest.</summary>
+    public bool InSight(SceneObject target, float chestHeight = 1.3f)
+    {
+        Vector3 to = target.Position + new Vector3(0f, chestHeight, 0f) - Eye.Position;
+        const int solid = (1 << PhysicsLayers.Default) | (1 << PhysicsLayers.Environment);
+        return !Engine.Physics.Raycast(Eye.Position, Vector3.Normalize(to), to.Length(), solid);
+    }
+
+    /// <summary>
+    /// Holds still until one of <paramref name="targets"/> comes into sight within <paramref name="metres"/>, shoots it
+    /// down, and goes on until every one is down (or the level ends).
+    /// </summary>
+    public LevelRunner Ambush(float metres, params SceneObject[] targets)
+    {
+        var left = targets.ToList();
+        while (Playing && left.RemoveAll(Dead) >= 0 && left.Count > 0)
+        {
+            SceneObject? seen = null;
+            WaitUntil(() => (seen = left.Find(t => !Dead(t) && InSight(t) && Vector3.Distance(t.Position, Body.Position) < metres)) is not null, 90f);
+            if (seen is not null) ShootDown(seen);
         }
         return this;
     }

@@ -6,12 +6,12 @@ namespace Nightlatch.Game.house.architecture;
 
 /// <summary>
 /// What turns the bare blocks of a level's plan into a house: door frames, skirting, stair rails and
-/// dressed windows with moonlight on every storey, and round the ground storey a porch at each outer door and a
-/// garden with its fence. Everything goes under "House Dressing" on the level's root.
+/// dressed windows with moonlight on every storey, a roof over whatever nothing stands on, and round the ground
+/// storey a porch at each outer door and a garden with its fence. Everything goes under "House Dressing" on the level's root.
 /// </summary>
 public static class HouseDressing
 {
-    public readonly record struct Options(bool Moonlight = true, bool Garden = true, bool Fence = true, float GardenMargin = 5f);
+    public readonly record struct Options(bool Moonlight = true, bool Garden = true, bool Fence = true, float GardenMargin = 5f, bool Roof = true);
 
     public static SceneObject Build(SceneObject levelRoot, IReadOnlyList<StoreyPlan> storeys, HousePalette palette, Options options)
     {
@@ -28,6 +28,7 @@ public static class HouseDressing
             Skirting.Build(storey, plan, palette);
             moonsLeft -= WindowDressing.Build(storey, plan, palette, options.Moonlight, moonsLeft);
         }
+        if (options.Roof) Roof.Build(dressing, storeys, palette);
         if (storeys.Count > 0)
         {
             Porch.Build(dressing, storeys[0], palette);
