@@ -6,8 +6,8 @@ namespace Nightlatch.Server.Bench;
 /// <summary>
 /// The server's benchmarks, against a scratch database made on the PostgreSQL that
 /// NIGHTLATCH_BENCH_POSTGRES names (dropped afterwards):
-///   load [--players N] [--concurrent C] [--seconds S] [--think-ms T] [--inline]   simulated players over loopback,
-///                                       the server in its own process (or, --inline, in this one)
+///   load [--players N] [--concurrent C] [--seconds S] [--think-ms T] [--warm-up W] [--inline]   simulated players over loopback
+///                                       after W seconds of the same load uncounted, the server in its own process (or, --inline, in this one)
 ///   board [--stored N]                                  EXPLAIN ANALYZE of the board queries over N stored players
 /// Both stop by themselves: the load after N players or S seconds, whichever comes first.
 /// </summary>
@@ -29,7 +29,7 @@ internal static class BenchProgram
         try
         {
             return args[0] == "load"
-                ? await LoadBench.RunAsync(database, Option(args, "--players", 5000), Option(args, "--concurrent", 500), Option(args, "--seconds", 120), Option(args, "--think-ms", 0), args.Contains("--inline"))
+                ? await LoadBench.RunAsync(database, Option(args, "--players", 5000), Option(args, "--concurrent", 500), Option(args, "--seconds", 120), Option(args, "--think-ms", 0), Option(args, "--warm-up", 5), args.Contains("--inline"))
                 : await BoardBench.RunAsync(database, Option(args, "--stored", 1_000_000));
         }
         finally

@@ -73,8 +73,9 @@ internal sealed partial class BenchServer : IAsyncDisposable
         info.Environment["NIGHTLATCH_DATABASE"] = database;
         info.Environment["Nightlatch__PerAddressPerMinute"] = int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
         info.Environment["Logging__LogLevel__Default"] = "Warning";
-        // Only the line that says where it listens.
+        // Of the start-up lines only the one that says where it listens; one line a message, so they can be told apart.
         info.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        info.Environment["Logging__Console__FormatterOptions__SingleLine"] = "true";
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) =>

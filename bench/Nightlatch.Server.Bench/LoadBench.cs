@@ -15,52 +15,32 @@ namespace Nightlatch.Server.Bench;
 /// </summary>
 internal static class LoadBench
 {
-    private const int RequestsPerPlayer = 6;
-
-    public static async Task<int> RunAsync(string database, int players, int concurrent, int seconds, int thinkMs, bool inline)
+    public static async Task<int> RunAsync(string database, int players, int concurrent, int seconds, int thinkMs, int warmUpSeconds, bool inline)
     {
         await using BenchServer server = await BenchServer.StartAsync(database, inline);
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = concurrent, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
-        // One warm-up session, so start-up costs are not counted.
-        var warm = new Session(http, "W000000", 0);
-        await warm.PlayAsync(new List<double>());
+        // The same load first, uncounted, by other players: a server that has run a while has
+        // compiled its hot code and opened its database connections.
+        (_, int warmFailed, _) = await PlayAsync(http, "W", int.MaxValue, concurrent, TimeSpan.FromSeconds(Math.Max(1, warmUpSeconds)), thinkMs);
+        if (warmFailed > 0) Console.Error.WriteLine($"warm-up: {warmFailed} sessions failed");
 
-        var latencies = new List<double>[concurrent];
-        int next = -1;
-        int failed = 0;
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
         TimeSpan serverStart = server.ProcessorTime ?? TimeSpan.Zero, ownStart = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
-        {
-            latencies[worker] = new List<double>(players / concurrent * RequestsPerPlayer + RequestsPerPlayer);
-            int player;
-            while (!deadline.IsCancellationRequested && (player = Interlocked.Increment(ref next)) < players)
-            {
-                try
-                {
-                    await new Session(http, player.ToString("D7", CultureInfo.InvariantCulture), thinkMs).PlayAsync(latencies[worker]);
-                }
-                catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
-                {
-                    Interlocked.Increment(ref failed);
-                }
-            }
-        }));
+        (int played, int failed, List<(string Path, double Ms)> timings) = await PlayAsync(http, "", players, concurrent, TimeSpan.FromSeconds(seconds), thinkMs);
         clock.Stop();
         TimeSpan? serverCpu = server.ProcessorTime - serverStart;
         TimeSpan ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownStart;
 
-        double[] all = latencies.SelectMany(l => l).Order().ToArray();
+        double[] all = timings.Select(t => t.Ms).Order().ToArray();
         double rate = all.Length / clock.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load ({(inline ? "server inline" : "server in its own process")}): {Math.Min(players, next)} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
+            $"load ({(inline ? "server inline" : "server in its own process")}, {warmUpSeconds} s warm-up): {played} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
             $"latency p50 {Percentile(all, 0.50):0.00} ms, p95 {Percentile(all, 0.95):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms; failed sessions {failed}"));
-        foreach ((string path, List<double> list) in ByPath.OrderBy(p => p.Key))
+        foreach (IGrouping<string, (string Path, double Ms)> path in timings.GroupBy(t => t.Path).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
-            double[] sorted = list.Order().ToArray();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {path}: p50 {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms"));
+            double[] sorted = path.Select(t => t.Ms).Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {path.Key}: p50 {Percentile(sorted, 0.5):0.00} ms, p95 {Percentile(sorted, 0.95):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms"));
         }
         // Processor time per request is steadier than latency on a busy machine.
         Console.WriteLine(serverCpu is { } cpu
@@ -69,7 +49,34 @@ internal static class LoadBench
         return failed == 0 ? 0 : 1;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, List<double>> ByPath = new();
+    /// <summary>
+    /// Players named from <paramref name="prefix"/>, <paramref name="concurrent"/> at a time, until
+    /// <paramref name="players"/> have played or the time is up; every request's path and time.
+    /// </summary>
+    private static async Task<(int Played, int Failed, List<(string Path, double Ms)> Timings)> PlayAsync(HttpClient http, string prefix, int players, int concurrent, TimeSpan time, int thinkMs)
+    {
+        var timings = new List<(string, double)>[concurrent];
+        int next = -1;
+        int failed = 0;
+        using var deadline = new CancellationTokenSource(time);
+        await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
+        {
+            timings[worker] = [];
+            int player;
+            while (!deadline.IsCancellationRequested && (player = Interlocked.Increment(ref next)) < players)
+            {
+                try
+                {
+                    await new Session(http, prefix + player.ToString("D7", CultureInfo.InvariantCulture), thinkMs).PlayAsync(timings[worker]);
+                }
+                catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            }
+        }));
+        return (Math.Min(players, next), failed, timings.SelectMany(t => t).ToList());
+    }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
@@ -78,22 +85,22 @@ internal static class LoadBench
     {
         private string? _ticket;
 
-        public async Task PlayAsync(List<double> latencies)
+        public async Task PlayAsync(List<(string Path, double Ms)> timings)
         {
-            LoginOutcome login = await Send<LoginOutcome>("v1/login/custom", new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }, latencies);
+            LoginOutcome login = await Send<LoginOutcome>("v1/login/custom", new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }, timings);
             _ticket = login.SessionTicket;
-            UserDataResult stored = await Send<UserDataResult>("v1/user-data/get", new UserDataRequest(), latencies);
+            UserDataResult stored = await Send<UserDataResult>("v1/user-data/get", new UserDataRequest(), timings);
             long version = stored.Data!.GetValueOrDefault("GameData")?.Version ?? 0;
             string record = $$"""{"LevelCompleted":1,"TotalScores":{{player.Length * 10}},"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""";
-            await Send<UserDataUpdateResult>("v1/user-data/update", new UserDataUpdateRequest { Data = new() { ["GameData"] = record }, Versions = new() { ["GameData"] = version } }, latencies);
+            await Send<UserDataUpdateResult>("v1/user-data/update", new UserDataUpdateRequest { Data = new() { ["GameData"] = record }, Versions = new() { ["GameData"] = version } }, timings);
             int score = 10 * (int.Parse(player.AsSpan(player.Length - 2), CultureInfo.InvariantCulture) % 20);
-            await Send<LevelResultResult>("v1/level-results", new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = 1, Score = score, Seconds = 60 }, latencies);
+            await Send<LevelResultResult>("v1/level-results", new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = 1, Score = score, Seconds = 60 }, timings);
             var profile = new ProfileConstraints { ShowDisplayName = true, ShowOrigination = true };
-            await Send<LeaderboardResult>("v1/leaderboard", new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = profile }, latencies);
-            await Send<LeaderboardResult>("v1/leaderboard/around-me", new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = profile }, latencies);
+            await Send<LeaderboardResult>("v1/leaderboard", new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = profile }, timings);
+            await Send<LeaderboardResult>("v1/leaderboard/around-me", new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = profile }, timings);
         }
 
-        private async Task<T> Send<T>(string path, object body, List<double> latencies)
+        private async Task<T> Send<T>(string path, object body, List<(string Path, double Ms)> timings)
         {
             if (thinkMs > 0) await Task.Delay(thinkMs);
             long start = Stopwatch.GetTimestamp();
@@ -102,8 +109,7 @@ internal static class LoadBench
             using HttpResponseMessage response = await http.SendAsync(request);
             byte[] text = await response.Content.ReadAsByteArrayAsync();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            latencies.Add(ms);
-            ByPath.AddOrUpdate(path, [ms], (_, list) => { lock (list) list.Add(ms); return list; });
+            timings.Add((path, ms));
             if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path}: {(int)response.StatusCode} {System.Text.Encoding.UTF8.GetString(text)}");
             return JsonSerializer.Deserialize<T>(text, BackendJson.Options)!;
         }

@@ -49,6 +49,9 @@ internal static class ServerApp
             var data = new NpgsqlDataSourceBuilder(settings.ConnectionString);
             // The same few statements run all day: let the database keep their plans.
             if (data.ConnectionStringBuilder.MaxAutoPrepare == 0) data.ConnectionStringBuilder.MaxAutoPrepare = 64;
+            // The store leaves no session state behind (no settings, temporary tables, listens or
+            // session locks), so a connection going back to the pool needs no reset statements.
+            data.ConnectionStringBuilder.NoResetOnClose = true;
             return data.Build();
         });
         builder.Services.AddSingleton<PostgresStore>();

@@ -51,13 +51,7 @@ internal sealed class PostgresStore
     private readonly TimeProvider _time;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Session> _knownSessions = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// The best rows read in the last second, per board and range: every player in the menu asks
-    /// for the same hundred. A change made through this copy drops its board's rows at once;
-    /// one made through another copy shows within the second.
-    /// </summary>
-    private static readonly TimeSpan BoardFreshness = TimeSpan.FromSeconds(1);
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Title, string Statistic, int Start, int Count), (DateTime Read, List<BoardEntry> Rows)> _recentBoards = new();
+    private readonly RecentBoards _recentBoards = new();
 
     public PostgresStore(NpgsqlDataSource db, TimeProvider time)
     {
@@ -152,7 +146,7 @@ internal sealed class PostgresStore
         string name = BackendRules.DisplayName(request.DisplayName);
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await Execute(c, null, "UPDATE accounts SET display_name = @n WHERE id = @id;", cancel, ("n", name), ("id", session.AccountId));
-        BoardChanged(session.Title, statistic: null);
+        _recentBoards.Changed(session.Title, statistic: null, session.AccountId, 0);
         return new DisplayNameUpdateResult { DisplayName = name };
     }
 
@@ -239,7 +233,7 @@ internal sealed class PostgresStore
             if (write.BatchCommands.Count > 0) await write.ExecuteNonQueryAsync(cancel);
         }
         await tx.CommitAsync(cancel);
-        BoardChanged(session.Title, statistic: null);
+        _recentBoards.Changed(session.Title, statistic: null, session.AccountId, 0);
         return new StatisticsUpdateResult();
     }
 
@@ -282,7 +276,7 @@ internal sealed class PostgresStore
             SetStatistic(finish, session, BackendRules.ScoreStatistic, current, total);
             await CommitWith(finish, cancel);
         }
-        BoardChanged(session.Title, BackendRules.ScoreStatistic);
+        _recentBoards.Changed(session.Title, BackendRules.ScoreStatistic, session.AccountId, total);
         return new LevelResultResult { TotalScore = total };
     }
 
@@ -291,20 +285,7 @@ internal sealed class PostgresStore
     {
         // Only the first page is kept: it is what every menu asks for, and deeper pages would only fill memory.
         if (start != 0) return await ReadTopAsync(title, statistic, start, count, cancel);
-        var key = (title, statistic, start, count);
-        DateTime now = _time.GetUtcNow().UtcDateTime;
-        if (_recentBoards.TryGetValue(key, out var recent) && now - recent.Read < BoardFreshness) return recent.Rows;
-        List<BoardEntry> rows = await ReadTopAsync(title, statistic, start, count, cancel);
-        _recentBoards[key] = (now, rows);
-        return rows;
-    }
-
-    private void BoardChanged(string title, string? statistic)
-    {
-        foreach (var key in _recentBoards.Keys)
-        {
-            if (key.Title == title && (statistic is null || key.Statistic == statistic)) _recentBoards.TryRemove(key, out _);
-        }
+        return await _recentBoards.GetAsync(title, statistic, count, Now, read => ReadTopAsync(title, statistic, start, count, read), cancel);
     }
 
     private async Task<List<BoardEntry>> ReadTopAsync(string title, string statistic, int start, int count, CancellationToken cancel)
