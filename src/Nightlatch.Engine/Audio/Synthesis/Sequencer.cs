@@ -7,6 +7,9 @@ namespace Nightlatch.Engine.Audio.Synthesis;
 /// </summary>
 public sealed class Sequencer
 {
+    /// <summary>How many instruments render side by side, each into a full-length buffer.</summary>
+    private const int PartsAtOnce = 2;
+
     private readonly List<(Instrument Instrument, float Beat, float Beats, float Frequency, float Velocity)> _notes = new();
 
     public Sequencer(float beatsPerMinute, int sampleRate)
@@ -51,24 +54,37 @@ public sealed class Sequencer
         }
         var buffer = new float[size];
         if (size == 0) return buffer;
-        // Each instrument renders its part into a buffer of its own, in parallel; an instrument whose
-        // filter never moves renders its notes unfiltered and has the whole part filtered once.
+        // Instruments render their parts in parallel, a few at a time into buffers that are cleared and
+        // used again, so a long loop with many instruments never holds a full-length buffer for each of
+        // them (the three themes are synthesized at once at start-up). Parts are added in instrument
+        // order, so a render comes out the same every time. An instrument whose filter never moves
+        // renders its notes unfiltered and has the whole part filtered once.
         var seeds = new uint[_notes.Count];
         uint seed = 1;
         for (int i = 0; i < seeds.Length; i++) seeds[i] = seed = seed * 747796405u + 2891336453u;
         Instrument[] instruments = _notes.Select(n => n.Instrument).Distinct().ToArray();
-        var parts = new float[instruments.Length][];
-        Parallel.For(0, instruments.Length, p => parts[p] = RenderPart(instruments[p], seeds, size, loop));
-        foreach (float[] part in parts)
+        var parts = new float[Math.Min(PartsAtOnce, instruments.Length)][];
+        for (int first = 0; first < instruments.Length; first += parts.Length)
         {
-            for (int i = 0; i < size; i++) buffer[i] += part[i];
+            int count = Math.Min(parts.Length, instruments.Length - first);
+            Parallel.For(0, count, p =>
+            {
+                if (parts[p] is null) parts[p] = new float[size];
+                else Array.Clear(parts[p]);
+                RenderPart(instruments[first + p], parts[p], seeds, loop);
+            });
+            for (int p = 0; p < count; p++)
+            {
+                float[] part = parts[p];
+                for (int i = 0; i < size; i++) buffer[i] += part[i];
+            }
         }
         return buffer;
     }
 
-    private float[] RenderPart(Instrument instrument, uint[] seeds, int size, bool loop)
+    private void RenderPart(Instrument instrument, float[] part, uint[] seeds, bool loop)
     {
-        var part = new float[size];
+        int size = part.Length;
         bool shared = instrument.HasFixedFilter;
         float[] scratch = [];
         for (int k = 0; k < _notes.Count; k++)
@@ -95,7 +111,7 @@ public sealed class Sequencer
                 if (++at == size) at = 0;
             }
         }
-        if (!shared || !instrument.IsFiltered) return part;
+        if (!shared || !instrument.IsFiltered) return;
         StateVariableFilter filter = instrument.CreateFilter(SampleRate);
         // A loop's filter starts as it would on the second time round: settled on the end of the part.
         if (loop)
@@ -103,7 +119,6 @@ public sealed class Sequencer
             for (int i = Math.Max(0, size - SampleRate / 2); i < size; i++) filter.Process(part[i]);
         }
         for (int i = 0; i < size; i++) part[i] = filter.Process(part[i]);
-        return part;
     }
 
     private int StartFrame(float beat) => (int)MathF.Round(beat * SecondsPerBeat * SampleRate);
