@@ -108,6 +108,7 @@ public static class EnemyKinds
         IReadOnlyList<Vector3> points = keys.OptionalVectorList("waypoints", "metres") ?? [];
         int first = keys.Int("first-waypoint", 1, 1, 1000);
         bool once = keys.Bool("patrol-once", false);
+        keys.Hostiles = npc.Hostile ? 1 : 0;
         return (level, at) =>
         {
             WaypointGroup? route = points.Count > 0 ? Route(level, at, points) : null;
@@ -128,6 +129,7 @@ public static class EnemyKinds
     private static EntityBuild GuardAt(KeyReader keys)
     {
         NpcKeys npc = NpcKeys.Read(keys, NpcTypes.Guard);
+        keys.Hostiles = npc.Hostile ? 1 : 0;
         return (level, at) => npc.Build(level, at, a => a.standWatch = true);
     }
 
@@ -145,6 +147,8 @@ public static class EnemyKinds
         bool hunt = keys.Bool("hunt", true);
         IReadOnlyList<Vector3> points = keys.OptionalVectorList("waypoints", "metres") ?? [];
         int first = keys.Int("first-waypoint", 1, 1, 1000);
+        // A hunter turns on the player whatever its type.
+        keys.Hostiles = hunt || npc.Hostile ? count : 0;
         return (level, at) =>
         {
             SceneObject o = level.Place(at, "NPC Spawner");
@@ -171,6 +175,7 @@ public static class EnemyKinds
         NpcKeys npc = NpcKeys.Read(keys, NpcTypes.Friend);
         bool follow = keys.Bool("follow", false);
         bool onUse = keys.Bool("follow-on-use", true);
+        keys.Hostiles = npc.Hostile ? 1 : 0;
         return (level, at) => npc.Build(level, at, a =>
         {
             a.standWatch = true;
@@ -201,6 +206,9 @@ public static class EnemyKinds
             keys.Row("type", NpcTypes.ByName, fallback),
             keys.Float("hit-points", SoldierPrefab.HitPoints, "hit points", 1f, 1e6f),
             keys.Bool("clips", false));
+
+        /// <summary>Whether it is on the other side from the player from the start.</summary>
+        public bool Hostile => Type.FactionNum != 1 || Type.HuntPlayer;
 
         public Action<AI> Tune(Action<AI>? more) => a =>
         {

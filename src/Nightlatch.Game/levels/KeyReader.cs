@@ -27,6 +27,12 @@ public sealed class KeyReader
         Owner = owner;
     }
 
+    /// <summary>
+    /// How many armed NPCs hostile to the player the entity brings into the level; a kind that places
+    /// them says so, and the level's kill target is checked against the sum.
+    /// </summary>
+    public int Hostiles { get; set; }
+
     /// <summary>Where the mapping starts.</summary>
     public SourceSpot Spot => SpotOf(_map);
 

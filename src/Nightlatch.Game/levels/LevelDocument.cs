@@ -6,12 +6,13 @@ namespace Nightlatch.Game.levels;
 /// </summary>
 public sealed class LevelDocument
 {
-    internal LevelDocument(string file, int number, float levelTime, int enemies, string objective, IReadOnlyList<StoreyPlan> storeys, IReadOnlyList<PlacedEntity> entities)
+    internal LevelDocument(string file, int number, float levelTime, int enemies, string objective, IReadOnlyList<StoreyPlan> storeys, IReadOnlyList<PlacedEntity> entities, SourceSpot enemiesSpot)
     {
         File = file;
         Number = number;
         LevelTime = levelTime;
         Enemies = enemies;
+        EnemiesSpot = enemiesSpot;
         Objective = objective;
         Storeys = storeys;
         Entities = entities;
@@ -28,6 +29,9 @@ public sealed class LevelDocument
 
     /// <summary>Armed NPCs to kill for the kill rule.</summary>
     public int Enemies { get; }
+
+    /// <summary>Where the file sets <see cref="Enemies"/> (its start when it does not).</summary>
+    public SourceSpot EnemiesSpot { get; }
 
     public string Objective { get; }
 

@@ -142,7 +142,7 @@ public static class LevelFileReader
         {
             if (Entity(e, storeys, registry, problems) is { } placed) entities.Add(placed);
         }
-        return new LevelDocument(problems.File, number, time, enemies, objective, storeys, entities);
+        return new LevelDocument(problems.File, number, time, enemies, objective, storeys, entities, keys.SpotOf("enemies"));
     }
 
     /// <summary>The YAML tree; YAML errors go up as <see cref="YamlException"/>s with their place.</summary>
@@ -211,7 +211,7 @@ public static class LevelFileReader
         EntityPlacement? placement = Placement(keys, kind, storeys, problems);
         EntityBuild build = builder(keys);
         keys.Finish();
-        return placement is null ? null : new PlacedEntity(placement, build, inLightRow);
+        return placement is null ? null : new PlacedEntity(placement, build, inLightRow, keys.Hostiles);
     }
 
     private static EntityPlacement? Placement(KeyReader keys, string kind, List<StoreyPlan> storeys, LevelProblems problems)

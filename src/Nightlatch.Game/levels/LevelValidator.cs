@@ -28,11 +28,20 @@ internal static class LevelValidator
         {
             problems.Error(problems.At(1, 1), $"the level has no way to win: no '{LevelKinds.Item}' to steal, no '{LevelKinds.LevelEnd}' and 'enemies' is 0.");
         }
+        KillTarget(level, problems);
         foreach (StoreyPlan storey in level.Storeys)
         {
             Stairs(level, storey, problems);
             Lights(level, storey, problems);
         }
+    }
+
+    /// <summary>A kill target beyond the hostile men the level places can never be met (friends never count towards it).</summary>
+    private static void KillTarget(LevelDocument level, LevelProblems problems)
+    {
+        int hostiles = level.Entities.Sum(e => e.Hostiles);
+        if (level.Enemies <= hostiles) return;
+        problems.Warning(level.EnemiesSpot, $"'enemies' is {level.Enemies}, but the level places {hostiles} armed {(hostiles == 1 ? "man" : "men")} hostile to the player (friends do not count): the kill count can never end it.");
     }
 
     private static void PlayerStart(LevelDocument level, LevelProblems problems)

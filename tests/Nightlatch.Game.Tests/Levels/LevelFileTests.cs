@@ -115,6 +115,32 @@ public sealed class LevelFileTests
         Assert.Contains("room 1 of storey 'ground'", warning.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, int, string?> KillTargets() => new()
+    {
+        // the armed men placed, the kill target, the men the warning counts (none: no warning)
+        { "- { kind: guard-npc, cell: [2, 1] }\n  - { kind: patrol-npc, type: lookout, cell: [4, 1] }", 2, null },
+        { "- { kind: guard-npc, cell: [2, 1] }\n  - { kind: friend-npc, cell: [4, 1] }", 2, "places 1 armed man" },
+        { "- { kind: guard-npc, type: friend, cell: [2, 1] }", 1, "places 0 armed men" },
+        { "- { kind: npc-spawner, type: friend, count: 3, cell: [2, 1] }", 3, null },
+        { "- { kind: npc-spawner, type: friend, count: 3, hunt: false, cell: [2, 1] }", 1, "places 0 armed men" },
+        { "- { kind: npc-spawner, count: 2, hunt: false, cell: [2, 1] }\n  - { kind: friend-npc, cell: [4, 1] }", 3, "places 2 armed men" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KillTargets))]
+    public void A_kill_target_beyond_the_hostile_men_placed_is_warned_at_its_line_and_friends_never_count(string men, int enemies, string? warned)
+    {
+        LevelReadResult read = Read(WithLine(3, $"enemies: {enemies}").Replace("entities:\n", "entities:\n  " + men + "\n", StringComparison.Ordinal));
+
+        Assert.NotNull(read.Level);
+        Assert.DoesNotContain(read.Problems, p => !p.IsWarning);
+        LevelProblem? warning = read.Problems.SingleOrDefault(p => p.Message.StartsWith("'enemies'", StringComparison.Ordinal));
+        Assert.Equal(warned is not null, warning is not null);
+        if (warning is null) return;
+        Assert.Equal(new SourceSpot(Name, 3, 10), warning.Spot);
+        Assert.Contains($"'enemies' is {enemies}, but the level {warned} hostile to the player", warning.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_file_is_a_problem_at_its_first_line()
     {
