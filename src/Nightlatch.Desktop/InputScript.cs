@@ -27,7 +27,7 @@ public sealed class InputScript
           stick left|right X Y SECONDS  hold a gamepad stick at X, Y (-1 to 1, right and down positive) for SECONDS, then let it go
           unplug                        the gamepad goes away, as a pulled cable does
           control                       wait (at most 30 s) until the level's opening hands control to the player
-          walk X Z [SECONDS]            walk to (X, Z) along the house's navigation, steering with the mouse and W; fails when stuck or not there within SECONDS (60)
+          walk X Z [SECONDS]            walk to (X, Z) on the player's storey along the house's navigation, steering with the mouse and W; fails when stuck or not there within SECONDS (60)
           look X Y Z                    turn the view with the mouse until the reticle points at (X, Y, Z)
           shoot NAME [SHOTS]            aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
           outcome won|lost [SECONDS]    wait (at most SECONDS, 30) until the level ends so; the other ending fails the run

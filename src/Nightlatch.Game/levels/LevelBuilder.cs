@@ -37,7 +37,8 @@ public static class LevelBuilder
             {
                 StoreyPlan storey = document.Storeys[i];
                 StoreyPlan? above = i + 1 < document.Storeys.Count ? document.Storeys[i + 1] : null;
-                SceneObject built = ArchitectureBuilder.Build(root, storey, PlanGeometry.Blocks(storey, above));
+                StoreyPlan? below = i > 0 ? document.Storeys[i - 1] : null;
+                SceneObject built = ArchitectureBuilder.Build(root, storey, PlanGeometry.Blocks(storey, above, below));
                 CullingBuilder.Build(built, storey, above);
             }
         }

@@ -14,7 +14,8 @@ public static class PlanGeometry
 {
     private readonly record struct Surface(SurfaceMaterial Material, ColorRgba Color);
 
-    public static IReadOnlyList<PlanBlock> Blocks(StoreyPlan plan, StoreyPlan? above)
+    /// <param name="below">The storey under this one: its flights of stairs rise into this storey's well, which gets a ceiling.</param>
+    public static IReadOnlyList<PlanBlock> Blocks(StoreyPlan plan, StoreyPlan? above, StoreyPlan? below = null)
     {
         ArgumentNullException.ThrowIfNull(plan);
         var blocks = new List<PlanBlock>();
@@ -31,9 +32,12 @@ public static class PlanGeometry
         float head = MathF.Min(ArchitectureSizes.WindowHeadHeight, h);
         Merge(plan, blocks, BlockPart.Pane, ArchitectureSizes.SillHeight, head, (c, r) => plan[c, r].Kind == CellKind.Window ? SurfaceOf(plan[c, r]) : null);
         if (h > head) Merge(plan, blocks, BlockPart.WindowHead, head, h, (c, r) => plan[c, r].Kind == CellKind.Window ? WallBeside(plan, c, r) : null);
-        // A ceiling wherever the storey above has no floor or wall of its own, and open over stairs.
+        // A ceiling wherever the storey above has no floor or wall of its own, open over stairs, and
+        // closed over the well a flight from below rises into (else the roof shows through it).
         Merge(plan, blocks, BlockPart.Ceiling, h, h + slab, (c, r) =>
-            plan[c, r].Kind is CellKind.Outside or CellKind.Stairs || above is not null && above[c, r].Kind != CellKind.Outside
+            plan[c, r].Kind == CellKind.Stairs
+            || plan[c, r].Kind == CellKind.Outside && below?.KindAt(c, r) != CellKind.Stairs
+            || above is not null && above[c, r].Kind != CellKind.Outside
                 ? null
                 : new Surface(SurfaceMaterial.Plaster, CeilingColor));
         Steps(plan, above, blocks);

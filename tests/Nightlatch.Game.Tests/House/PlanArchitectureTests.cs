@@ -60,6 +60,19 @@ public class PlanArchitectureTests
     }
 
     [Fact]
+    public void Over_the_flight_the_stairwell_is_open_through_the_upper_floor_and_closed_by_the_upper_ceiling()
+    {
+        using var f = new HouseFixture();
+        // Half way up the flight, straight up: nothing until the ceiling of the storey the flight climbs to.
+        Vector3 onTheFlight = f.World(f.Ground, 10, 8, 1.5f);
+        Vector3 aboveTheRoof = f.World(f.Upper, 10, 8, 6f);
+
+        Assert.True(f.Engine.Physics.Linecast(onTheFlight, aboveTheRoof, out RaycastHit hit, Walls), "the well is open to the sky");
+        Assert.StartsWith("Ceiling", hit.Object.Name);
+        Assert.Equal(f.World(f.Upper, 10, 8, f.Upper.Height).Y, hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void The_dressing_keeps_the_doorways_clear_and_the_front_door_leads_out_over_the_porch_into_the_garden()
     {
         using var f = new HouseFixture();

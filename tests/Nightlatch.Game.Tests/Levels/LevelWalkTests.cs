@@ -84,8 +84,8 @@ public sealed class LevelWalkTests
     {
         using var folder = new TempFolder();
         string own = folder.File("my-level.yaml");
-        string text = File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, LevelCatalog.FileName(5)))
-            .Replace("time: 300", "time: 77", StringComparison.Ordinal);
+        string text = System.Text.RegularExpressions.Regex.Replace(
+            File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, LevelCatalog.FileName(5))), @"(?m)^time: \d+", "time: 77");
         File.WriteAllText(own, text);
         using var f = new GamePlayFixture();
         LevelSource.Of(f.Game).PlayedFile = own;

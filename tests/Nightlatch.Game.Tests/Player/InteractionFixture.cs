@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Ui;
+using Nightlatch.Game.levels;
 using Nightlatch.Game.player;
 using Nightlatch.Game.Tests.LevelFlow;
 
@@ -61,8 +62,16 @@ internal sealed class InteractionFixture : IDisposable
         Flow.Host.Step(frames);
     }
 
-    /// <summary>Stands the player on the floor right beside <paramref name="item"/>.</summary>
-    public void StandBeside(SceneObject item) => StandAt(item.Position with { Y = item.Parent!.Position.Y } + new Vector3(0.6f, 0f, 0f));
+    /// <summary>Stands the player on the floor right beside <paramref name="item"/>, on the storey the item is on.</summary>
+    public void StandBeside(SceneObject item)
+    {
+        SceneObject root = item.Parent!;
+        float height = root.InverseTransformPoint(item.Position).Y;
+        float floor = root.GetComponent<LevelPlans>() is { } plans
+            ? plans.Document.Storeys.Where(s => s.Floor <= height).Select(s => s.Floor).DefaultIfEmpty(0f).Max()
+            : 0f;
+        StandAt(root.TransformPoint(root.InverseTransformPoint(item.Position) with { Y = floor }) + new Vector3(0.6f, 0f, 0f));
+    }
 
     /// <summary>Stands the player far from everything of the level.</summary>
     public void StandAway() => StandAt(Flow.Level.PlayerPos.Position);
