@@ -17,6 +17,7 @@ internal sealed class RoomCuller
 
     private readonly List<Bounds> _rooms = new();
     private readonly List<(int Front, int Back, RenderPortal Portal)> _portals = new();
+    private readonly List<Bounds> _openings = new();
     private readonly Stack<(int Node, ScreenRect Rect)> _open = new();
     private ScreenRect[] _seen = new ScreenRect[1];
 
@@ -45,7 +46,9 @@ internal sealed class RoomCuller
         if (_seen.Length < NodeCount) _seen = new ScreenRect[Math.Max(NodeCount, _seen.Length * 2)];
         for (int i = 0; i < NodeCount; i++) _seen[i] = ScreenRect.Empty;
         _portals.Clear();
+        _openings.Clear();
         IReadOnlyList<RenderPortal> portals = world.ActivePortals;
+        Span<Vector3> corners = stackalloc Vector3[4];
         for (int i = 0; i < portals.Count; i++)
         {
             RenderPortal p = portals[i];
@@ -53,7 +56,12 @@ internal sealed class RoomCuller
             Vector3 normal = p.Object.Forward * RenderPortal.ProbeDistance;
             int front = NodeAt(centre + normal);
             int back = NodeAt(centre - normal);
-            if (front != back) _portals.Add((front, back, p));
+            if (front == back) continue;
+            _portals.Add((front, back, p));
+            p.Corners(corners);
+            Bounds opening = new(Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3])), Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3])));
+            Vector3 depth = Vector3.Abs(normal);
+            _openings.Add(new Bounds(opening.Min - depth, opening.Max + depth));
         }
         Vector3 eye = view.Position;
         bool inRoom = false;
@@ -79,21 +87,27 @@ internal sealed class RoomCuller
     /// Marks in <paramref name="reach"/> (one flag per node) where a light at <paramref name="position"/>
     /// shines: the rooms it stands in (the outside when none) and, through every open portal of theirs
     /// within <paramref name="range"/>, the room beyond. Walls stop the rest: a lamp does not light
-    /// the room behind a wall or a shut door.
+    /// the room behind a wall or a shut door, however close to the wall it hangs. A light in no
+    /// room's box (in a doorway, in a wall) belongs to the rooms within <see cref="RenderRoom.Margin"/>.
     /// </summary>
     public void LightReach(Vector3 position, float range, Span<bool> reach)
     {
         Span<bool> home = reach[..NodeCount];
         home.Clear();
-        bool inRoom = false;
+        if (!MarkRooms(position, home, grown: false) && !MarkRooms(position, home, grown: true)) home[Outside] = true;
+        Spill(position, range, home);
+    }
+
+    private bool MarkRooms(Vector3 position, Span<bool> home, bool grown)
+    {
+        bool any = false;
         for (int i = 0; i < _rooms.Count; i++)
         {
-            if (!Grown(_rooms[i]).Contains(position)) continue;
+            if (!(grown ? Grown(_rooms[i]) : _rooms[i]).Contains(position)) continue;
             home[i] = true;
-            inRoom = true;
+            any = true;
         }
-        if (!inRoom) home[Outside] = true;
-        Spill(position, range, home);
+        return any;
     }
 
     /// <summary>
@@ -142,8 +156,9 @@ internal sealed class RoomCuller
 
     /// <summary>
     /// The nodes a shape in <paramref name="box"/> belongs to, in rising order: every room its box
-    /// reaches (within <see cref="RenderRoom.Margin"/>), and the outside when a corner of it lies
-    /// in no room.
+    /// reaches (within <see cref="RenderRoom.Margin"/>), the outside when a corner of it lies in no
+    /// room, and both sides of every opening it stands in (within <see cref="RenderPortal.ProbeDistance"/>
+    /// of its plane): a door leaf, a frame or a pane shows from either side even while the door is shut.
     /// </summary>
     public void NodesOf(in Bounds box, List<int> nodes)
     {
@@ -157,8 +172,15 @@ internal sealed class RoomCuller
             var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
             if (NodeAt(corner) != Outside) continue;
             nodes.Add(Outside);
-            return;
+            break;
         }
+        for (int i = 0; i < _openings.Count; i++)
+        {
+            if (!Overlap(_openings[i], box)) continue;
+            if (!nodes.Contains(_portals[i].Front)) nodes.Add(_portals[i].Front);
+            if (!nodes.Contains(_portals[i].Back)) nodes.Add(_portals[i].Back);
+        }
+        nodes.Sort();
     }
 
     private void Start(int node)

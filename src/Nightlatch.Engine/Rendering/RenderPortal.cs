@@ -12,8 +12,8 @@ namespace Nightlatch.Engine.Rendering;
 /// where there is none, that side is the outside.
 /// <para>
 /// A door drives <see cref="Open"/>: false while it is shut and fills the opening (a gap round it
-/// would show the room behind), so the room behind is not drawn. A
-/// window stays open (glass is seen through); a bricked-up opening needs no portal.
+/// would show the room behind), so the room behind is not drawn; the door itself still is, from
+/// either side. A window stays open (glass is seen through); a bricked-up opening needs no portal.
 /// </para>
 /// </summary>
 public sealed class RenderPortal : Component

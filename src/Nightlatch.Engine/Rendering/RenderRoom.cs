@@ -13,8 +13,9 @@ namespace Nightlatch.Engine.Rendering;
 /// behind closed walls and doors costs nothing.
 /// <para>
 /// A shape belongs to every room its bounds reach (a wall between two rooms to both, within
-/// <see cref="Margin"/>), and to the outside when part of it lies in no room (outer walls, roofs,
-/// the garden). With no rooms in a scene the renderer culls by the view alone.
+/// <see cref="Margin"/>), to both sides of an opening it stands in (a door leaf, a pane), and to the
+/// outside when part of it lies in no room (outer walls, roofs, the garden). With no rooms in a
+/// scene the renderer culls by the view alone.
 /// </para>
 /// </summary>
 public sealed class RenderRoom : Component

@@ -4,6 +4,7 @@ using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.levels;
+using Nightlatch.Game.player;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
 using Raylib_cs;
@@ -102,6 +103,57 @@ public class CulledPixelTests
         Assert.True(saved > 0, "culling drew as much as no culling");
     }
 
+    /// <summary>Loads a level file into "GamePlay", lets it settle, and gives it a camera of the test's own.</summary>
+    private SceneObject Play(string file)
+    {
+        GameEngine engine = _window.Engine;
+        DirectLevelStart.PlayLevelFile(engine, Path.Combine(AppContext.BaseDirectory, file));
+        engine.Scenes.LoadNow(GameScenes.GamePlay);
+        for (int i = 0; i < ShapeBatcher.SettleFrames + 2; i++) _window.Host.RunFrame();
+        engine.Rendering.Settings.Grain = false;
+        SceneObject camera = ProbeCamera(engine);
+        _window.Host.RunFrame();
+        return camera;
+    }
+
+    [SkippableFact]
+    public void A_shut_door_hides_the_room_behind_it_and_no_pixel_is_lost_while_it_swings()
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        SceneObject camera = Play(Path.Combine("Rendering", "CullLevels", "door.yaml"));
+        GameEngine engine = _window.Engine;
+        OpenRespectiveDoor set = engine.FindFirst<OpenRespectiveDoor>()!;
+        RenderPortal doorway = engine.FindFirst<DoorPortal>()!.Portal!;
+        Assert.NotNull(doorway);
+        // From the west room, looking through the doorway at the table in the east room.
+        Vector3 target = doorway.Object.Position + new Vector3(2.8f, -0.6f, 0.5f);
+        Vector3 eye = doorway.Object.Position + new Vector3(-2.5f, 0.55f, -0.3f);
+
+        Assert.False(doorway.Open);
+        (int different, int shutTriangles, int allTriangles) = Compare(camera, eye, target);
+        Assert.True(different <= TiePixels, $"shut: {different} pixels differ when culled");
+        Assert.True(shutTriangles < allTriangles, "the room behind the shut door was drawn");
+
+        var failures = new List<string>();
+        int openTriangles = 0;
+        foreach (string swing in new[] { "opening", "shutting" })
+        {
+            set.opendoors();
+            Quaternion end = MathX.Euler(swing == "opening" ? set.DoorOpenPositions[0] : set.DoorClosePosition[0]);
+            for (int frame = 0; frame < 600 && MathX.Angle(set.Doors[0].LocalRotation, end) > 0.01f; frame++)
+            {
+                _window.Host.RunFrame();
+                (different, int culled, _) = Compare(camera, eye, target);
+                if (different > TiePixels) failures.Add($"{swing} at {MathX.Angle(set.Doors[0].LocalRotation, end):F1} degrees from the end: {different} pixels");
+                if (swing == "opening") openTriangles = culled;
+            }
+        }
+        Assert.True(failures.Count == 0, "culling hid what shows through the swinging door:\n" + string.Join("\n", failures));
+        Assert.True(openTriangles > shutTriangles, "the open door showed nothing more than the shut one");
+        Assert.False(doorway.Open);
+    }
+
     /// <summary>
     /// Every level file of the game, and any layout put in "Rendering/CullLevels" beside these
     /// tests (a house checked before it joins the game, or an odd corner of the plan builder).
@@ -127,12 +179,7 @@ public class CulledPixelTests
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
         GameEngine engine = _window.Engine;
-        DirectLevelStart.PlayLevelFile(engine, Path.Combine(AppContext.BaseDirectory, file));
-        engine.Scenes.LoadNow(GameScenes.GamePlay);
-        for (int i = 0; i < ShapeBatcher.SettleFrames + 2; i++) _window.Host.RunFrame();
-        engine.Rendering.Settings.Grain = false;
-        SceneObject camera = ProbeCamera(engine);
-        _window.Host.RunFrame();
+        SceneObject camera = Play(file);
 
         IReadOnlyList<RenderRoom> rooms = engine.Rendering.ActiveRooms;
         Assert.NotEmpty(rooms);

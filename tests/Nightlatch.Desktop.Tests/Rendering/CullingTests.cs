@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
@@ -63,6 +64,41 @@ public class CullingTests
         }
 
         Assert.Equal(new[] { false, true, false, true }, seen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shut_door_on_the_far_face_of_a_thick_wall_is_drawn_and_the_room_behind_it_is_not(bool doorOpen)
+    {
+        using var host = new HeadlessHost();
+        RenderPortal doorway = null!;
+        MeshRenderer leaf = null!, table = null!;
+        host.LoadFixture(e =>
+        {
+            // Two rooms with a wall 0.6 thick between them, its doorway's leaf hung on the far face.
+            foreach ((string name, float z) in new[] { ("Near", 0f), ("Far", 4.6f) })
+            {
+                SceneObject room = e.CreateObject(name);
+                room.Position = new Vector3(0f, 1.3f, z);
+                room.AddComponent<RenderRoom>(r => r.Size = TwoRoomHouse.RoomSize);
+            }
+            SceneObject opening = e.CreateObject("Doorway");
+            opening.Position = new Vector3(0f, 1.05f, 2.3f);
+            doorway = opening.AddComponent<RenderPortal>(p => p.Open = doorOpen);
+            RenderFrame.Shape(e, "Wall West", new Vector3(-1.75f, 1.3f, 2.3f), new Vector3(2.5f, 2.6f, 0.6f), ColorRgba.White);
+            RenderFrame.Shape(e, "Wall East", new Vector3(1.75f, 1.3f, 2.3f), new Vector3(2.5f, 2.6f, 0.6f), ColorRgba.White);
+            leaf = RenderFrame.Shape(e, "Leaf", new Vector3(0f, 1.05f, 2.55f), new Vector3(1f, 2.1f, 0.05f), new ColorRgba(0.4f, 0.25f, 0.1f));
+            table = RenderFrame.Shape(e, "Table", new Vector3(0f, 0.4f, 5f), new Vector3(1.2f, 0.8f, 0.8f), ColorRgba.White);
+        });
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        HashSet<MeshRenderer> drawn = frame.Drawn();
+        Assert.Contains(leaf, drawn);
+        Assert.Equal(doorOpen, drawn.Contains(table));
     }
 
     [Fact]

@@ -65,6 +65,36 @@ public class LightSelectionTests
         Assert.Equal(cellar, Names(house.Barrel));
     }
 
+    [Theory]
+    // where the lamp hangs, its position, door open, lights the hall's sofa, lights the kitchen's table
+    [InlineData("mid hall", 1.5f, 2.3f, 0f, false, true, false)]
+    [InlineData("on the hall side of the kitchen wall", 1.5f, 2.3f, 1.95f, false, true, false)]
+    [InlineData("on the hall side of the kitchen wall", 1.5f, 2.3f, 1.95f, true, true, true)]
+    [InlineData("on the kitchen side of the wall", 1.5f, 2.3f, 2.25f, false, false, true)]
+    [InlineData("in the doorway", 0f, 1.9f, 2.1f, true, true, true)]
+    public void A_lamp_close_to_a_wall_lights_only_its_own_side_unless_the_door_is_open(string where, float x, float y, float z, bool doorOpen, bool sofa, bool table)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        LightSource lamp = null!;
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            SceneObject o = e.CreateObject("Wall Lamp");
+            o.Position = new Vector3(x, y, z);
+            lamp = o.AddComponent<LightSource>(l => l.Range = 12f);
+        });
+        house.SetDoor(doorOpen);
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Culler.Enabled = false;
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        Assert.True(sofa == LightsOf(frame.DrawOf(house.Sofa)!).Contains(lamp), $"{where}: the sofa lit {!sofa}");
+        Assert.True(table == LightsOf(frame.DrawOf(house.Table)!).Contains(lamp), $"{where}: the table lit {!table}");
+    }
+
     [Fact]
     public void A_crowd_of_lamps_gives_a_group_the_moon_and_then_the_nearest_to_the_camera_that_reach_it()
     {

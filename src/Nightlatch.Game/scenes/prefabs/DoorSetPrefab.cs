@@ -15,7 +15,8 @@ public sealed record DoorLeaf(Vector3 Hinge, float Width, float Height);
 /// <summary>
 /// Builds a door set under its own object: per leaf a hinge ("Door 1", "Door 2", ...) that the set
 /// swings, holding a panelled wooden leaf (tag "Door", layer "Interactable") with a knob, reaching
-/// along the hinge's +X; and on the set's object the trigger in which a "Child" opens it.
+/// along the hinge's +X; and on the set's object the trigger in which a "Child" opens it, and the
+/// <see cref="DoorPortal"/> that hides the room behind while the leaves are shut.
 /// A locked set's leaves carry a brass lock plate.
 /// </summary>
 public static class DoorSetPrefab
@@ -35,7 +36,9 @@ public static class DoorSetPrefab
         for (int i = 0; i < leaves.Count; i++) doors.Add(Leaf(set, i + 1, leaves[i], closed[i], locked));
         // The doorway is on the navigation grid; agents keep out of it while the leaves are shut. Its space is
         // the closed leaves', measured now, so a bake while the set stands open still blocks the right place.
-        set.AddComponent<NavigationDoor>(n => n.Doorway = ClosedSpace(doors, leaves));
+        Bounds shut = ClosedSpace(doors, leaves);
+        set.AddComponent<NavigationDoor>(n => n.Doorway = shut);
+        set.AddComponent<DoorPortal>(p => p.ShutSpace = shut);
         set.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
