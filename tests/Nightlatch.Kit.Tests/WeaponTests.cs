@@ -94,4 +94,27 @@ public class WeaponTests
         room.Host.Step();
         Assert.Equal(5, room.Weapons.currentWeapon);
     }
+
+    [Fact]
+    public void A_reload_abandoned_half_way_takes_the_whole_reload_time_when_it_is_started_again()
+    {
+        using var room = new KitRoom(level: 2);
+        room.Rifle.haveWeapon = true;
+        room.Pistol.bulletsLeft = 2;
+        room.Host.Tap(Key.R);
+        room.Host.AdvanceGameSeconds(0.5f);
+        room.Host.Tap(Key.Digit6);
+        room.Host.Tap(Key.Digit5);
+        Assert.Equal(5, room.Weapons.currentWeapon);
+        Assert.False(room.Pistol.reloading);
+
+        room.Host.Tap(Key.R);
+        room.Host.AdvanceGameSeconds(0.8f);
+        Assert.True(room.Pistol.reloading);
+        Assert.Equal(2, room.Pistol.bulletsLeft);
+        room.Host.AdvanceGameSeconds(0.3f);
+
+        Assert.False(room.Pistol.reloading);
+        Assert.True(room.Pistol.bulletsLeft > 2);
+    }
 }

@@ -12,113 +12,123 @@ public sealed partial class AI
     public const float ControllerShotDelay = 0.75f;
     public const float YawRate = 180f;
 
-    /// <summary>The engagement: taunts, chases, turns to face the target and fires while it is in range and in the aim cone; gives up 6 s after losing it.</summary>
-    public IEnumerator<Wait> AttackTarget()
+    /// <summary>The engagement: taunts, chases, turns to face the target and fires while it is in range and in the aim cone; gives up 6 s after losing it. The NPC keeps one attack routine and starts it again for every engagement.</summary>
+    public IEnumerator<Wait> AttackTarget() => _attack ??= new AttackSteps(this);
+
+    /// <summary>How a pass of the engagement ends.</summary>
+    private enum PassEnd
     {
-        if (Engine.Clock.TimeSinceSceneLoad < 1f) yield return Wait.Seconds(1f);
-        while (true)
+        /// <summary>The engagement is over.</summary>
+        Over,
+        /// <summary>No target left after the pursuit: the next pass at once (its give-up check ends it).</summary>
+        Again,
+        /// <summary>A shot is to start; the pass waits for it, then 0.3 s.</summary>
+        Shot,
+        /// <summary>The next pass in 0.3 s.</summary>
+        Wait,
+    }
+
+    /// <summary>The level-start grace before the first pass: 1 s while the scene is under 1 s old.</summary>
+    private bool InStartGrace => Engine.Clock.TimeSinceSceneLoad < 1f;
+
+    /// <summary>One pass of the engagement.</summary>
+    private PassEnd AttackPass()
+    {
+        if (!target.Exists() || (TargetAIComponent is not null && !TargetAIComponent.IsActiveAndEnabled && !huntPlayer))
         {
-            if (!target.Exists() || (TargetAIComponent is not null && !TargetAIComponent.IsActiveAndEnabled && !huntPlayer))
+            heardPlayer = false;
+            heardTarget = false;
+            damaged = false;
+            TargetAIComponent = null;
+            timeout = 0f;
+            return PassEnd.Over;
+        }
+        float now = Now;
+        if (lastTauntTime + tauntDelay < now)
+        {
+            float r = Engine.Random.Value;
+            if (r < tauntChance && (alertTaunt || alertSnds.Count == 0) && tauntSnds.Count > 0) VoiceLine(tauntSnds, tauntVol);
+        }
+        if (!alertTaunt && alertSnds.Count > 0)
+        {
+            VoiceLine(alertSnds, alertVol);
+            alertTaunt = true;
+        }
+        float d = Vector3.Distance(Object.Position, Footing.Of(target!));
+        SceneObject? lean = LeanObject;
+        bool atPlayer = target == playerTransform || (lean is not null && target == lean);
+        if (huntPlayer)
+        {
+            target = playerTransform;
+            speedAmt = runSpeed;
+            if (playerTransform.Exists()) TravelToPoint(playerTransform!.Position);
+        }
+        else
+        {
+            if (heardPlayer && atPlayer)
             {
-                heardPlayer = false;
-                heardTarget = false;
-                damaged = false;
-                TargetAIComponent = null;
-                timeout = 0f;
-                yield break;
-            }
-            float now = Now;
-            if (lastTauntTime + tauntDelay < now)
-            {
-                float r = Engine.Random.Value;
-                if (r < tauntChance && (alertTaunt || alertSnds.Count == 0) && tauntSnds.Count > 0) VoiceLine(tauntSnds, tauntVol);
-            }
-            if (!alertTaunt && alertSnds.Count > 0)
-            {
-                VoiceLine(alertSnds, alertVol);
-                alertTaunt = true;
-            }
-            float d = Vector3.Distance(Object.Position, Footing.Of(target!));
-            SceneObject? lean = LeanObject;
-            bool atPlayer = target == playerTransform || (lean is not null && target == lean);
-            if (huntPlayer)
-            {
-                target = playerTransform;
                 speedAmt = runSpeed;
-                if (playerTransform.Exists()) TravelToPoint(playerTransform!.Position);
+                SearchTarget();
+            }
+            if (heardTarget)
+            {
+                speedAmt = runSpeed;
+                SearchTarget();
+            }
+            if (d > attackRangeAmt)
+            {
+                target = null;
+                speedAmt = walkSpeed;
+                return PassEnd.Over;
+            }
+        }
+        if (!target.Exists()) return PassEnd.Again;
+        lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : Footing.Above(target!, targetEyeHeight);
+        CanSeeTarget();
+        if (targetVisible)
+        {
+            timeout = Now + AlertTime;
+            if (d > shootRange)
+            {
+                if (!huntPlayer) SearchTarget();
             }
             else
             {
-                if (heardPlayer && atPlayer)
-                {
-                    speedAmt = runSpeed;
-                    SearchTarget();
-                }
-                if (heardTarget)
-                {
-                    speedAmt = runSpeed;
-                    SearchTarget();
-                }
-                if (d > attackRangeAmt)
-                {
-                    target = null;
-                    speedAmt = walkSpeed;
-                    yield break;
-                }
+                if (!turning) StartTurn(lastVisibleTargetPosition, 20f, 2f, true);
+                speedAmt = 0f;
+                SetSpeed(0f);
+                agent.Speed = 0f;
             }
-            if (!target.Exists()) continue;
-            lastVisibleTargetPosition = pursueTarget && lean is not null ? lean.Position : Footing.Above(target!, targetEyeHeight);
-            CanSeeTarget();
-            if (targetVisible)
+            speedAmt = runSpeed;
+            Vector3 eye = Object.Position + Object.Up * eyeHeight;
+            Vector3 v = lastVisibleTargetPosition - eye;
+            float a = MathX.Angle(new Vector3(v.X, 0f, v.Z), Object.Forward);
+            if (d < shootRange && a < shootAngle)
             {
-                timeout = Now + AlertTime;
-                if (d > shootRange)
-                {
-                    if (!huntPlayer) SearchTarget();
-                }
-                else
-                {
-                    if (!turning) StartTurn(lastVisibleTargetPosition, 20f, 2f, true);
-                    speedAmt = 0f;
-                    SetSpeed(0f);
-                    agent.Speed = 0f;
-                }
-                speedAmt = runSpeed;
-                Vector3 eye = Object.Position + Object.Up * eyeHeight;
-                Vector3 v = lastVisibleTargetPosition - eye;
-                float a = MathX.Angle(new Vector3(v.X, 0f, v.Z), Object.Forward);
-                if (d < shootRange && a < shootAngle)
-                {
-                    if (attackFinished)
-                    {
-                        yield return Wait.For(StartRoutine(Shoot(), nameof(Shoot)));
-                        yield return Wait.Seconds(PassSeconds);
-                        continue;
-                    }
-                    speedAmt = 0f;
-                    SetSpeed(0f);
-                    agent.Stop();
-                }
+                if (attackFinished) return PassEnd.Shot;
+                speedAmt = 0f;
+                SetSpeed(0f);
+                agent.Stop();
             }
-            else if (!huntPlayer && attackFinished)
-            {
-                if (timeout <= Now)
-                {
-                    heardTarget = false;
-                    heardPlayer = false;
-                    alertTaunt = false;
-                    speedAmt = 0f;
-                    SetSpeed(0f);
-                    agent.Stop();
-                    target = null;
-                    yield break;
-                }
-                speedAmt = runSpeed;
-                SetSpeed(runSpeed);
-                SearchTarget();
-            }
-            yield return Wait.Seconds(PassSeconds);
         }
+        else if (!huntPlayer && attackFinished)
+        {
+            if (timeout <= Now)
+            {
+                heardTarget = false;
+                heardPlayer = false;
+                alertTaunt = false;
+                speedAmt = 0f;
+                SetSpeed(0f);
+                agent.Stop();
+                target = null;
+                return PassEnd.Over;
+            }
+            speedAmt = runSpeed;
+            SetSpeed(runSpeed);
+            SearchTarget();
+        }
+        return PassEnd.Wait;
     }
 
     /// <summary>One shot: a wind-up, the kit's fire, then a pause that depends on the animation mode. The NPC keeps one shot routine and starts it again for every shot.</summary>
@@ -300,6 +310,7 @@ public sealed partial class AI
     /// <summary>Default fade of the legacy clips when the speed changes them.</summary>
     private const float RunFade = 0.3f;
 
+    private AttackSteps? _attack;
     private ShootSteps? _shoot;
     private TurnSteps? _turn;
 

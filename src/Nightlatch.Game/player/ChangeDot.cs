@@ -22,7 +22,9 @@ namespace Nightlatch.Game.player;
 /// <item>The ray passes through the colliders under <see cref="ignoreRoot"/> (the player's own capsule,
 /// which stands in the way in third person).</item>
 /// <item>"In check" and "Out check" are written when the ray comes onto an object, not every frame it
-/// rests there, so a player staring at a wall does not flood the log.</item>
+/// rests there, so a player staring at a wall does not flood the log. Each object's two lines are made
+/// once (again if it is renamed): a player looking round a room comes back onto the same few objects,
+/// and play allocates nothing per frame.</item>
 /// </list>
 /// </summary>
 public sealed class ChangeDot : Component
@@ -68,6 +70,7 @@ public sealed class ChangeDot : Component
     private int _interactableLayer;
     private SceneObject? _lastLogged;
     private bool _lastLoggedIn;
+    private readonly Dictionary<SceneObject, (string Name, string In, string Out)> _lines = new();
 
     protected override void OnCreate()
     {
@@ -99,7 +102,7 @@ public sealed class ChangeDot : Component
         SceneObject o = hit.Object;
         bool inLayer = o.Layer == _interactableLayer;
         bool fresh = !ReferenceEquals(o, _lastLogged) || inLayer != _lastLoggedIn;
-        if (fresh) Engine.Log.Info(o.Name + "In check");
+        if (fresh) Engine.Log.Info(LinesOf(o).In);
         if (inLayer)
         {
             cross.Color = Red;
@@ -122,7 +125,7 @@ public sealed class ChangeDot : Component
         else
         {
             HideAll();
-            if (fresh) Engine.Log.Info(o.Name + "Out check");
+            if (fresh) Engine.Log.Info(LinesOf(o).Out);
             cross.Color = White;
         }
         _lastLogged = o;
@@ -184,6 +187,17 @@ public sealed class ChangeDot : Component
         }
         hit = default;
         return false;
+    }
+
+    private (string Name, string In, string Out) LinesOf(SceneObject o)
+    {
+        string name = o.Name;
+        if (!_lines.TryGetValue(o, out (string Name, string In, string Out) lines) || !ReferenceEquals(lines.Name, name))
+        {
+            lines = (name, name + "In check", name + "Out check");
+            _lines[o] = lines;
+        }
+        return lines;
     }
 
     private void HideAll()

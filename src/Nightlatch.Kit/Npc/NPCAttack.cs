@@ -44,7 +44,7 @@ public sealed class NPCAttack : Component
         if (npc is null || reloading || now < lastFireTime + fireRate) return;
         if (bulletsLeft <= 0)
         {
-            StartRoutine(_reload ??= new ReloadSteps(this), "Reload");
+            StartRoutine(_reload ??= new WaitThen(BeginReload, EndReload), "Reload");
             return;
         }
         SceneObject? target = npc.target;
@@ -71,30 +71,18 @@ public sealed class NPCAttack : Component
         hit.Object.GetComponentInParent<FPSPlayer>()?.ApplyDamage(damage);
     }
 
-    private ReloadSteps? _reload;
-
     /// <summary>The gun's one reload routine, started again for every empty magazine without allocating.</summary>
-    private sealed class ReloadSteps(NPCAttack gun) : ReusableRoutine
+    private WaitThen? _reload;
+
+    private Wait BeginReload()
     {
-        private int _step;
+        reloading = true;
+        return Wait.Seconds(reloadTime);
+    }
 
-        protected override void Rewind() => _step = 0;
-
-        public override bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    gun.reloading = true;
-                    Current = Wait.Seconds(gun.reloadTime);
-                    return true;
-                case 1:
-                    gun.bulletsLeft = gun.bulletsPerClip;
-                    gun.reloading = false;
-                    return false;
-                default:
-                    return false;
-            }
-        }
+    private void EndReload()
+    {
+        bulletsLeft = bulletsPerClip;
+        reloading = false;
     }
 }

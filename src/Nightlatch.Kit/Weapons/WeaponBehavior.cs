@@ -62,6 +62,8 @@ public sealed class WeaponBehavior : Component
     private float _nextFireTime;
     private float _flashOffTime;
     private TimedRoutine? _reload;
+    /// <summary>The weapon's one reload routine, started again for every reload without allocating.</summary>
+    private WaitThen? _reloadSteps;
 
     protected override void OnCreate()
     {
@@ -122,13 +124,12 @@ public sealed class WeaponBehavior : Component
     {
         if (reloading || !haveWeapon || bulletsLeft >= bulletsPerClip || ammo <= 0) return false;
         reloading = true;
-        _reload = StartRoutine(ReloadSteps());
+        _reload = StartRoutine(_reloadSteps ??= new WaitThen(() => Wait.Seconds(reloadTime), FinishReload), nameof(Reload));
         return true;
     }
 
-    private IEnumerator<Wait> ReloadSteps()
+    private void FinishReload()
     {
-        yield return Wait.Seconds(reloadTime);
         int moved = Math.Min(bulletsPerClip - bulletsLeft, ammo);
         bulletsLeft += moved;
         ammo -= moved;

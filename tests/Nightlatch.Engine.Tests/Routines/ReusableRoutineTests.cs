@@ -200,4 +200,31 @@ public class ReusableRoutineTests
             Assert.Equal(0, allocated);
         }
     }
+
+    [Fact]
+    public void A_wait_then_routine_runs_its_first_step_at_each_start_and_its_second_after_that_starts_wait()
+    {
+        (HeadlessHost host, Owner o) = Fixture();
+        using (host)
+        {
+            float wait = 1f;
+            var steps = new WaitThen(() =>
+            {
+                o.Marks.Add("begin");
+                return Wait.Seconds(wait);
+            }, () => o.Marks.Add("then"));
+            o.StartRoutine(steps, "Reload");
+            host.AdvanceGameSeconds(0.5f);
+            wait = 0.2f;
+            o.StartRoutine(steps, "Reload");
+            host.AdvanceGameSeconds(0.3f);
+            Assert.Equal(["begin", "begin", "then"], o.Marks);
+
+            host.AdvanceGameSeconds(1f);
+            Assert.Equal(["begin", "begin", "then"], o.Marks);
+            o.StartRoutine(steps, "Reload");
+            host.AdvanceGameSeconds(0.3f);
+            Assert.Equal(["begin", "begin", "then", "begin", "then"], o.Marks);
+        }
+    }
 }

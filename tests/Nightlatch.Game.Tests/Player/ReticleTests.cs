@@ -44,6 +44,26 @@ public sealed class ReticleTests : IDisposable
     }
 
     [Fact]
+    public void Each_look_back_onto_an_object_logs_it_again_under_its_name_of_the_moment()
+    {
+        _f.Play(4);
+        SceneObject door = _f.Place("Door", PhysicsLayers.Interactable, "Door");
+        SceneObject shelf = _f.Place("Shelf", PhysicsLayers.Environment, "Untagged");
+        shelf.Position = InteractionFixture.EyeAt + new Vector3(1.5f, 0f, 0f);
+        _f.Look(Vector3.UnitZ);
+        _f.Look(Vector3.UnitX);
+        _f.Look(Vector3.UnitZ);
+        door.Name = "Front door";
+        _f.Look(Vector3.UnitX);
+        _f.Look(Vector3.UnitZ);
+
+        Assert.Equal(2, _f.Flow.LogCount("DoorIn check"));
+        Assert.Equal(1, _f.Flow.LogCount("Front doorIn check"));
+        Assert.Equal(2, _f.Flow.LogCount("ShelfIn check"));
+        Assert.Equal(2, _f.Flow.LogCount("ShelfOut check"));
+    }
+
+    [Fact]
     public void With_nothing_in_reach_the_reticle_is_white_and_everything_is_forgotten_every_frame()
     {
         _f.Play(4);
