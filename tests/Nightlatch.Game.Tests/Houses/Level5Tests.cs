@@ -1,10 +1,12 @@
+using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
 
 namespace Nightlatch.Game.Tests.Houses;
 
 /// <summary>
 /// The Ashgrove house: up the stairs from the stair hall, the ring on the study desk upstairs, a
-/// camera over the study's landing door, the clown walking the kitchen and the utility room.
+/// camera over the study's landing door, the clown walking the kitchen and the utility room behind
+/// their shut doors.
 /// </summary>
 public sealed class Level5Tests
 {
@@ -41,11 +43,16 @@ public sealed class Level5Tests
     }
 
     [Fact]
-    public void Wandering_into_the_kitchen_gets_the_player_caught()
+    public void Opening_the_kitchen_door_lets_out_the_clown_waiting_behind_it()
     {
         using var run = new LevelRunner(5);
+        EnemyScript clown = run.Root.GetComponentInChildren<EnemyScript>()!;
 
-        run.WalkTo(-6.5f, -3.5f).WalkTo(0f, -4.8f).WalkTo(4f, -1.6f);
+        // It hears the player from the hall on, and comes to the shut doors of its quarter.
+        run.WalkTo(-6.5f, -3.5f).WalkTo(4.8f, -3.5f);
+        Assert.Equal(EnemyStates.Chasing, clown.currentState);
+        Assert.True(run.LevelPoint(clown.Object).X > 6.25f, $"the clown got out to {run.LevelPoint(clown.Object)} through a shut door");
+        run.LookAt(6.25f, 1.2f, -3.5f).Use();
 
         Assert.Equal((LevelOutcome.Lost, LevelFailCause.CaughtByClown), (run.UntilEnded(30f), run.FailCause));
     }
