@@ -1,5 +1,7 @@
+using Nightlatch.Engine.Input;
 using Nightlatch.Game.enemies;
 using Nightlatch.Game.game;
+using Nightlatch.Kit.Player;
 
 namespace Nightlatch.Game.Tests.Houses;
 
@@ -20,10 +22,15 @@ public sealed class Level5Tests
         return run;
     }
 
-    [Fact]
-    public void Going_up_the_stairs_and_round_through_the_nursery_to_take_the_ring_wins_and_gives_the_gun()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_up_the_stairs_and_round_through_the_nursery_to_take_the_ring_wins_and_gives_the_gun(bool crouched)
     {
         using var run = new LevelRunner(5);
+        // At a crouch the way takes twice as long, with the clown waiting behind its doors all the while.
+        if (crouched) run.Flow.Host.Tap(Key.C);
+        Assert.Equal(crouched, run.Body.GetComponent<FPSRigidBodyWalker>()!.crouched);
 
         UpTheStairs(run).WalkTo(-1f, 4.5f).WalkTo(-1f, 0.5f).WalkTo(-2f, -2.5f).WalkTo(-5.35f, -2.5f).Use();
 
