@@ -55,9 +55,9 @@ internal sealed class FrameRecording
         if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
         LightUniforms copy = _lights[_draws.Count];
         copy.Count = lights.Count;
-        Array.Copy(lights.PositionType, copy.PositionType, lights.Count);
-        Array.Copy(lights.DirectionRange, copy.DirectionRange, lights.Count);
-        Array.Copy(lights.ColorCone, copy.ColorCone, lights.Count);
+        Array.Copy(lights.Position, copy.Position, lights.Count);
+        Array.Copy(lights.Spot, copy.Spot, lights.Count);
+        Array.Copy(lights.Color, copy.Color, lights.Count);
         _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough });
         Frame f = _frames[^1];
         f.Count++;

@@ -27,9 +27,9 @@ internal sealed class LightPicker
 
         /// <summary>Where this light's row of room flags starts in the frame's reach table.</summary>
         public int Reach;
-        public Vector4 PositionType;
-        public Vector4 DirectionRange;
-        public Vector4 ColorCone;
+        public Vector4 ShaderPosition;
+        public Vector4 Spot;
+        public Vector4 Color;
     }
 
     private FrameLight[] _lights = new FrameLight[64];
@@ -59,8 +59,7 @@ internal sealed class LightPicker
             Vector3 position = l.Object.Position;
             Vector3 p = SpaceConversion.ToRaylib(position);
             Vector3 d = SpaceConversion.ToRaylib(Vector3.Normalize(l.Object.Forward));
-            float type = l.Type switch { LightType.Point => 0f, LightType.Spot => 1f, _ => 2f };
-            float cone = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f);
+            (Vector4 shaderPosition, Vector4 spot, Vector4 color) = LightUniforms.Encode(l, p, d);
             float key = directional ? float.NegativeInfinity : Vector3.Distance(position, cameraPosition) - l.Range;
             int reach = _count * _nodes;
             if (_reach.Length < reach + _nodes) Array.Resize(ref _reach, Math.Max(reach + _nodes, _reach.Length * 2));
@@ -75,9 +74,9 @@ internal sealed class LightPicker
                 Range = l.Range,
                 Everywhere = directional,
                 Reach = reach,
-                PositionType = new Vector4(p, type),
-                DirectionRange = new Vector4(d, MathF.Max(l.Range, 1e-3f)),
-                ColorCone = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, cone),
+                ShaderPosition = shaderPosition,
+                Spot = spot,
+                Color = color,
             };
         }
         Array.Sort(_keys, _lights, 0, _count);
@@ -91,9 +90,9 @@ internal sealed class LightPicker
         {
             ref FrameLight l = ref _lights[i];
             if (!Reaches(l.Reach, nodes) || (!l.Everywhere && DistanceSquared(box, l.Position) > l.Range * l.Range)) continue;
-            into.PositionType[n] = l.PositionType;
-            into.DirectionRange[n] = l.DirectionRange;
-            into.ColorCone[n] = l.ColorCone;
+            into.Position[n] = l.ShaderPosition;
+            into.Spot[n] = l.Spot;
+            into.Color[n] = l.Color;
             into.Sources[n] = l.Source;
             n++;
         }

@@ -12,9 +12,9 @@ internal sealed class LitProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _lightCount;
-    private readonly int _lightPosType;
-    private readonly int _lightDirRange;
-    private readonly int _lightColorCone;
+    private readonly int _lightPosition;
+    private readonly int _lightSpot;
+    private readonly int _lightColor;
     private readonly FilmUniforms _film;
 
     /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
@@ -29,9 +29,9 @@ internal sealed class LitProgram : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        _lightPosType = Raylib.GetShaderLocation(shader, "lightPosType");
-        _lightDirRange = Raylib.GetShaderLocation(shader, "lightDirRange");
-        _lightColorCone = Raylib.GetShaderLocation(shader, "lightColorCone");
+        _lightPosition = Raylib.GetShaderLocation(shader, "lightPosition");
+        _lightSpot = Raylib.GetShaderLocation(shader, "lightSpot");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _film = new FilmUniforms(shader);
         Shader = shader;
         Material = Raylib.LoadMaterialDefault();
@@ -63,9 +63,9 @@ internal sealed class LitProgram : IDisposable
         _lights = lights;
         Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
         if (lights.Count == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPosType, lights.PositionType, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightDirRange, lights.DirectionRange, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightColorCone, lights.ColorCone, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightPosition, lights.Position, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightSpot, lights.Spot, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec4, lights.Count);
     }
 
     public void Dispose()

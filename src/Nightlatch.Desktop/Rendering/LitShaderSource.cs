@@ -63,8 +63,17 @@ internal static class LitShaderSource
         """;
 
     /// <summary>The fragment shader of the program for surfaces of <paramref name="material"/>.</summary>
-    public static string Fragment(SurfaceMaterial material) =>
-        "#version 330\n#define MAX_LIGHTS 16\n#define MATERIAL " + ((int)material).ToString(CultureInfo.InvariantCulture) + "\n" + Film + FragmentBody;
+    public static string Fragment(SurfaceMaterial material) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"#version 330\n#define MAX_LIGHTS {MaxLights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n{Film}{FragmentBody}");
+
+    /// <summary>0 for a material without highlights (its pattern's shine is 0), 2 for the shiny ones (highlights to the power 64), else 1.</summary>
+    private static int Shine(SurfaceMaterial material) => material switch
+    {
+        SurfaceMaterial.Carpet => 0,
+        SurfaceMaterial.Metal or SurfaceMaterial.Glass => 2,
+        _ => 1,
+    };
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -76,9 +85,9 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int lightCount;
-        uniform vec4 lightPosType[MAX_LIGHTS];
-        uniform vec4 lightDirRange[MAX_LIGHTS];
-        uniform vec4 lightColorCone[MAX_LIGHTS];
+        uniform vec4 lightPosition[MAX_LIGHTS];
+        uniform vec4 lightSpot[MAX_LIGHTS];
+        uniform vec4 lightColor[MAX_LIGHTS];
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -167,35 +176,30 @@ internal static class LitShaderSource
         #endif
             vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
-            float power = surface.a > 1.0 ? 64.0 : 32.0;
+            // One form for every kind of light, so a pixel runs no branch for it (see LightUniforms).
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 l;
-                float att = 1.0;
-                if (lightPosType[i].w > 1.5)
-                {
-                    l = -lightDirRange[i].xyz;
-                }
-                else
-                {
-                    vec3 d = lightPosType[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 1e-4);
-                    float r = dist / lightDirRange[i].w;
-                    float f = clamp(1.0 - r * r, 0.0, 1.0);
-                    att = f * f;
-                    if (lightPosType[i].w > 0.5)
-                    {
-                        float outer = lightColorCone[i].w;
-                        float inner = mix(outer, 1.0, 0.25);
-                        att *= smoothstep(outer, inner, dot(-l, lightDirRange[i].xyz));
-                    }
-                }
-                float ndl = max(dot(n, l), 0.0);
-                vec3 c = lightColorCone[i].rgb * att;
-                diffuse += c * ndl;
-                if (ndl > 0.0) specular += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * surface.a;
+                vec3 d = lightPosition[i].xyz - fragPosition;
+                float dist2 = dot(d, d);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
+                float f = clamp(1.0 - dist2 * lightPosition[i].w, 0.0, 1.0);
+                float t = clamp((dot(-l, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
+                vec3 c = lightColor[i].rgb * (f * f * t * t * (3.0 - 2.0 * t));
+                float ndl = dot(n, l);
+                diffuse += c * max(ndl, 0.0);
+        #if SHINE
+                // Blinn-Phong to the power 32 (64 on shiny materials) by squaring, cheaper than pow.
+                float h = max(dot(n, normalize(l + v)), 0.0);
+                h *= h; h *= h; h *= h; h *= h; h *= h;
+        #if SHINE > 1
+                h *= h;
+        #endif
+                specular += c * (ndl > 0.0 ? h : 0.0);
+        #endif
             }
+        #if SHINE
+            specular *= surface.a;
+        #endif
             vec3 color = fragColor.rgb * surface.rgb * diffuse + specular + fragEmissive;
         #if MATERIAL == 9
             color += ambient * pow(1.0 - abs(dot(n, v)), 3.0) * 2.0;

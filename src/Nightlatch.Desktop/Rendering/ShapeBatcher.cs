@@ -177,7 +177,7 @@ internal sealed class ShapeBatcher
             if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
             slot.SeenFrame = _frame;
             // The common case, a settled shape that did not change: only its detail may need a look.
-            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.IsVisible && RendererState.Of(r) == slot.State)
+            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.LookVersion == slot.State.LookVersion && r.IsVisible)
             {
                 if (r.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule) RefreshDetail(slot, cameraPosition);
                 continue;

@@ -14,20 +14,33 @@ public sealed class MeshRenderer : Component
     private Matrix4x4 _world;
     private int _worldVersion = -1;
 
-    public PrimitiveKind Primitive { get; set; } = PrimitiveKind.Cube;
+    private PrimitiveKind _primitive = PrimitiveKind.Cube;
+    private Vector3 _size = Vector3.One;
+    private ColorRgba _color = ColorRgba.White;
+    private ColorRgba _emissive = ColorRgba.Black;
+    private ShadowMode _shadowMode = ShadowMode.On;
+    private SurfaceMaterial _material = SurfaceMaterial.Plain;
+
+    public PrimitiveKind Primitive { get => _primitive; set => Change(ref _primitive, value); }
 
     /// <summary>Extent of the shape along the local axes (see <see cref="PrimitiveKind"/> for what each axis means).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => _size; set => Change(ref _size, value); }
 
-    public ColorRgba Color { get; set; } = ColorRgba.White;
+    public ColorRgba Color { get => _color; set => Change(ref _color, value); }
 
     /// <summary>Light the surface gives off by itself, added after lighting (black for none).</summary>
-    public ColorRgba Emissive { get; set; } = ColorRgba.Black;
+    public ColorRgba Emissive { get => _emissive; set => Change(ref _emissive, value); }
 
-    public ShadowMode ShadowMode { get; set; } = ShadowMode.On;
+    public ShadowMode ShadowMode { get => _shadowMode; set => Change(ref _shadowMode, value); }
 
     /// <summary>The surface's pattern, drawn over <see cref="Color"/>.</summary>
-    public SurfaceMaterial Material { get; set; } = SurfaceMaterial.Plain;
+    public SurfaceMaterial Material { get => _material; set => Change(ref _material, value); }
+
+    /// <summary>
+    /// Bumped whenever one of the properties above is set to a new value, so a renderer that keeps
+    /// the shape's triangles knows they are still right by one comparison.
+    /// </summary>
+    public int LookVersion { get; private set; }
 
     /// <summary>
     /// Whatever the host's renderer keeps about this shape between frames (its place in the merged
@@ -58,6 +71,13 @@ public sealed class MeshRenderer : Component
 
     /// <summary><see cref="Size"/> times the object's world scale.</summary>
     public Vector3 WorldSize => Size * Object.LossyScale;
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LookVersion++;
+    }
 
     protected internal override void OnEnable() => Engine.Rendering.Renderers.Add(this);
 

@@ -175,6 +175,41 @@ public class ShapeBatcherTests
         Assert.Equal(1, batcher.Dynamic.ShapeCount);
     }
 
+    public static TheoryData<string, Action<MeshRenderer>, bool> LookChanges => new()
+    {
+        { "a new size", r => r.Size = new Vector3(2f, 1f, 1f), true },
+        { "the same size", r => r.Size = Vector3.One, false },
+        { "a new colour", r => r.Color = ColorRgba.Red, true },
+        { "the same colour", r => r.Color = ColorRgba.White, false },
+        { "a glow", r => r.Emissive = new ColorRgba(0.5f, 0.4f, 0.1f), true },
+        { "another primitive", r => r.Primitive = PrimitiveKind.Sphere, true },
+        { "another material", r => r.Material = SurfaceMaterial.Brick, true },
+        { "shadows only", r => r.ShadowMode = ShadowMode.ShadowsOnly, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookChanges))]
+    public void A_settled_shape_leaves_its_cached_group_when_its_look_changes_and_stays_when_set_as_it_was(string change, Action<MeshRenderer> apply, bool leaves)
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer box = null!;
+        host.LoadFixture(e =>
+        {
+            box = Shape(e, "Box", PrimitiveKind.Cube, new Vector3(0f, 0f, 5f), Vector3.One, ColorRgba.White);
+            Shape(e, "Neighbour", PrimitiveKind.Cube, new Vector3(2f, 0f, 5f), Vector3.One, ColorRgba.White);
+        });
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+        int rebuilds = batcher.StaticRebuilds;
+
+        apply(box);
+        frame.Build(host.Engine.Rendering);
+
+        Assert.True(leaves == (batcher.StaticShapeCount == 1), $"{change}: {batcher.StaticShapeCount} settled shapes");
+        Assert.True(leaves == (batcher.StaticRebuilds > rebuilds), $"{change}: {batcher.StaticRebuilds - rebuilds} rebuilds");
+    }
+
     [Fact]
     public void See_through_shapes_are_drawn_far_to_near_after_the_rest()
     {
