@@ -109,41 +109,33 @@ public class ReusableRoutineTests
         }
     }
 
-    public static TheoryData<string> RunEnders => new() { "ran out", "stopped", "started again" };
+    public static TheoryData<string, bool> RunEnders => new()
+    {
+        // what happens to the run waited for -> the waiter resumes
+        { "ran out", true },
+        { "stopped", true },
+        { "started again", true },
+        { "started again, the new run waited for", false },
+    };
 
     [Theory]
     [MemberData(nameof(RunEnders))]
-    public void A_wait_for_one_run_ends_with_that_run_not_with_the_next(string how)
+    public void A_wait_for_one_run_ends_with_that_run_not_with_the_next(string how, bool resumes)
     {
         (HeadlessHost host, Owner o) = Fixture();
         using (host)
         {
             o.Steps.Steps = 10;
             TimedRoutine run = o.StartRoutine(o.Steps, "Count");
+            if (how == "started again, the new run waited for") run = o.StartRoutine(o.Steps, "Count");
             o.StartRoutine(o.WaitThenMark(Wait.For(run), "waiter resumed"));
             host.Step();
             if (how == "ran out") o.Steps.Steps = 2;
             if (how == "stopped") run.Stop();
             if (how == "started again") o.StartRoutine(o.Steps, "Count");
-            host.Step(2);
+            host.Step(4);
 
-            Assert.Contains("waiter resumed", o.Marks);
-        }
-    }
-
-    [Fact]
-    public void A_wait_for_the_latest_run_holds_while_it_goes_on()
-    {
-        (HeadlessHost host, Owner o) = Fixture();
-        using (host)
-        {
-            o.Steps.Steps = 10;
-            o.StartRoutine(o.Steps, "Count");
-            TimedRoutine again = o.StartRoutine(o.Steps, "Count");
-            o.StartRoutine(o.WaitThenMark(Wait.For(again), "waiter resumed"));
-            host.Step(5);
-
-            Assert.DoesNotContain("waiter resumed", o.Marks);
+            Assert.Equal(resumes, o.Marks.Contains("waiter resumed"));
         }
     }
 
