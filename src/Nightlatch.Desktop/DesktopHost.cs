@@ -119,7 +119,7 @@ public sealed class DesktopHost : IDisposable
         _lastFrame = now;
 
         _input.Write(Engine.Input);
-        Script?.BeforeFrame(Engine);
+        Script?.BeforeFrame(Engine, (float)dt);
         string? scriptShot = Script?.PendingShot;
         Engine.Frame((float)dt);
         Engine.Input.EndFrame();

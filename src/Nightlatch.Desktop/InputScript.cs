@@ -9,7 +9,7 @@ namespace Nightlatch.Desktop;
 /// a comment. The steps are listed in <see cref="StepsHelp"/>, which <c>--help</c> prints. The
 /// first gamepad step plugs in a gamepad for the rest of the run (until <c>unplug</c>). The
 /// walking, aiming and shooting steps wait for states, not for times, so a script runs the same on
-/// a slow machine; a level lost during one of them fails the run and says so.
+/// a slow machine, with the mouse or on the gamepad; a level lost during one of them fails the run and says so.
 /// </summary>
 public sealed class InputScript
 {
@@ -21,6 +21,7 @@ public sealed class InputScript
           click X Y                     click at a point, reference pixels of 1920x1080 from the top left
           press NAME                    click the shown widget of that object name once it stands still (at most 10 s); of several, the one on top
           hover NAME                    move the pointer onto that widget without clicking
+          shown NAME                    wait (at most 10 s) until that widget is shown and stands still, touching nothing
           key NAME [FRAMES]             hold a key (Escape, Enter, F, ...) for FRAMES frames, 3 unless given
           type TEXT                     type the rest of the line
           pad NAME [FRAMES]             hold a gamepad button (A, B, X, Y, Start, DpadUp, RightTrigger, ...) for FRAMES frames, 3 unless given
@@ -30,6 +31,7 @@ public sealed class InputScript
           walk X Z [SECONDS]            walk to (X, Z) on the player's storey along the house's navigation, steering with the mouse and W; fails when stuck or not there within SECONDS (60)
           look X Y Z                    turn the view with the mouse until the reticle points at (X, Y, Z)
           shoot NAME [SHOTS]            aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
+          pad walk|look|shoot ...       the same on the gamepad: the left stick walks, the right stick turns, the right trigger fires
           outcome won|lost [SECONDS]    wait (at most SECONDS, 30) until the level ends so; the other ending fails the run
           shot FILE                     save the next frame as a PNG
           quit                          close the game as its quit button does
@@ -93,6 +95,11 @@ public sealed class InputScript
                 if (words.Length == 2 && (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)) return "key frames must be a whole number above 0";
                 step = new InputScriptStep(verb, key.ToString(), frames, 0f, line);
                 return null;
+            case "pad" when words.Length > 0 && words[0] is "walk" or "look" or "shoot":
+                string? padError = Read(words[0], rest[words[0].Length..].Trim(), line, out InputScriptStep? played);
+                if (padError is not null) return "pad " + padError;
+                step = played! with { Pad = true };
+                return null;
             case "pad":
                 if (words.Length is < 1 or > 2 || !Enum.TryParse(words[0], ignoreCase: false, out GamepadButton button) || !Enum.IsDefined(button) || char.IsDigit(words[0][0]))
                     return $"pad needs a gamepad button such as A, Start or DpadUp, not '{rest}'";
@@ -139,7 +146,7 @@ public sealed class InputScript
                 if (rest.Length != 0) return "unplug takes nothing after it";
                 step = new InputScriptStep(verb, "", 0f, 0f, line);
                 return null;
-            case "scene" or "press" or "hover" or "shot":
+            case "scene" or "press" or "hover" or "shown" or "shot":
                 if (words.Length != 1) return $"{verb} needs one name";
                 step = new InputScriptStep(verb, words[0], 0f, 0f, line);
                 return null;

@@ -10,7 +10,7 @@ namespace Nightlatch.Desktop;
 /// Plays an <see cref="InputScript"/> into the engine's input, after the window's own input was
 /// written each frame: the pointer moves onto a target one frame, presses the next and lets go
 /// the one after, as a hand on a mouse does; inside a level a <see cref="LevelPilot"/> walks, aims
-/// and shoots. A step that cannot be done (a widget or a scene that
+/// and shoots, with the mouse or on the gamepad. A step that cannot be done (a widget or a scene that
 /// never comes) is logged as an error and ends the run with a failure.
 /// </summary>
 public sealed class InputScriptPlayer
@@ -57,8 +57,11 @@ public sealed class InputScriptPlayer
         if (!saved) Failed = true;
     }
 
-    /// <summary>Writes this frame's scripted input; call after the window's input, before the engine's frame.</summary>
-    public void BeforeFrame(GameEngine engine)
+    /// <summary>
+    /// Writes this frame's scripted input; call after the window's input, before the engine's frame,
+    /// with the real seconds that frame will count (a stick's look is its tilt times the frame's length).
+    /// </summary>
+    public void BeforeFrame(GameEngine engine, float frameSeconds)
     {
         InputState input = engine.Input;
         if (_pointerSet) input.PointerPosition = _pointer;
@@ -79,7 +82,7 @@ public sealed class InputScriptPlayer
             case "click":
                 Click(input, ToWindow(input, new Vector2(step.X, step.Y)));
                 break;
-            case "press" or "hover":
+            case "press" or "hover" or "shown":
                 if (_phase == 0)
                 {
                     Vector2? at = WidgetCentre(engine, step.Argument);
@@ -98,11 +101,16 @@ public sealed class InputScriptPlayer
                         if (now - _since > WidgetTimeoutSeconds) Fail(step, $"the widget '{step.Argument}' did not stand still within {WidgetTimeoutSeconds} s");
                         return;
                     }
-                    _pointer = at.Value;
+                    if (step.Verb != "shown") _pointer = at.Value;
                 }
                 if (step.Verb == "press")
                 {
                     Click(input, _pointer);
+                    break;
+                }
+                if (step.Verb == "shown")
+                {
+                    Next();
                     break;
                 }
                 _pointerSet = true;
@@ -133,7 +141,8 @@ public sealed class InputScriptPlayer
                 if (!holding) Next();
                 break;
             case "control" or "walk" or "look" or "shoot" or "outcome":
-                PilotResult result = _pilot.Step(engine, step, now - _since);
+                if (step.Pad) Plug(input);
+                PilotResult result = _pilot.Step(engine, step, now - _since, frameSeconds);
                 if (result == PilotResult.Done)
                 {
                     if (_pilot.Note is { } note) _log.Info($"Input script line {step.Line}: {note}.");

@@ -13,7 +13,8 @@ namespace Nightlatch.Desktop;
 /// <summary>
 /// Plays the input script's steps inside a level ("control", "walk", "look", "shoot", "outcome")
 /// through the same input a player gives: W held to walk, mouse motion to turn and aim, the left
-/// button to fire. It only reads the scene to decide where to steer, one frame at a time, so the
+/// button to fire; or for a gamepad step the left stick to walk, the right stick to turn and the
+/// right trigger to fire. It only reads the scene to decide where to steer, one frame at a time, so the
 /// game runs at its own pace however slow the machine. Points are in the level's own space, the
 /// "at" of its level file.
 /// </summary>
@@ -48,6 +49,8 @@ internal sealed class LevelPilot
 
     private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.D];
 
+    private static readonly GamepadAxis[] PadAxes = [GamepadAxis.LeftX, GamepadAxis.LeftY, GamepadAxis.RightX, GamepadAxis.RightY, GamepadAxis.RightTrigger];
+
     private readonly NavigationPath _path = new();
     private readonly List<Vector3> _corners = new();
     private InPlay? _level;
@@ -61,6 +64,8 @@ internal sealed class LevelPilot
     private double _sideStepUntil;
     private int _sideSteps;
     private Vector3 _last;
+    private bool _pad;
+    private float _frameSeconds;
 
     /// <summary>Why the step failed, once <see cref="Step"/> returned <see cref="PilotResult.Failed"/>.</summary>
     public string Failure { get; private set; } = "";
@@ -79,10 +84,15 @@ internal sealed class LevelPilot
         _sideStepUntil = _nextShot = 0;
     }
 
-    /// <summary>One frame of a level step; <paramref name="realSeconds"/> is the real time since the step began.</summary>
-    public PilotResult Step(GameEngine engine, InputScriptStep step, double realSeconds)
+    /// <summary>
+    /// One frame of a level step; <paramref name="realSeconds"/> is the real time since the step
+    /// began, <paramref name="frameSeconds"/> the real time the coming frame counts.
+    /// </summary>
+    public PilotResult Step(GameEngine engine, InputScriptStep step, double realSeconds, float frameSeconds)
     {
         if (step.Verb is "control" or "outcome") return Wait(engine, step, realSeconds);
+        _pad = step.Pad;
+        _frameSeconds = frameSeconds;
         if (_level is null)
         {
             _level = InPlay.Find(engine);
@@ -90,17 +100,26 @@ internal sealed class LevelPilot
             if (!Begin(engine, step)) return PilotResult.Failed;
         }
         if (_level.Body.IsDestroyed) return Fail("the level was left");
+        // Game time stands still while paused, so no game-time limit would ever end the step.
+        if (engine.Clock.TimeScale == 0f && realSeconds > InputScriptPlayer.SceneTimeoutSeconds)
+        {
+            Release(engine.Input);
+            return Fail($"the game stayed paused for {InputScriptPlayer.SceneTimeoutSeconds} s");
+        }
         if (UIManager.Instance is { Outcome: not LevelOutcome.Playing } ui)
         {
             Release(engine.Input);
             return ui.Outcome == LevelOutcome.Won ? PilotResult.Done : Fail($"the level was lost ({ui.FailCause}) with the player at {Show(_level.Feet)}");
         }
-        return step.Verb switch
+        PilotResult result = step.Verb switch
         {
             "walk" => Walk(engine, step),
             "look" => Aim(engine, _level.World(new Vector3(step.X, step.Y, step.Z))) ? PilotResult.Done : Turning(engine, step),
             _ => Shoot(engine, step),
         };
+        // A stick or a button left held would go on walking, turning or firing into the next step.
+        if (result != PilotResult.Going) Release(engine.Input);
+        return result;
     }
 
     private PilotResult Wait(GameEngine engine, InputScriptStep step, double realSeconds)
@@ -157,11 +176,7 @@ internal sealed class LevelPilot
         InputState input = engine.Input;
         while (Flat(_corners[_corner] - level.Body.Position).Length() <= Arrival)
         {
-            if (++_corner == _corners.Count)
-            {
-                Release(input);
-                return PilotResult.Done;
-            }
+            if (++_corner == _corners.Count) return PilotResult.Done;
         }
         double now = engine.Clock.TimeExact;
         if (Vector3.Distance(_last, level.Body.Position) > 0.15f)
@@ -171,7 +186,6 @@ internal sealed class LevelPilot
         }
         if (now - _start > step.Seconds || now - _lastMoved > StuckSeconds)
         {
-            Release(input);
             string why = now - _start > step.Seconds ? $"not there after {Show(step.Seconds)} s" : "stuck";
             return Fail($"{why} walking to {Show(new Vector3(step.X, level.Feet.Y, step.Y))}; the player stands at {Show(level.Feet)}");
         }
@@ -183,23 +197,35 @@ internal sealed class LevelPilot
         }
         bool sideStepping = now < _sideStepUntil;
         float yaw = level.YawError(_corners[_corner] - level.Eye.Position);
-        input.PointerDelta = new Vector2(level.Pixels(yaw, MaxPixels(engine)), 0f);
+        Turn(engine, yaw, 0f);
         // Walk only while roughly facing the way, so corners are turned, not cut through walls.
-        input.SetKey(Key.W, MathF.Abs(yaw) < 35f);
-        input.SetKey(Key.A, sideStepping && _sideSteps % 2 == 1);
-        input.SetKey(Key.D, sideStepping && _sideSteps % 2 == 0);
+        bool ahead = MathF.Abs(yaw) < 35f;
+        bool left = sideStepping && _sideSteps % 2 == 1;
+        bool right = sideStepping && _sideSteps % 2 == 0;
+        if (_pad)
+        {
+            // Up on the stick is forward.
+            input.SetGamepadAxis(GamepadAxis.LeftY, ahead ? -1f : 0f);
+            input.SetGamepadAxis(GamepadAxis.LeftX, left ? -1f : right ? 1f : 0f);
+        }
+        else
+        {
+            input.SetKey(Key.W, ahead);
+            input.SetKey(Key.A, left);
+            input.SetKey(Key.D, right);
+        }
         return PilotResult.Going;
     }
 
     private PilotResult Shoot(GameEngine engine, InputScriptStep step)
     {
-        engine.Input.SetButton(PointerButton.Left, false);
+        Fire(engine.Input, false);
         if (Down(_target!)) return PilotResult.Done;
         double now = engine.Clock.TimeExact;
         if (now < _nextShot) return PilotResult.Going;
         if (!Aim(engine, _target!.Position + new Vector3(0f, ChestHeight, 0f))) return Turning(engine, step);
         if (_shots >= (int)step.X) return Fail($"'{step.Argument}' still stands after {_shots} shots");
-        engine.Input.SetButton(PointerButton.Left, true);
+        Fire(engine.Input, true);
         _shots++;
         _nextShot = now + SecondsBetweenShots;
         _aimSince = _nextShot;
@@ -212,11 +238,35 @@ internal sealed class LevelPilot
         Vector3 to = target - _level!.Eye.Position;
         float yaw = _level.YawError(to);
         float pitch = _level.PitchError(to);
-        if (MathF.Abs(yaw) < AimTolerance && MathF.Abs(pitch) < AimTolerance) return true;
-        float most = MaxPixels(engine);
-        // Mouse down looks down: a target above needs the pointer to move up.
-        engine.Input.PointerDelta = new Vector2(_level.Pixels(yaw, most), -_level.Pixels(pitch, most));
+        if (MathF.Abs(yaw) < AimTolerance && MathF.Abs(pitch) < AimTolerance)
+        {
+            Turn(engine, 0f, 0f);
+            return true;
+        }
+        Turn(engine, yaw, pitch);
         return false;
+    }
+
+    /// <summary>Turns the view this frame by about half of <paramref name="yaw"/> right and <paramref name="pitch"/> up, degrees.</summary>
+    private void Turn(GameEngine engine, float yaw, float pitch)
+    {
+        InPlay level = _level!;
+        if (!_pad)
+        {
+            float most = MaxPixels(engine);
+            // Mouse down looks down: a target above needs the pointer to move up.
+            engine.Input.PointerDelta = new Vector2(level.Pixels(yaw, most), -level.Pixels(pitch, most));
+            return;
+        }
+        Vector2 stick = level.Stick(new Vector2(level.Pixels(yaw, float.MaxValue), -level.Pixels(pitch, float.MaxValue)), _frameSeconds);
+        engine.Input.SetGamepadAxis(GamepadAxis.RightX, stick.X);
+        engine.Input.SetGamepadAxis(GamepadAxis.RightY, stick.Y);
+    }
+
+    private void Fire(InputState input, bool down)
+    {
+        if (_pad) input.SetGamepadAxis(GamepadAxis.RightTrigger, down ? 1f : 0f);
+        else input.SetButton(PointerButton.Left, down);
     }
 
     private PilotResult Turning(GameEngine engine, InputScriptStep step) =>
@@ -234,6 +284,7 @@ internal sealed class LevelPilot
     {
         foreach (Key key in WalkKeys) input.SetKey(key, false);
         input.SetButton(PointerButton.Left, false);
+        foreach (GamepadAxis axis in PadAxes) input.SetGamepadAxis(axis, 0f);
     }
 
     private PilotResult Fail(string why)
@@ -249,7 +300,7 @@ internal sealed class LevelPilot
     private static string Show(Vector3 v) => $"[{Show(v.X)}, {Show(v.Y)}, {Show(v.Z)}]";
 
     /// <summary>The level being played with the player in control: its root, the walking body and the eye.</summary>
-    private sealed record InPlay(SceneObject Root, SceneObject Body, SceneObject Eye, float Sensitivity)
+    private sealed record InPlay(SceneObject Root, SceneObject Body, SceneObject Eye, float Sensitivity, InputControl? Controls)
     {
         public static InPlay? Find(GameEngine engine)
         {
@@ -259,7 +310,7 @@ internal sealed class LevelPilot
             SceneObject? root = engine.FindObject("Level " + Level);
             SceneObject? eye = handler.FPSPlayer.GetComponent<FPSPlayer>()?.cameraObj;
             if (root is null || eye is null) return null;
-            return new InPlay(root, handler.FPSPlayer, eye, eye.GetComponentInParent<SmoothMouseLook>()?.sensitivity ?? 0.15f);
+            return new InPlay(root, handler.FPSPlayer, eye, eye.GetComponentInParent<SmoothMouseLook>()?.sensitivity ?? 0.15f, handler.FPSPlayer.GetComponent<InputControl>());
         }
 
         /// <summary>Where the walking body stands, in level space.</summary>
@@ -284,5 +335,21 @@ internal sealed class LevelPilot
 
         /// <summary>Mouse pixels for a turn of <paramref name="degrees"/>: half of it this frame, so the view settles rather than overshoots.</summary>
         public float Pixels(float degrees, float most) => Math.Clamp(degrees / Sensitivity * 0.5f, -most, most);
+
+        /// <summary>
+        /// The right stick's tilt that looks <paramref name="pixels"/> in a frame of <paramref name="frameSeconds"/>:
+        /// the look is the tilt past the dead zone, stretched to 0..1, times the look speed; at most full tilt.
+        /// </summary>
+        public Vector2 Stick(Vector2 pixels, float frameSeconds)
+        {
+            float speed = (Controls?.stickLookSpeed ?? 0f) * frameSeconds;
+            if (!(speed > 0f)) return Vector2.Zero;
+            Vector2 tilt = pixels / speed;
+            float length = tilt.Length();
+            if (!(length > 1e-4f)) return Vector2.Zero;
+            float deadZone = Math.Clamp(Controls!.stickDeadZone, 0f, 0.95f);
+            float past = Math.Min(length, 1f);
+            return tilt / length * (deadZone + past * (1f - deadZone));
+        }
     }
 }

@@ -19,34 +19,27 @@ public sealed class GamepadRunTests : IDisposable
     /// <summary>The script; {shots} stands for the folder the screenshots go to.</summary>
     public const string Script = """
         scene GamePlay
-        wait 3
+        shown OkButton
         pad A
         wait 0.3
         pad A
-        wait 11
+        control
         shot {shots}/start.png
-        stick left 0 -1 4
-        stick right 0.7 0 1.2
-        stick left 0.8 -0.6 3
+        pad walk -2.2 -2.5
+        pad walk -4 -0.8
+        pad walk -4.6 3.2
+        pad look -5.6 0.93 4.3
         pad X
-        stick right -0.7 0.2 1.5
-        stick left 0 -1 6
-        pad RightTrigger 8
         pad DpadUp
-        stick left -0.9 0 3
-        stick right 0 -0.5 0.8
-        stick left 0 -1 8
         pad Start
-        wait 1.5
+        shown Resume
         shot {shots}/pause.png
         pad B
-        wait 1
-        stick left 0 1 4
-        stick right 1 0 1
-        stick left 0 -1 12
+        pad walk -1.2 3
+        pad shoot BackRoomPatrol
         shot {shots}/minute.png
         unplug
-        wait 1.5
+        shown Resume
         shot {shots}/unplugged.png
         quit
         """;

@@ -32,12 +32,33 @@ public sealed class InputScriptPlayerTests
 
         for (int frame = 0; frame < 60 && !player.Finished; frame++)
         {
-            player.BeforeFrame(host.Engine);
+            player.BeforeFrame(host.Engine, host.FrameSeconds);
             host.Step();
         }
 
         Assert.False(player.Failed, string.Join("\n", host.Log.Lines));
         Assert.Equal(["Upper"], clicked);
+    }
+
+    /// <summary>"shown" waits for the widget and touches nothing: a pause panel must not be clicked shut by the wait for it.</summary>
+    [Theory]
+    [InlineData("shown BackButton\n", false)]
+    [InlineData("shown NoSuchButton\n", true)]
+    public void Shown_waits_for_a_widget_without_clicking_it(string text, bool fails)
+    {
+        using var host = new HeadlessHost();
+        var clicked = new List<string>();
+        host.LoadFixture(e => Panel(e, "Upper", 10, Vector2.Zero, clicked));
+        var player = new InputScriptPlayer(InputScript.Parse(text).Script!, host.Log);
+
+        for (int frame = 0; frame < 2000 && !player.Finished; frame++)
+        {
+            player.BeforeFrame(host.Engine, host.FrameSeconds);
+            host.Step();
+        }
+
+        Assert.Equal(fails, player.Failed);
+        Assert.Empty(clicked);
     }
 
     [Theory]
@@ -50,6 +71,10 @@ public sealed class InputScriptPlayerTests
     [InlineData("outcome draw\n", "line 1: outcome needs won or lost")]
     [InlineData("outcome won -1\n", "line 1: outcome needs won or lost")]
     [InlineData("control now\n", "line 1: control takes nothing after it")]
+    [InlineData("pad walk 1\n", "line 1: pad walk needs X and Z")]
+    [InlineData("pad look 1 2\n", "line 1: pad look needs three numbers")]
+    [InlineData("scene GamePlay\npad shoot\n", "line 2: pad shoot needs the name of a character")]
+    [InlineData("shown\n", "line 1: shown needs one name")]
     public void A_level_step_with_a_bad_line_is_refused_naming_the_line(string text, string message)
     {
         (InputScript? script, string? error) = InputScript.Parse(text);
@@ -89,7 +114,7 @@ public sealed class InputScriptPlayerTests
 
         for (int frame = 0; frame < 240 && !player.Finished; frame++)
         {
-            player.BeforeFrame(host.Engine);
+            player.BeforeFrame(host.Engine, host.FrameSeconds);
             host.Step();
         }
 
@@ -101,7 +126,7 @@ public sealed class InputScriptPlayerTests
     public static TheoryData<string> HelpedVerbs()
     {
         var verbs = new TheoryData<string>();
-        foreach (string line in InputScript.StepsHelp.Split('\n').Skip(1).Where(l => l.Trim().Length > 0)) verbs.Add(line.Trim().Split(' ')[0]);
+        foreach (string verb in InputScript.StepsHelp.Split('\n').Skip(1).Where(l => l.Trim().Length > 0).Select(l => l.Trim().Split(' ')[0]).Distinct()) verbs.Add(verb);
         return verbs;
     }
 
@@ -118,6 +143,7 @@ public sealed class InputScriptPlayerTests
     [InlineData("walk 1 2")]
     [InlineData("look 0 1.5 2")]
     [InlineData("shoot KitchenGuard")]
+    [InlineData("pad walk 1 2")]
     public void A_level_step_where_no_level_is_played_fails_the_run_saying_why(string line)
     {
         using var host = new HeadlessHost();
@@ -127,7 +153,7 @@ public sealed class InputScriptPlayerTests
 
         for (int frame = 0; frame < 10 && !player.Finished; frame++)
         {
-            player.BeforeFrame(host.Engine);
+            player.BeforeFrame(host.Engine, host.FrameSeconds);
             host.Step();
         }
 

@@ -24,10 +24,10 @@ public sealed class PlayerRunTests : IDisposable
         string script = Path.Combine(_folder, "walk.txt");
         File.WriteAllText(script, $"""
             scene MainMenu
-            wait 4
+            shown PlayButton
             shot {Shot("menu")}
             press SettingsButton
-            wait 1.3
+            shown BackButton
             shot {Shot("settings")}
             press BackButton
             wait 1.3
@@ -39,16 +39,16 @@ public sealed class PlayerRunTests : IDisposable
             scene Loading
             shot {Shot("loading")}
             scene GamePlay
-            wait 3
+            shown OkButton
             key Enter
-            wait 14
+            control
             shot {Shot("level1")}
             key Escape
-            wait 1
+            shown Resume
             shot {Shot("pause")}
             key M
             scene MainMenu
-            wait 4
+            shown NamePlate
             shot {Shot("menu-again")}
             press NamePlate
             wait 0.6
@@ -58,7 +58,7 @@ public sealed class PlayerRunTests : IDisposable
             press SaveButton
             wait 1
             press ExitButton
-            wait 1.5
+            shown YesButton
             shot {Shot("exit")}
             press YesButton
             wait 5
