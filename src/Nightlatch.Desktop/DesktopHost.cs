@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     private Action? _drawScene;
     private double _lastFrame;
     private bool _open;
+    private bool _loaded;
 
     public DesktopHost(GameEngine engine, DebugLog log)
     {
@@ -100,6 +101,7 @@ public sealed class DesktopHost : IDisposable
         _display = new DisplaySettings(Engine.Settings, _log, _pass, checkRun: frameRateCap == 0);
         _drawScene = () => _scene!.Draw(Engine.Rendering);
         _audio = new AudioOutput(Engine.Audio, _log, audio);
+        Engine.Scenes.SceneLoaded += _ => _loaded = true;
         _clock.Restart();
         _lastFrame = 0;
         return true;
@@ -139,6 +141,13 @@ public sealed class DesktopHost : IDisposable
             if (!capture) shot = null;
         }
         _audio!.Pump();
+        if (_loaded)
+        {
+            // Building a level leaves tens of megabytes of garbage behind; one full collection at the
+            // load, rather than whenever it comes, gives that memory back to the system.
+            _loaded = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         return shot;
     }
 

@@ -113,6 +113,8 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
+        self.Refresh();
+        Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
         return 0;
     }

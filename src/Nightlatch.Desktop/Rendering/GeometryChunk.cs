@@ -13,7 +13,8 @@ internal sealed class GeometryChunk
     public const int MaxVertices = 65535;
     public const int MaxIndices = MaxVertices * 6;
 
-    private const int InitialVertices = 1024;
+    // Small to start with: a group has a chunk per material, and many hold only a few shapes.
+    private const int InitialVertices = 64;
 
     public float[] Positions { get; private set; } = new float[InitialVertices * 3];
     public float[] Normals { get; private set; } = new float[InitialVertices * 3];

@@ -40,8 +40,8 @@ internal sealed unsafe class GpuGeometry : IDisposable
             {
                 if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
                 // Room to grow, so a chunk that gains a few shapes does not make a new mesh every time.
-                int vertices = Math.Min(GeometryChunk.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 1024)));
-                int indices = Math.Min(GeometryChunk.MaxIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 6144)));
+                int vertices = Math.Min(GeometryChunk.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 128)));
+                int indices = Math.Min(GeometryChunk.MaxIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 768)));
                 _meshes[i] = CreateMesh(vertices, indices);
                 _capacity[i] = (vertices, indices);
             }
