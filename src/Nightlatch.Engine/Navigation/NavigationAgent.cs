@@ -11,7 +11,8 @@ namespace Nightlatch.Engine.Navigation;
 /// <item><see cref="SetDestination"/> plans at once (there is never a pending path) and returns false,
 /// leaving no path, when the agent or the destination is off the grid or the destination cannot be reached.</item>
 /// <item>The agent moves in the navigation step (after physics, before updates): it accelerates towards
-/// <see cref="Speed"/>, brakes to stop at the destination and then drops its path.</item>
+/// <see cref="Speed"/>, slows ahead of sharp corners so it turns without swinging wide, brakes to stop at
+/// the destination and then drops its path.</item>
 /// <item><see cref="IsStopped"/> halts it (braking at <see cref="Acceleration"/>) and keeps the path for a resume.</item>
 /// <item>Agents closer than the sum of their radii are pushed apart.</item>
 /// </list>
@@ -223,11 +224,7 @@ public sealed class NavigationAgent : Component
             }
             else if (!IsStopped)
             {
-                float speed = MathF.Max(0f, Speed);
-                if (AutoBraking && _corner == _corners.Count - 1)
-                {
-                    speed = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(0f, remaining - StoppingDistance)));
-                }
+                float speed = SpeedAhead(feet, MathF.Max(0f, Speed));
                 Vector3 toCorner = Flat(_corners[_corner] - feet);
                 float len = toCorner.Length();
                 if (len > 1e-6f) desired = toCorner / len * speed;
@@ -251,6 +248,57 @@ public sealed class NavigationAgent : Component
             SetDestination(destination);
         }
         if (UpdateRotation) Turn(dt);
+    }
+
+    /// <summary>
+    /// The fastest the agent may go now and still brake in time for what lies ahead: to a stop at the
+    /// destination (with <see cref="AutoBraking"/>) and, at each corner, to a speed it can turn at without
+    /// swinging wider than part of a grid cell. Corners are next to walls and doorways may be a single cell
+    /// wide, so a wider swing lands on a blocked cell and the agent stalls there.
+    /// </summary>
+    private float SpeedAhead(Vector3 feet, float top)
+    {
+        float accel = MathF.Max(Acceleration, 0.01f);
+        float swing = Navigation.Grid!.CellSize * 0.4f;
+        float limit = top;
+        float along = 0f;
+        Vector3 from = feet;
+        for (int i = _corner; i < _corners.Count; i++)
+        {
+            Vector3 leg = Flat(_corners[i] - from);
+            float length = leg.Length();
+            along += length;
+            // Braking from here on covers every later corner as well: none of them can slow the agent now.
+            if (2f * accel * along >= limit * limit) break;
+            if (i == _corners.Count - 1)
+            {
+                if (!AutoBraking) break;
+                limit = MathF.Min(limit, MathF.Sqrt(2f * accel * MathF.Max(0f, along - StoppingDistance)));
+                break;
+            }
+            Vector3 next = Flat(_corners[i + 1] - _corners[i]);
+            float nextLength = next.Length();
+            if (length > 1e-4f && nextLength > 1e-4f)
+            {
+                float widening = Widening(Vector3.Dot(leg, next) / (length * nextLength));
+                float cornerSpeed = widening > 1e-6f ? MathF.Sqrt(swing * accel / widening) : float.PositiveInfinity;
+                limit = MathF.Min(limit, MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * accel * along));
+            }
+            from = _corners[i];
+        }
+        return limit;
+    }
+
+    /// <summary>
+    /// How far past a corner an agent arriving at speed v swings, in units of v² / acceleration, while its
+    /// velocity changes in a straight line from the old heading to the new one; <paramref name="cos"/> is the
+    /// cosine of the turn. Up to a right angle it drifts out sideways, beyond that it runs on along the old way.
+    /// </summary>
+    private static float Widening(float cos)
+    {
+        cos = Math.Clamp(cos, -1f, 1f);
+        float halfSine = MathF.Sqrt((1f - cos) * 0.5f);
+        return cos >= 0f ? halfSine * (1f + cos) : 0.5f / halfSine;
     }
 
     /// <summary>Moves by <paramref name="move"/> as far as the grid allows, sliding along its edge; stops when blocked.</summary>

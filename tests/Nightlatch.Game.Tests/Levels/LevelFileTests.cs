@@ -141,6 +141,16 @@ public sealed class LevelFileTests
         Assert.Contains($"'enemies' is {enemies}, but the level {warned} hostile to the player", warning.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>The level cards and the loading screen show the house's name; a level file rewritten without one shows "LEVEL N".</summary>
+    [Fact]
+    public void Every_level_of_the_game_names_its_own_house()
+    {
+        string?[] names = Enumerable.Range(1, 10).Select(n => LevelCatalog.HouseName(LevelCatalog.DefaultFolder, null, n)).ToArray();
+
+        Assert.All(names, (name, i) => Assert.False(string.IsNullOrWhiteSpace(name), $"level {i + 1} names no house"));
+        Assert.Equal(names.Length, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+    }
+
     [Fact]
     public void A_missing_file_is_a_problem_at_its_first_line()
     {
