@@ -43,9 +43,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Time the last frame spent choosing what to draw (rooms, batching, lights), before any GL call.</summary>
     public TimeSpan PlanTime => _planWatch.Elapsed;
 
-    /// <summary>True while groups seen from a new place still wait to be rebuilt at their new level of detail.</summary>
-    public bool DetailPending => _batcher.DetailPending;
-
     /// <summary>
     /// Groups rebuilt per frame for a change of detail alone: a few, so walking past many costs no
     /// stall; 0 holds every group at the detail it has, so frames of one view can be compared.
