@@ -30,7 +30,7 @@ public sealed class InputScript
           control                       wait (at most 30 s) until the level's opening hands control to the player
           walk X Z [SECONDS]            walk to (X, Z) on the player's storey along the house's navigation, steering with the mouse and W; fails when stuck or not there within SECONDS (60)
           look X Y Z                    turn the view with the mouse until the reticle points at (X, Y, Z)
-          shoot NAME [SHOTS]            aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots
+          shoot NAME [SHOTS]            aim at the chest of the character NAME and fire until it is down, at most SHOTS (40) shots; a name with spaces goes in double quotes
           pad walk|look|shoot ...       the same on the gamepad: the left stick walks, the right stick turns, the right trigger fires
           outcome won|lost [SECONDS]    wait (at most SECONDS, 30) until the level ends so; the other ending fails the run
           shot FILE                     save the next frame as a PNG
@@ -78,7 +78,8 @@ public sealed class InputScript
     private static string? Read(string verb, string rest, int line, out InputScriptStep? step)
     {
         step = null;
-        string[] words = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[]? words = Words(rest);
+        if (words is null) return "a name in double quotes needs something inside and a closing quote";
         switch (verb)
         {
             case "wait":
@@ -161,6 +162,37 @@ public sealed class InputScript
             default:
                 return $"unknown step '{verb}'";
         }
+    }
+
+    /// <summary>
+    /// The words of a step; a name in double quotes is one word, so a character or widget named with
+    /// spaces ("Night guard") can be given. Null when a quote is left open or holds nothing.
+    /// </summary>
+    private static string[]? Words(string rest)
+    {
+        var words = new List<string>();
+        int i = 0;
+        while (i < rest.Length)
+        {
+            if (rest[i] == ' ')
+            {
+                i++;
+                continue;
+            }
+            if (rest[i] == '"')
+            {
+                int close = rest.IndexOf('"', i + 1);
+                if (close <= i + 1) return null;
+                words.Add(rest[(i + 1)..close]);
+                i = close + 1;
+                continue;
+            }
+            int end = rest.IndexOf(' ', i);
+            if (end < 0) end = rest.Length;
+            words.Add(rest[i..end]);
+            i = end;
+        }
+        return [.. words];
     }
 
     private static bool TryNumber(string s, out float value) =>

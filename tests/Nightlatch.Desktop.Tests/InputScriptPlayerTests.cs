@@ -75,12 +75,30 @@ public sealed class InputScriptPlayerTests
     [InlineData("pad look 1 2\n", "line 1: pad look needs three numbers")]
     [InlineData("scene GamePlay\npad shoot\n", "line 2: pad shoot needs the name of a character")]
     [InlineData("shown\n", "line 1: shown needs one name")]
+    [InlineData("shoot \"Night guard 10\n", "line 1: a name in double quotes needs something inside and a closing quote")]
+    [InlineData("shoot \"\" 3\n", "line 1: a name in double quotes needs something inside and a closing quote")]
+    [InlineData("press \"Play\" \"Quit\"\n", "line 1: press needs one name")]
     public void A_level_step_with_a_bad_line_is_refused_naming_the_line(string text, string message)
     {
         (InputScript? script, string? error) = InputScript.Parse(text);
 
         Assert.Null(script);
         Assert.StartsWith("input script " + message, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("shoot \"Night guard\" 10", "shoot", "Night guard", 10f)]
+    [InlineData("shoot  \"Night guard\"", "shoot", "Night guard", 40f)]
+    [InlineData("pad shoot \"Guard 2\" 3", "shoot", "Guard 2", 3f)]
+    [InlineData("shoot Guard 2", "shoot", "Guard", 2f)]
+    [InlineData("press \"Next level\"", "press", "Next level", 0f)]
+    public void A_name_with_spaces_is_given_in_double_quotes(string line, string verb, string name, float number)
+    {
+        (InputScript? script, string? error) = InputScript.Parse(line + "\n");
+
+        Assert.Null(error);
+        InputScriptStep step = Assert.Single(script!.Steps);
+        Assert.Equal((verb, name, number), (step.Verb, step.Argument, step.X));
     }
 
     /// <summary>

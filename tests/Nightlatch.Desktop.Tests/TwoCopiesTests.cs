@@ -6,6 +6,8 @@ namespace Nightlatch.Desktop.Tests;
 /// <summary>The real executable started twice against one data folder.</summary>
 public sealed class TwoCopiesTests : IDisposable
 {
+    private const int FirstCopySeconds = 20;
+
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -15,7 +17,11 @@ public sealed class TwoCopiesTests : IDisposable
     {
         bool virtualDisplay = !GameProcess.DisplayPresent;
         string lockFile = Path.Combine(_folder.Path, "data", SingleInstance.FileName);
-        using Process first = GameProcess.Start(_folder.Path, virtualDisplay, "--frames", "900");
+        // Held to the display's rate and ended by its own script after a set time, so the first copy is still
+        // running when the second asks, however fast the machine draws.
+        string script = _folder.File("first.txt");
+        File.WriteAllText(script, $"wait {FirstCopySeconds}\nquit\n");
+        using Process first = GameProcess.Start(_folder.Path, virtualDisplay, "--input-script", script);
         Task<string> firstOut = first.StandardOutput.ReadToEndAsync();
         Task<string> firstErr = first.StandardError.ReadToEndAsync();
         var waited = Stopwatch.StartNew();
