@@ -61,6 +61,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Triangles sent to the GPU in the last frame.</summary>
     public int DrawnTriangles => _scene?.DrawnTriangles ?? 0;
 
+    /// <summary>Where the last frame's time went, for the benchmark.</summary>
+    internal FrameSections Sections { get; private set; }
+
     /// <summary>True once the player closed the window or the game asked to quit.</summary>
     public bool ShouldClose => !_open || Raylib.WindowShouldClose() || Engine.Platform.QuitRequested;
 
@@ -120,21 +123,32 @@ public sealed class DesktopHost : IDisposable
         if (_lastFrame == 0 || dt > 0.25) dt = 1.0 / 60.0;
         _lastFrame = now;
 
+        long started = Stopwatch.GetTimestamp();
         _input.Write(Engine.Input);
         Script?.BeforeFrame(Engine, (float)dt);
         string? scriptShot = Script?.PendingShot;
         Engine.Frame((float)dt);
         Engine.Input.EndFrame();
         _input.ApplyCursor(Engine.Input);
+        long updated = Stopwatch.GetTimestamp();
 
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         FrameCapture? shot = null;
         Raylib.BeginDrawing();
         _pass!.Draw(w, h, _drawScene!);
+        long drawn = Stopwatch.GetTimestamp();
         _ui!.Draw(Engine, w, h);
+        long overlaid = Stopwatch.GetTimestamp();
         if (capture || scriptShot is not null) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
+        long presented = Stopwatch.GetTimestamp();
+        Sections = new FrameSections(
+            Stopwatch.GetElapsedTime(started, updated),
+            _scene!.PlanTime,
+            Stopwatch.GetElapsedTime(updated, drawn) - _scene.PlanTime,
+            Stopwatch.GetElapsedTime(drawn, overlaid),
+            Stopwatch.GetElapsedTime(overlaid, presented));
         if (scriptShot is not null && shot is not null)
         {
             Script!.ShotTaken(SaveScreenshot(shot, scriptShot));

@@ -20,6 +20,9 @@ internal sealed class BareRaylibLoop
     /// <summary>Triangles of the last frame drawn.</summary>
     public int TriangleCount { get; private set; }
 
+    /// <summary>Time the last frame spent presenting (the GL driver finishing the picture and the swap).</summary>
+    public TimeSpan PresentTime { get; private set; }
+
     /// <summary>Forgets the recorded frames and records the frames the host draws from now on.</summary>
     public void StartRecording()
     {
@@ -33,7 +36,7 @@ internal sealed class BareRaylibLoop
     public void DrawFrame(int index)
     {
         int frame = index % Recording.FrameCount;
-        Recording.Replay(frame, _renderer.Lit, _renderer.Sky);
+        PresentTime = Recording.Replay(frame, _renderer.Lit, _renderer.Sky);
         TriangleCount = Recording.Triangles(frame);
     }
 }

@@ -45,10 +45,13 @@ internal static class FrameBenchmark
         using var host = new DesktopHost(engine, log);
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
         string subject = Load(engine, options);
-        // Let every shape settle into the cached geometry, as it does after the first half second of play.
-        for (int f = 0; f < WarmUpFrames; f++) host.RunFrame();
+        host.RunFrame();
         LevelCensus census = LevelCensus.Of(engine.Rendering);
+        // The walk's camera is there from the start (a generated house has no other), so the warm-up
+        // draws what the walk will: every shape settles into the cached geometry, as it does after
+        // the first half second of play, and the walk measures play rather than the load.
         BenchWalk? walk = options.Level is null && !options.BenchHouse ? null : StartWalk(engine);
+        for (int f = 1; f < WarmUpFrames; f++) host.RunFrame();
         var bare = new BareRaylibLoop(host.Renderer!);
 
         double engineSeconds = 0, bareSeconds = 0;
@@ -59,6 +62,8 @@ internal static class FrameBenchmark
         double slowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
+        FrameSections sections = default, slowestFrame = default;
+        TimeSpan barePresent = TimeSpan.Zero;
         long allocated = 0;
         var frameTimes = new double[perRound];
         var watch = new Stopwatch();
@@ -75,9 +80,11 @@ internal static class FrameBenchmark
                 walk?.Place(engine, f / (float)(perRound - 1));
                 host.RunFrame();
                 frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
+                if (frameTimes[f] > slowestFrame.Total.TotalSeconds) slowestFrame = host.Sections;
                 triangles += host.DrawnTriangles;
                 draws += host.Renderer!.DrawCount;
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
+                sections += host.Sections;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
             engineCpu += CpuTime(self) - cpuBefore;
@@ -91,6 +98,7 @@ internal static class FrameBenchmark
             {
                 bare.DrawFrame(f);
                 bareTriangles += bare.TriangleCount;
+                barePresent += bare.PresentTime;
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
             bareCpu += CpuTime(self) - cpuBefore;
@@ -103,6 +111,7 @@ internal static class FrameBenchmark
         double engineFps = total / engineSeconds;
         double bareFps = total / bareSeconds;
         var c = CultureInfo.InvariantCulture;
+        string Ms(TimeSpan sum) => (sum.TotalMilliseconds / total).ToString("F2", c);
         string way = walk is null ? "" : string.Create(c, $" along a walk through {walk.Rooms} rooms ({walk.Length:F0} m)");
         Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {subject}, {host.DrawnShapes} drawn, 1280x720, {total} frames each{way}"));
         Console.WriteLine(string.Create(c, $"  in the level: {census.Triangles} triangles in {census.Shapes} shapes, {census.Lamps} lamps, {census.Rooms} rooms, {census.Portals} portals"));
@@ -110,9 +119,12 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host (engine + renderer + UI): {engineFps,8:F1} fps  {1000.0 / engineFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  bare Raylib loop:                   {bareFps,8:F1} fps  {1000.0 / bareFps,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  ratio game/bare: {engineFps / bareFps:F3}"));
+        Console.WriteLine(string.Create(c, $"  game host per frame: update {Ms(sections.Update)} ms, choosing {Ms(sections.Choose)} ms, handing to GL {Ms(sections.Submit)} ms, interface {Ms(sections.Interface)} ms, presenting {Ms(sections.Present)} ms"));
+        Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
+        Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));

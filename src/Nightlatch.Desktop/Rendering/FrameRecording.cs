@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Nightlatch.Engine.Rendering;
 using Raylib_cs;
@@ -79,8 +80,8 @@ internal sealed class FrameRecording
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws recorded frame <paramref name="frame"/> as a whole frame of its own.</summary>
-    public void Replay(int frame, LitShader lit, SkyRenderer sky)
+    /// <summary>Draws recorded frame <paramref name="frame"/> as a whole frame of its own; returns the time spent presenting it.</summary>
+    public TimeSpan Replay(int frame, LitShader lit, SkyRenderer sky)
     {
         Frame f = _frames[frame];
         Raylib.BeginDrawing();
@@ -101,6 +102,8 @@ internal sealed class FrameRecording
         }
         if (!skyDrawn) sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
         Raylib.EndMode3D();
+        long handed = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(handed);
     }
 }

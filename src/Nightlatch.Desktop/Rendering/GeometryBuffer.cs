@@ -37,6 +37,16 @@ internal sealed class GeometryBuffer
         }
     }
 
+    public int VertexCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _used; i++) n += _chunks[i].VertexCount;
+            return n;
+        }
+    }
+
     /// <summary>Bumped by every <see cref="Clear"/>, so the GPU copy knows when to upload again.</summary>
     public int Version { get; private set; }
 

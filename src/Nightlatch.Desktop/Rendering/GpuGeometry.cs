@@ -21,9 +21,12 @@ internal sealed unsafe class GpuGeometry : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>True when the last upload was of <paramref name="buffer"/> as it is now.</summary>
+    public bool Holds(GeometryBuffer buffer) => buffer.Version == _uploadedVersion;
+
     public void Upload(GeometryBuffer buffer)
     {
-        if (buffer.Version == _uploadedVersion) return;
+        if (IsDisposed || buffer.Version == _uploadedVersion) return;
         _uploadedVersion = buffer.Version;
         _counts.Clear();
         _surfaces.Clear();

@@ -7,12 +7,14 @@ namespace Nightlatch.Desktop.Rendering;
 /// its transform changed more often than its parent's did (every parent move also counts once on
 /// each child). The moving object nearest the top of the chain below which everything holds still
 /// is the anchor: the shapes under it keep their place relative to it, so they are drawn by its
-/// transform and never rebuilt while it moves.
+/// transform and never rebuilt while it moves. A shape keeps its chain of tracks, so asking costs
+/// no lookup while its parents stay the same.
 /// </summary>
 internal sealed class MotionTracker
 {
-    private sealed class Track
+    internal sealed class Track
     {
+        public required SceneObject Object;
         public int Self;
         public int Parent;
         public SceneObject? ParentObject;
@@ -22,17 +24,20 @@ internal sealed class MotionTracker
 
     private readonly Dictionary<SceneObject, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _gone = new();
+    private readonly List<Track> _chain = new();
 
     /// <summary>
     /// The object that moved <paramref name="o"/> within the last <paramref name="window"/> frames,
     /// looking from <paramref name="o"/> up: the first one in the chain that moved by itself. Null
-    /// when nothing in the chain moved lately.
+    /// when nothing in the chain moved lately. <paramref name="chain"/> is the shape's own cache of
+    /// its chain, made again when its parents changed.
     /// </summary>
-    public SceneObject? MovingAnchor(SceneObject o, long frame, int window)
+    public SceneObject? MovingAnchor(SceneObject o, long frame, int window, ref Track[]? chain)
     {
-        for (SceneObject? x = o; x is not null; x = x.Parent)
+        if (!Follows(chain, o)) chain = ChainOf(o, frame);
+        foreach (Track t in chain!)
         {
-            if (frame - Observe(x, frame).MovedFrame < window) return x;
+            if (frame - Observe(t, frame).MovedFrame < window) return t.Object;
         }
         return null;
     }
@@ -49,16 +54,40 @@ internal sealed class MotionTracker
         _gone.Clear();
     }
 
-    private Track Observe(SceneObject x, long frame)
+    /// <summary>True when <paramref name="chain"/> still runs from <paramref name="o"/> up through its parents as they are now.</summary>
+    private static bool Follows(Track[]? chain, SceneObject o)
     {
-        SceneObject? parent = x.Parent;
-        if (!_tracks.TryGetValue(x, out Track? t))
+        if (chain is null) return false;
+        SceneObject? x = o;
+        foreach (Track t in chain)
         {
-            t = new Track { Self = x.TransformVersion, Parent = parent?.TransformVersion ?? 0, ParentObject = parent, SeenFrame = frame };
-            _tracks.Add(x, t);
-            return t;
+            if (!ReferenceEquals(t.Object, x)) return false;
+            x = x.Parent;
         }
+        return x is null;
+    }
+
+    private Track[] ChainOf(SceneObject o, long frame)
+    {
+        _chain.Clear();
+        for (SceneObject? x = o; x is not null; x = x.Parent)
+        {
+            if (!_tracks.TryGetValue(x, out Track? t))
+            {
+                SceneObject? parent = x.Parent;
+                t = new Track { Object = x, Self = x.TransformVersion, Parent = parent?.TransformVersion ?? 0, ParentObject = parent, SeenFrame = frame };
+                _tracks.Add(x, t);
+            }
+            _chain.Add(t);
+        }
+        return _chain.ToArray();
+    }
+
+    private static Track Observe(Track t, long frame)
+    {
         if (t.SeenFrame == frame) return t;
+        SceneObject x = t.Object;
+        SceneObject? parent = x.Parent;
         int parentVersion = parent?.TransformVersion ?? 0;
         bool movedItself = !ReferenceEquals(parent, t.ParentObject) || x.TransformVersion - t.Self > (parent is null ? 0 : parentVersion - t.Parent);
         if (movedItself) t.MovedFrame = frame;

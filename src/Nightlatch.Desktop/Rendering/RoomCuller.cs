@@ -145,6 +145,10 @@ internal sealed class RoomCuller
     public bool IsVisible(in Bounds box, in FrameView view, ReadOnlySpan<int> nodes)
     {
         if (!Enabled) return true;
+        // Most shapes of a house belong to rooms out of sight: those need no look at their box.
+        bool anySeen = false;
+        for (int i = 0; i < nodes.Length && !anySeen; i++) anySeen = nodes[i] < NodeCount && !_seen[nodes[i]].IsEmpty;
+        if (!anySeen) return false;
         ScreenRect rect = view.Box(box);
         if (rect.IsEmpty) return false;
         for (int i = 0; i < nodes.Length; i++)

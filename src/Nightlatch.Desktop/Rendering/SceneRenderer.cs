@@ -22,6 +22,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RoomCuller _culler = new();
     private readonly LightPicker _lights = new();
     private readonly System.Diagnostics.Stopwatch _planWatch = new();
+
+    /// <summary>
+    /// Vertices of settled groups out of view sent to the GPU per frame (about a megabyte and a
+    /// half): enough to have a whole house there within the first second, little enough to cost no stall.
+    /// </summary>
+    public const int UploadAheadVertices = 32768;
     private int _frame;
 
     public SceneRenderer(DebugLog log)
@@ -135,6 +141,22 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (!skyDrawn) _sky.Draw(sky!, eye, near, far, film, seed);
         Raylib.EndMode3D();
+        UploadAhead();
+    }
+
+    /// <summary>Sends rebuilt groups not drawn yet to the GPU, newest first, so no room's upload waits for the frame it comes into view.</summary>
+    private void UploadAhead()
+    {
+        List<StaticGroup> waiting = _batcher.AwaitingUpload;
+        int budget = UploadAheadVertices;
+        while (waiting.Count > 0 && budget > 0)
+        {
+            StaticGroup g = waiting[^1];
+            waiting.RemoveAt(waiting.Count - 1);
+            if (g.Gpu.IsDisposed || g.Gpu.Holds(g.Geometry)) continue;
+            g.Gpu.Upload(g.Geometry);
+            budget -= g.Geometry.VertexCount;
+        }
     }
 
     /// <summary>One draw of merged geometry with its lights; see-through geometry blends and leaves the depth alone.</summary>

@@ -13,9 +13,10 @@ namespace Nightlatch.Desktop.Rendering;
 /// rebuilt only when one of its members changes or leaves. A renderer that moves after it settled
 /// joins the <see cref="MoverGroup"/> of the object moving it and is drawn by that object's
 /// transform from then on. Shapes not settled yet and billboards are rebuilt every frame in the
-/// dynamic buffer, see-through shapes in their own buffer sorted far to near. Shadows-only and
-/// hidden renderers are left out; capsules become a cylinder and two round ends. Round shapes
-/// small on screen use coarser meshes.
+/// dynamic buffer, see-through shapes in their own buffer sorted far to near; either is made again
+/// only when what it holds changed. Shadows-only and hidden renderers are left out; capsules become
+/// a cylinder and two round ends. Round shapes small on screen use coarser meshes; a group looks at
+/// its round shapes' detail again only once the camera has come far enough to change one.
 /// <para>
 /// Each frame only the groups the <see cref="RoomCuller"/> lets through are planned, nearest
 /// first, each with the lights the <see cref="LightPicker"/> finds reaching it; the see-through
@@ -54,12 +55,21 @@ internal sealed class ShapeBatcher
         public int Detail = -1;
         public long SeenFrame;
 
+        /// <summary>World box and rooms as of <see cref="State"/>, while <see cref="Placed"/> holds.</summary>
+        public Bounds Box;
+        public List<int>? Nodes;
+        public bool Placed;
+        public int PlacedRooms;
+
         /// <summary>World centre and largest world extent as of <see cref="State"/>, for choosing the detail.</summary>
         public Vector3 Centre;
         public float Extent;
 
         /// <summary>Moved after it had settled: it stays with its mover rather than settle again.</summary>
         public bool Restless;
+
+        /// <summary>The motion tracks of the object and its parents, see <see cref="MotionTracker"/>.</summary>
+        public MotionTracker.Track[]? Chain;
     }
 
     private sealed class NearestFirst : IComparer<PlannedDraw>
@@ -75,7 +85,7 @@ internal sealed class ShapeBatcher
     }
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(float Depth, MeshRenderer Renderer)> _seeThrough = new();
+    private readonly List<(float Depth, MeshRenderer Renderer, bool Changed)> _seeThrough = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<StaticGroup> _groups = new();
     private readonly Dictionary<GroupKey, List<StaticGroup>> _groupsByKey = new();
@@ -85,28 +95,33 @@ internal sealed class ShapeBatcher
     private readonly List<int> _nodes = new();
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
-    private readonly List<int> _dynamicNodes = new();
-    private readonly List<int> _transparentNodes = new();
+    private readonly List<StaticGroup> _dirtyGroups = new();
+    private readonly Queue<StaticGroup> _detailQueue = new();
+    private readonly FrameShapes _dynamic = new();
+    private readonly FrameShapes _transparent = new();
     private long _frame;
     private int _membershipVersion = -1;
     private int _roomsVersion = int.MinValue;
-    private int _detailTurn;
-    private Bounds _dynamicBox;
-    private Bounds _transparentBox;
 
     public IReadOnlyList<StaticGroup> StaticGroups => _groups;
 
     public IReadOnlyList<MoverGroup> Movers => _movers;
 
     /// <summary>World-space shapes rebuilt every frame: billboards and shapes that have not settled yet, the visible ones only.</summary>
-    public GeometryBuffer Dynamic { get; } = new();
+    public GeometryBuffer Dynamic => _dynamic.Geometry;
 
-    public GpuGeometry DynamicGpu { get; } = new();
+    public GpuGeometry DynamicGpu => _dynamic.Gpu;
 
     /// <summary>The visible see-through shapes, far to near.</summary>
-    public GeometryBuffer Transparent { get; } = new();
+    public GeometryBuffer Transparent => _transparent.Geometry;
 
-    public GpuGeometry TransparentGpu { get; } = new();
+    public GpuGeometry TransparentGpu => _transparent.Gpu;
+
+    /// <summary>
+    /// Settled groups rebuilt and not drawn since, newest last: the renderer sends them to the GPU
+    /// a few a frame, so a room's geometry is there before the room comes into view.
+    /// </summary>
+    public List<StaticGroup> AwaitingUpload { get; } = new();
 
     /// <summary>The renderers drawn from the per-frame buffers in the last <see cref="Build"/>.</summary>
     public IReadOnlyList<MeshRenderer> DrawnLoose => _loose;
@@ -132,7 +147,7 @@ internal sealed class ShapeBatcher
     {
         get
         {
-            foreach (StaticGroup g in _groups)
+            foreach (StaticGroup g in _detailQueue)
             {
                 if (g.DetailChanged) return true;
             }
@@ -157,35 +172,31 @@ internal sealed class ShapeBatcher
     {
         _frame++;
         Retired.Clear();
-        Dynamic.Clear();
-        Transparent.Clear();
         _seeThrough.Clear();
         _loose.Clear();
-        _dynamicNodes.Clear();
-        _transparentNodes.Clear();
-        _dynamicBox = BoxMath.None;
-        _transparentBox = BoxMath.None;
+        _dynamic.Begin();
+        _transparent.Begin();
         if (culler.RoomsVersion != _roomsVersion)
         {
             _roomsVersion = culler.RoomsVersion;
             Regroup();
         }
+        // Only a frame whose renderers joined or left must tell which of them are still there.
+        bool sweep = membershipVersion != _membershipVersion;
         Vector3 cameraPosition = view.Position;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
-            slot.SeenFrame = _frame;
-            // The common case, a settled shape that did not change: only its detail may need a look.
-            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.LookVersion == slot.State.LookVersion && r.IsVisible)
-            {
-                if (r.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule) RefreshDetail(slot, cameraPosition);
-                continue;
-            }
+            if (sweep) slot.SeenFrame = _frame;
+            // The common case, a settled shape that did not change; its detail is the group's to look after.
+            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.LookVersion == slot.State.LookVersion && r.IsVisible) continue;
             bool visible = r.ShadowMode != ShadowMode.ShadowsOnly && r.IsActiveAndEnabled;
             RendererState state = RendererState.Of(r);
+            bool changed = false;
             if (!visible || state != slot.State)
             {
+                changed = true;
                 if (slot.Mover is not null && !state.LooksLike(slot.State)) slot.Mover.Dirty = true;
                 slot.State = state;
                 Measure(r, slot);
@@ -209,23 +220,25 @@ internal sealed class ShapeBatcher
             int detail = DetailOf(r.Primitive, slot, cameraPosition);
             if (detail != slot.Detail)
             {
+                changed = true;
                 slot.Detail = detail;
-                if (slot.Group is not null) slot.Group.DetailChanged = true;
+                if (slot.Group is not null) MarkDetail(slot.Group);
                 if (slot.Mover is not null) slot.Mover.Dirty = true;
             }
             if (slot.Group is not null) continue;
             if (r.Color.A < 0.999f)
             {
                 LeaveMover(r, slot);
-                if (Seen(r, view, culler, ref _transparentBox, _transparentNodes)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r));
+                if (Seen(r, slot, view, culler)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r, changed));
                 continue;
             }
-            SceneObject? anchor = r.Primitive == PrimitiveKind.Billboard ? null : _motion.MovingAnchor(r.Object, _frame, SettleFrames);
+            SceneObject? anchor = r.Primitive == PrimitiveKind.Billboard ? null : _motion.MovingAnchor(r.Object, _frame, SettleFrames, ref slot.Chain);
             if (anchor is null && slot.Restless && slot.Mover is not null) anchor = slot.Mover.Anchor;
             if (anchor is null)
             {
                 LeaveMover(r, slot);
-                if (Seen(r, view, culler, ref _dynamicBox, _dynamicNodes)) AddShapes(Dynamic, r, detail, view.Rotation, Matrix4x4.Identity);
+                // A billboard turns with the camera, so its triangles change whenever the view does.
+                if (Seen(r, slot, view, culler)) _dynamic.Add(r, slot.Box, slot.Nodes!, changed || r.Primitive == PrimitiveKind.Billboard);
                 continue;
             }
             if (!ReferenceEquals(slot.Mover?.Anchor, anchor))
@@ -234,26 +247,64 @@ internal sealed class ShapeBatcher
                 JoinMover(r, slot, anchor);
             }
         }
-        if (membershipVersion != _membershipVersion)
+        if (sweep)
         {
             _membershipVersion = membershipVersion;
             SweepGone();
             _motion.Forget(_frame, SettleFrames * 4);
         }
+        RefreshDetails(cameraPosition);
         RebuildGroups(view.Rotation);
         RebuildMovers(view.Rotation);
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach ((_, MeshRenderer r) in _seeThrough) AddShapes(Transparent, r, _slots[r].Detail, view.Rotation, Matrix4x4.Identity);
+        foreach ((_, MeshRenderer r, bool changed) in _seeThrough)
+        {
+            Slot slot = SlotFor(r);
+            _transparent.Add(r, slot.Box, slot.Nodes!, changed);
+        }
+        Remake(_dynamic, view.Rotation);
+        Remake(_transparent, view.Rotation);
         Plan(view, culler, lights);
     }
 
-    private static void RefreshDetail(Slot slot, Vector3 cameraPosition)
+    /// <summary>Makes the per-frame geometry again when what it should hold changed.</summary>
+    private void Remake(FrameShapes shapes, Quaternion cameraRotation)
     {
-        int detail = DetailFor(slot.Extent, Vector3.Distance(slot.Centre, cameraPosition), slot.Detail);
-        if (detail == slot.Detail) return;
-        slot.Detail = detail;
-        slot.Group!.DetailChanged = true;
+        if (!shapes.Stale) return;
+        shapes.Geometry.Clear();
+        foreach (MeshRenderer r in shapes.Seen) AddShapes(shapes.Geometry, r, SlotFor(r).Detail, cameraRotation, Matrix4x4.Identity);
+        shapes.Built();
     }
+
+    /// <summary>
+    /// Looks again at the detail of a group's round shapes once the camera has moved far enough
+    /// from where it last looked that one of them may have passed a step; nearer than that none can.
+    /// </summary>
+    private void RefreshDetails(Vector3 cameraPosition)
+    {
+        foreach (StaticGroup g in _groups)
+        {
+            if (g.DetailSlack >= 0f && Vector3.DistanceSquared(cameraPosition, g.DetailFrom) < g.DetailSlack * g.DetailSlack) continue;
+            float slack = float.MaxValue;
+            foreach (MeshRenderer r in g.Members)
+            {
+                if (!IsRound(r.Primitive)) continue;
+                Slot slot = SlotFor(r);
+                float distance = Vector3.Distance(slot.Centre, cameraPosition);
+                int detail = DetailFor(slot.Extent, distance, slot.Detail);
+                if (detail != slot.Detail)
+                {
+                    slot.Detail = detail;
+                    MarkDetail(g);
+                }
+                slack = MathF.Min(slack, DetailSlack(slot.Extent, distance, detail));
+            }
+            g.DetailFrom = cameraPosition;
+            g.DetailSlack = slack;
+        }
+    }
+
+    private Slot SlotFor(MeshRenderer r) => r.HostData is Slot slot && slot.Owner == this ? slot : _slots[r];
 
     private Slot SlotOf(MeshRenderer r)
     {
@@ -283,9 +334,9 @@ internal sealed class ShapeBatcher
             culler.NodesOf(box, _nodes);
             if (culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), box, m, view, CollectionsMarshal.AsSpan(_nodes));
         }
-        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamicBox, Dynamic, view, CollectionsMarshal.AsSpan(_dynamicNodes));
+        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes);
         _draws.Sort(0, DrawCount, NearestFirst.Instance);
-        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparentBox, Transparent, view, CollectionsMarshal.AsSpan(_transparentNodes));
+        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparent.Box, Transparent, view, _transparent.Nodes);
         for (int i = 0; i < DrawCount; i++)
         {
             PlannedDraw d = _draws[i];
@@ -310,24 +361,31 @@ internal sealed class ShapeBatcher
         DrawnShapes += geometry.ShapeCount;
     }
 
-    /// <summary>True when the shape may show this frame; its box then widens <paramref name="into"/>.</summary>
-    private bool Seen(MeshRenderer r, in FrameView view, RoomCuller culler, ref Bounds into, List<int> nodes)
+    /// <summary>True when the shape may show this frame.</summary>
+    private bool Seen(MeshRenderer r, Slot slot, in FrameView view, RoomCuller culler)
     {
-        Bounds box = BoxMath.World(r);
-        culler.NodesOf(box, _nodes);
-        if (!culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) return false;
-        into = BoxMath.Union(into, box);
-        foreach (int n in _nodes)
-        {
-            if (!nodes.Contains(n)) nodes.Add(n);
-        }
+        Place(r, slot, culler);
+        if (!culler.IsVisible(slot.Box, view, CollectionsMarshal.AsSpan(slot.Nodes))) return false;
         _loose.Add(r);
         return true;
     }
 
+    /// <summary>Finds the shape's box and rooms again when it changed or the rooms did.</summary>
+    private void Place(MeshRenderer r, Slot slot, RoomCuller culler)
+    {
+        if (slot.Placed && slot.PlacedRooms == _roomsVersion) return;
+        slot.Box = BoxMath.World(r);
+        slot.Nodes ??= new List<int>();
+        culler.NodesOf(slot.Box, slot.Nodes);
+        slot.Placed = true;
+        slot.PlacedRooms = _roomsVersion;
+    }
+
+    private static bool IsRound(PrimitiveKind primitive) => primitive is PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule;
+
     private static int DetailOf(PrimitiveKind primitive, Slot slot, Vector3 cameraPosition)
     {
-        if (primitive is not (PrimitiveKind.Sphere or PrimitiveKind.Cylinder or PrimitiveKind.Capsule)) return FineDetail;
+        if (!IsRound(primitive)) return FineDetail;
         return DetailFor(slot.Extent, Vector3.Distance(slot.Centre, cameraPosition), slot.Detail);
     }
 
@@ -338,6 +396,7 @@ internal sealed class ShapeBatcher
         slot.Centre = world.Translation;
         Vector3 size = r.Size * r.Object.LossyScale;
         slot.Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        slot.Placed = false;
     }
 
     /// <summary>The level of detail for a round shape of this extent at this distance; <paramref name="current"/> -1 for a first choice.</summary>
@@ -353,6 +412,22 @@ internal sealed class ShapeBatcher
         return detail;
     }
 
+    /// <summary>
+    /// How much nearer or farther a round shape of this extent, now at this distance and detail, can
+    /// come before <see cref="DetailFor"/> gives it another detail: the distance to the nearest step.
+    /// </summary>
+    public static float DetailSlack(float extent, float distance, int detail)
+    {
+        float slack = float.MaxValue;
+        for (int i = 0; i < StepUpAt.Length; i++)
+        {
+            float limit = detail > i ? StepUpAt[i] * StepDownFactor : StepUpAt[i];
+            slack = MathF.Min(slack, MathF.Abs(distance - extent / limit));
+        }
+        // A hair less, so a camera that stops right on a step is looked at again.
+        return slack * 0.999f;
+    }
+
     public static GpuMesh SphereAt(int detail) => detail switch { 0 => GpuMesh.SphereTiny, 1 => GpuMesh.SphereLow, _ => GpuMesh.Sphere };
 
     public static GpuMesh CylinderAt(int detail) => detail switch { 0 => GpuMesh.CylinderTiny, 1 => GpuMesh.CylinderLow, _ => GpuMesh.Cylinder };
@@ -361,11 +436,11 @@ internal sealed class ShapeBatcher
 
     private void Settle(MeshRenderer r, Slot slot, RoomCuller culler)
     {
-        Bounds box = BoxMath.World(r);
-        culler.NodesOf(box, _nodes);
-        Vector3 c = box.Center;
+        Place(r, slot, culler);
+        List<int> nodes = slot.Nodes!;
+        Vector3 c = slot.Box.Center;
         int rooms = 17;
-        foreach (int n in _nodes) rooms = rooms * 31 + n;
+        foreach (int n in nodes) rooms = rooms * 31 + n;
         var key = new GroupKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / LayerHeight), (int)MathF.Floor(c.Z / CellSize), rooms);
         if (!_groupsByKey.TryGetValue(key, out List<StaticGroup>? list))
         {
@@ -375,25 +450,41 @@ internal sealed class ShapeBatcher
         StaticGroup? group = null;
         foreach (StaticGroup g in list)
         {
-            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(_nodes))) group = g;
+            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes))) group = g;
         }
         if (group is null)
         {
-            group = new StaticGroup(key, _nodes.ToArray());
+            group = new StaticGroup(key, nodes.ToArray());
             list.Add(group);
             _groups.Add(group);
         }
         group.Members.Add(r);
-        group.Dirty = true;
+        // The newcomer's detail is the group's to watch from now on.
+        group.DetailSlack = -1f;
+        MarkDirty(group);
         slot.Group = group;
     }
 
-    private static void Unsettle(MeshRenderer r, Slot slot)
+    private void Unsettle(MeshRenderer r, Slot slot)
     {
         if (slot.Group is null) return;
         slot.Group.Members.Remove(r);
-        slot.Group.Dirty = true;
+        MarkDirty(slot.Group);
         slot.Group = null;
+    }
+
+    private void MarkDirty(StaticGroup group)
+    {
+        if (group.Dirty) return;
+        group.Dirty = true;
+        _dirtyGroups.Add(group);
+    }
+
+    private void MarkDetail(StaticGroup group)
+    {
+        if (group.DetailChanged) return;
+        group.DetailChanged = true;
+        _detailQueue.Enqueue(group);
     }
 
     /// <summary>The rooms changed: settled shapes are sorted into groups again on the next frame.</summary>
@@ -411,6 +502,9 @@ internal sealed class ShapeBatcher
         }
         _groups.Clear();
         _groupsByKey.Clear();
+        _dirtyGroups.Clear();
+        _detailQueue.Clear();
+        AwaitingUpload.Clear();
     }
 
     private void JoinMover(MeshRenderer r, Slot slot, SceneObject anchor)
@@ -437,25 +531,22 @@ internal sealed class ShapeBatcher
     private void RebuildGroups(Quaternion cameraRotation)
     {
         // A settled group whose shapes only changed their level of detail can wait a few frames:
-        // a handful are rebuilt per frame, taking turns, so walking past many costs no stall.
+        // a handful are rebuilt per frame, in the order they asked, so walking past many costs no stall.
         int budget = DetailBudget;
-        for (int k = 0; k < _groups.Count && budget > 0; k++)
+        while (budget > 0 && _detailQueue.Count > 0)
         {
-            StaticGroup group = _groups[(_detailTurn + k) % _groups.Count];
+            StaticGroup group = _detailQueue.Dequeue();
             if (!group.DetailChanged || group.Dirty) continue;
-            group.Dirty = true;
+            MarkDirty(group);
             budget--;
         }
-        _detailTurn = _groups.Count == 0 ? 0 : (int)((_detailTurn + (long)DetailBudget) % _groups.Count);
-        for (int i = _groups.Count - 1; i >= 0; i--)
+        foreach (StaticGroup group in _dirtyGroups)
         {
-            StaticGroup group = _groups[i];
-            if (!group.Dirty) continue;
             group.Dirty = false;
             group.DetailChanged = false;
             if (group.Members.Count == 0)
             {
-                _groups.RemoveAt(i);
+                _groups.Remove(group);
                 _groupsByKey[group.Key].Remove(group);
                 Retired.Add(group.Gpu);
                 continue;
@@ -464,12 +555,15 @@ internal sealed class ShapeBatcher
             Bounds box = BoxMath.None;
             foreach (MeshRenderer member in group.Members)
             {
-                AddShapes(group.Geometry, member, _slots[member].Detail, cameraRotation, Matrix4x4.Identity);
-                box = BoxMath.Union(box, BoxMath.World(member));
+                Slot slot = SlotFor(member);
+                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity);
+                box = BoxMath.Union(box, slot.Box);
             }
             group.Box = box;
+            AwaitingUpload.Add(group);
             StaticRebuilds++;
         }
+        _dirtyGroups.Clear();
     }
 
     private void RebuildMovers(Quaternion cameraRotation)
@@ -493,7 +587,7 @@ internal sealed class ShapeBatcher
             Bounds box = BoxMath.None;
             foreach (MeshRenderer member in mover.Members)
             {
-                AddShapes(mover.Geometry, member, _slots[member].Detail, cameraRotation, post);
+                AddShapes(mover.Geometry, member, SlotFor(member).Detail, cameraRotation, post);
                 box = BoxMath.Union(box, BoxMath.Transform(BoxMath.Local(member), member.WorldMatrix * toAnchor));
             }
             mover.LocalBox = box;

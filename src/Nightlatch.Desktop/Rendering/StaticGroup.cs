@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 
@@ -41,6 +42,12 @@ internal sealed class StaticGroup
     public bool DetailChanged { get; set; }
 
     public bool HasRoom => Members.Count < Capacity;
+
+    /// <summary>Where the camera stood when the members' detail was last looked at.</summary>
+    public Vector3 DetailFrom { get; set; }
+
+    /// <summary>How far the camera may go from <see cref="DetailFrom"/> before a member's detail can change; negative to look at once.</summary>
+    public float DetailSlack { get; set; } = -1f;
 }
 
 /// <summary>Where a settled shape is grouped: its patch of floor, its storey and its rooms.</summary>
