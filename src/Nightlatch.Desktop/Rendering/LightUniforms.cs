@@ -28,7 +28,28 @@ internal sealed class LightUniforms
     /// <summary>The light behind each entry, for tests and the benchmark's record.</summary>
     public LightSource?[] Sources { get; } = new LightSource?[LitShaderSource.MaxLights];
 
-    public int Count { get; set; }
+    /// <summary>
+    /// Lights in the set. Slots past it are kept dark (no colour), so a program built for more
+    /// lights than the set holds may take every slot as it is.
+    /// </summary>
+    public int Count
+    {
+        get => _count;
+        set
+        {
+            int count = Math.Clamp(value, 0, LitShaderSource.MaxLights);
+            for (int i = count; i < _count; i++)
+            {
+                Position[i] = default;
+                Spot[i] = default;
+                Color[i] = default;
+                Sources[i] = null;
+            }
+            _count = count;
+        }
+    }
+
+    private int _count;
 
     /// <summary>The three uniform values of <paramref name="light"/> with its world placement already in Raylib space.</summary>
     public static (Vector4 Position, Vector4 Spot, Vector4 Color) Encode(LightSource light, Vector3 position, Vector3 direction)

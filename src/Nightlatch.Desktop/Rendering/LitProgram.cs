@@ -4,14 +4,13 @@ using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>The compiled lit shader for one surface material, its uniform locations and the material that carries it.</summary>
+/// <summary>The compiled lit shader for one surface material and light count, its uniform locations and the material that carries it.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly int _viewPos;
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
-    private readonly int _lightCount;
     private readonly int _lightPosition;
     private readonly int _lightSpot;
     private readonly int _lightColor;
@@ -20,18 +19,20 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
     private LightUniforms? _lights;
 
-    public LitProgram(SurfaceMaterial surface)
+    public LitProgram(SurfaceMaterial surface, int lights)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface));
+        Surface = surface;
+        Lights = lights;
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights));
         IsValid = shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        _lightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        _lightPosition = Raylib.GetShaderLocation(shader, "lightPosition");
-        _lightSpot = Raylib.GetShaderLocation(shader, "lightSpot");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        // A program without lights has no light uniforms to look up.
+        _lightPosition = lights > 0 ? Raylib.GetShaderLocation(shader, "lightPosition") : -1;
+        _lightSpot = lights > 0 ? Raylib.GetShaderLocation(shader, "lightSpot") : -1;
+        _lightColor = lights > 0 ? Raylib.GetShaderLocation(shader, "lightColor") : -1;
         _film = new FilmUniforms(shader);
         Shader = shader;
         Material = Raylib.LoadMaterialDefault();
@@ -42,6 +43,11 @@ internal sealed class LitProgram : IDisposable
     public bool IsValid { get; }
 
     public Shader Shader { get; }
+
+    public SurfaceMaterial Surface { get; }
+
+    /// <summary>The lights every pixel of this program is lit by.</summary>
+    public int Lights { get; }
 
     public Material Material;
 
@@ -56,16 +62,18 @@ internal sealed class LitProgram : IDisposable
         _film.Set(Shader, f.Film, f.FilmSeed);
     }
 
-    /// <summary>The lights of the geometry drawn next; a set is handed over once per frame however many chunks it lights.</summary>
+    /// <summary>
+    /// The lights of the geometry drawn next, at most <see cref="Lights"/> of them; a set is handed
+    /// over once per frame however many chunks it lights. Slots past the set's count are dark (see
+    /// <see cref="LightUniforms.Count"/>), so fewer lights than the program's take the rest as none.
+    /// </summary>
     public void SetLights(LightUniforms lights)
     {
-        if (ReferenceEquals(lights, _lights)) return;
+        if (ReferenceEquals(lights, _lights) || Lights == 0) return;
         _lights = lights;
-        Raylib.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
-        if (lights.Count == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPosition, lights.Position, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightSpot, lights.Spot, ShaderUniformDataType.Vec4, lights.Count);
-        Raylib.SetShaderValueV(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec4, lights.Count);
+        Raylib.SetShaderValueV(Shader, _lightPosition, lights.Position, ShaderUniformDataType.Vec4, Lights);
+        Raylib.SetShaderValueV(Shader, _lightSpot, lights.Spot, ShaderUniformDataType.Vec4, Lights);
+        Raylib.SetShaderValueV(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec4, Lights);
     }
 
     public void Dispose()

@@ -15,12 +15,28 @@ namespace Nightlatch.Desktop.Rendering;
 /// <para>
 /// Each <see cref="SurfaceMaterial"/> gets a program of its own with only its pattern in it: a
 /// software driver runs every branch of a fragment shader for every pixel, so one program holding
-/// all the patterns would make each pixel pay for all of them.
+/// all the patterns would make each pixel pay for all of them. For the same reason each material
+/// has a program per number of lights in <see cref="LightCounts"/>, its light loop unrolled to that
+/// many: a loop bounded by a uniform costs every pixel its bookkeeping on top of the lights.
 /// </para>
 /// </summary>
 internal static class LitShaderSource
 {
-    public const int MaxLights = 16;
+    public const int MaxLights = LightPicker.MaxPerDraw;
+
+    /// <summary>The light counts there are programs for; a draw takes the smallest that holds its lights, the rest left dark.</summary>
+    public static ReadOnlySpan<int> LightCounts => [0, 1, 2, 3, 4, 6, MaxLights];
+
+    /// <summary>Where in <see cref="LightCounts"/> the program for <paramref name="lights"/> lights is (more than the most draw as the most).</summary>
+    public static int LightSlot(int lights)
+    {
+        ReadOnlySpan<int> counts = LightCounts;
+        for (int i = 0; i < counts.Length; i++)
+        {
+            if (counts[i] >= lights) return i;
+        }
+        return counts.Length - 1;
+    }
 
     public const string Vertex = """
         #version 330
@@ -62,10 +78,10 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The fragment shader of the program for surfaces of <paramref name="material"/>.</summary>
-    public static string Fragment(SurfaceMaterial material) => string.Create(
+    /// <summary>The fragment shader of the program for surfaces of <paramref name="material"/> lit by <paramref name="lights"/> lights.</summary>
+    public static string Fragment(SurfaceMaterial material, int lights) => string.Create(
         CultureInfo.InvariantCulture,
-        $"#version 330\n#define MAX_LIGHTS {MaxLights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n{Film}{FragmentBody}");
+        $"#version 330\n#define LIGHTS {lights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n{Film}{FragmentBody}");
 
     /// <summary>0 for a material without highlights (its pattern's shine is 0), 2 for the shiny ones (highlights to the power 64), else 1.</summary>
     private static int Shine(SurfaceMaterial material) => material switch
@@ -84,10 +100,11 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int lightCount;
-        uniform vec4 lightPosition[MAX_LIGHTS];
-        uniform vec4 lightSpot[MAX_LIGHTS];
-        uniform vec4 lightColor[MAX_LIGHTS];
+        #if LIGHTS > 0
+        uniform vec4 lightPosition[LIGHTS];
+        uniform vec4 lightSpot[LIGHTS];
+        uniform vec4 lightColor[LIGHTS];
+        #endif
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
@@ -177,7 +194,8 @@ internal static class LitShaderSource
             vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
             // One form for every kind of light, so a pixel runs no branch for it (see LightUniforms).
-            for (int i = 0; i < lightCount; i++)
+        #if LIGHTS > 0
+            for (int i = 0; i < LIGHTS; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
                 float dist2 = dot(d, d);
@@ -197,6 +215,7 @@ internal static class LitShaderSource
                 specular += c * (ndl > 0.0 ? h : 0.0);
         #endif
             }
+        #endif
         #if SHINE
             specular *= surface.a;
         #endif

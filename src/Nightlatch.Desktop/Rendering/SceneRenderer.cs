@@ -86,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         NightSky? sky = world.Sky;
         RenderSettings settings = world.Settings;
+        _lit.WarmUp();
         Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;

@@ -44,6 +44,37 @@ internal sealed class PostgresStore
     /// <summary>The players at each value in (@low, @high].</summary>
     internal const string PlayersBetweenSql = $"SELECT value, players FROM statistic_counts WHERE {CountsKey} AND value > @low AND value <= @high;";
 
+    /// <summary>A returning player's session; no row when no account has the identity.</summary>
+    private const string LoginSql = """
+        INSERT INTO sessions (ticket_hash, account_id, expires_utc)
+        SELECT @s, account_id, @exp FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h
+        RETURNING account_id;
+        """;
+
+    /// <summary>
+    /// A session of the identity's account, made first when the identity has none: the identity row
+    /// is claimed before its account is written, so of two first logins at once only one makes an
+    /// account and the other gets no row. The account and the session are checked against their
+    /// references at the end of the statement, when the account is there.
+    /// </summary>
+    private const string LoginOrCreateSql = """
+        WITH found AS (
+            SELECT account_id FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h),
+        claimed AS (
+            INSERT INTO identities (title, kind, identifier_hash, account_id)
+            SELECT @t, @k, @h, @id WHERE NOT EXISTS (SELECT 1 FROM found)
+            ON CONFLICT (title, kind, identifier_hash) DO NOTHING
+            RETURNING account_id),
+        made AS (
+            INSERT INTO accounts (id, title, origination, created_utc)
+            SELECT account_id, @t, @k, @now FROM claimed),
+        login AS (
+            INSERT INTO sessions (ticket_hash, account_id, expires_utc)
+            SELECT @s, account_id, @exp FROM (SELECT account_id FROM found UNION ALL SELECT account_id FROM claimed) a
+            RETURNING account_id)
+        SELECT account_id, EXISTS (SELECT 1 FROM claimed) FROM login;
+        """;
+
     /// <summary>Sessions this copy has already looked up, by ticket hash: tickets only ever run out, so a hit needs only its expiry checked.</summary>
     private const int MaxKnownSessions = 200_000;
 
@@ -71,37 +102,21 @@ internal sealed class PostgresStore
         (string, object)[] identity = [("t", titleId!), ("k", (int)kind), ("h", identifierHash)];
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         bool created = false;
-        string? accountId;
-        while (true)
+        string? accountId = null;
+        while (accountId is null)
         {
-            // A returning player's session in one statement; none when no account has the identity.
-            accountId = await Scalar<string>(c, null, """
-                INSERT INTO sessions (ticket_hash, account_id, expires_utc)
-                SELECT @s, account_id, @exp FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h
-                RETURNING account_id;
-                """, cancel, [.. identity, ("s", ticketHash), ("exp", expires)]);
-            if (accountId is not null) break;
-            if (!createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
-            string newId = SessionTickets.NewAccountId();
-            await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
-            await using NpgsqlBatch create = Batch(c, tx,
-                Statement("INSERT INTO accounts (id, title, origination, created_utc) VALUES (@id, @t, @k, @now);", ("id", newId), ("t", titleId!), ("k", (int)kind), ("now", Now)),
-                Statement("""
-                    INSERT INTO identities (title, kind, identifier_hash, account_id) VALUES (@t, @k, @h, @id)
-                    ON CONFLICT (title, kind, identifier_hash) DO NOTHING;
-                    """, [.. identity, ("id", newId)]),
-                Statement("INSERT INTO sessions (ticket_hash, account_id, expires_utc) VALUES (@s, @id, @exp);", ("s", ticketHash), ("id", newId), ("exp", expires)));
-            await create.ExecuteNonQueryAsync(cancel);
-            if (create.BatchCommands[1].RecordsAffected == 1)
+            if (createAccount)
             {
-                await tx.CommitAsync(cancel);
-                (accountId, created) = (newId, true);
-                break;
+                // Found or made, with its session, in one statement; no row when a first login of
+                // the same identity claimed it at the same moment, and then the plain lookup finds it.
+                await using NpgsqlCommand command = Command(c, null, LoginOrCreateSql,
+                    [.. identity, ("id", SessionTickets.NewAccountId()), ("now", Now), ("s", ticketHash), ("exp", expires)]);
+                await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+                if (await r.ReadAsync(cancel)) (accountId, created) = (r.GetString(0), r.GetBoolean(1));
+                if (accountId is not null) break;
             }
-            // Two first logins of one identity at once: the identity row decides which account
-            // stays, and this one logs in to it.
-            await tx.RollbackAsync(cancel);
-            createAccount = false;
+            accountId = await Scalar<string>(c, null, LoginSql, cancel, [.. identity, ("s", ticketHash), ("exp", expires)]);
+            if (accountId is null && !createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
         }
         Remember(ticketHash, new Session(accountId, titleId!, expires));
         return new LoginOutcome(ticket, new LoginResult { NewlyCreated = created, PlayerId = accountId });
@@ -203,8 +218,7 @@ internal sealed class PostgresStore
                 """, ("id", session.AccountId), ("k", key), ("v", value), ("ver", stored + 1), ("now", Now)));
             written[key] = stored + 1;
         }
-        await write.ExecuteNonQueryAsync(cancel);
-        await tx.CommitAsync(cancel);
+        await CommitWith(write, cancel);
         return new UserDataUpdateResult { Versions = written };
     }
 
@@ -244,25 +258,23 @@ internal sealed class PostgresStore
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
         DateTime? last;
         int? current;
+        // Recorded with the time it came, under the account's lock; a repeat or a refusal below rolls it back.
         await using (NpgsqlBatch locks = Batch(c, tx,
             Statement("SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", ("id", session.AccountId)),
-            LockStatistic(session, BackendRules.ScoreStatistic)))
-        await using (NpgsqlDataReader r = await locks.ExecuteReaderAsync(cancel))
-        {
-            last = await r.ReadAsync(cancel) && !r.IsDBNull(0) ? DateTime.SpecifyKind(r.GetDateTime(0), DateTimeKind.Utc) : null;
-            await r.NextResultAsync(cancel);
-            current = await r.ReadAsync(cancel) ? r.GetInt32(0) : null;
-        }
-        // Recorded with the time it came; a repeat or a refusal below rolls both back.
-        await using (NpgsqlBatch record = Batch(c, tx,
             Statement("""
                 INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
                 ON CONFLICT (account_id, result_id) DO NOTHING;
                 """, ("id", session.AccountId), ("r", request.ResultId!), ("l", request.Level), ("s", request.Score), ("sec", request.Seconds), ("now", Now)),
-            Statement("UPDATE accounts SET last_result_utc = @now WHERE id = @id;", ("now", Now), ("id", session.AccountId))))
+            LockStatistic(session, BackendRules.ScoreStatistic)))
         {
-            await record.ExecuteNonQueryAsync(cancel);
-            if (record.BatchCommands[0].RecordsAffected == 0)
+            await using (NpgsqlDataReader r = await locks.ExecuteReaderAsync(cancel))
+            {
+                last = await r.ReadAsync(cancel) && !r.IsDBNull(0) ? DateTime.SpecifyKind(r.GetDateTime(0), DateTimeKind.Utc) : null;
+                // The insert has no result set of its own: the next one is the statistic's.
+                await r.NextResultAsync(cancel);
+                current = await r.ReadAsync(cancel) ? r.GetInt32(0) : null;
+            }
+            if (locks.BatchCommands[1].RecordsAffected == 0)
             {
                 // The same level end sent again (a retry after a lost answer) counts once.
                 await tx.RollbackAsync(cancel);
@@ -271,7 +283,7 @@ internal sealed class PostgresStore
         }
         BackendRules.CheckResultPace(request, last is null ? null : Now - last.Value);
         int total = BackendRules.AddScore(current ?? 0, request.Score);
-        await using (var finish = new NpgsqlBatch(c, tx))
+        await using (NpgsqlBatch finish = Batch(c, tx, Statement("UPDATE accounts SET last_result_utc = @now WHERE id = @id;", ("now", Now), ("id", session.AccountId))))
         {
             SetStatistic(finish, session, BackendRules.ScoreStatistic, current, total);
             await CommitWith(finish, cancel);

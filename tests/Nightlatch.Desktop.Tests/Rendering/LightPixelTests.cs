@@ -54,7 +54,60 @@ public class LightPixelTests
         }
     }
 
-    private static void LitWall(GameEngine e, LightType type, Vector3 at, Vector3 facing, float range, float angle)
+    [SkippableFact]
+    public void The_driver_takes_the_program_of_every_material_and_light_count()
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        Assert.All(_window.Host.Renderer!.Lit.Programs, p => Assert.True(p.IsValid, $"the program for {p.Surface} lit by {p.Lights} was refused"));
+    }
+
+    public static TheoryData<SurfaceMaterial> Surfaces => new(Enum.GetValues<SurfaceMaterial>());
+
+    /// <summary>
+    /// Eight small lamps in a row along the wall, each lighting a patch of its own, go out one by
+    /// one: every number of lights from eight to none is drawn by the program for that many (or the
+    /// next up, with the slots left over dark), and a lamp gone out leaves no light behind.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(Surfaces))]
+    public void Lamps_going_out_one_by_one_leave_only_their_own_patches_dark(SurfaceMaterial surface)
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        var lamps = new List<LightSource>();
+        _window.Show("Lamp row " + surface, e =>
+        {
+            DarkWall(e, surface);
+            for (int i = 0; i < 8; i++)
+            {
+                SceneObject o = e.CreateObject("Lamp " + i);
+                o.Position = new Vector3(i - 3.5f, 0f, WallDistance - 0.3f);
+                lamps.Add(o.AddComponent<LightSource>(l =>
+                {
+                    l.Range = 0.6f;
+                    l.Intensity = 1.5f;
+                }));
+            }
+        }, 2);
+
+        float pixelsPerUnit = _window.Host.RunFrame(capture: true)!.Height / 2f / ((WallDistance - 0.1f) * MathF.Tan(30f * MathF.PI / 180f));
+        for (int on = lamps.Count; on >= 0; on--)
+        {
+            for (int i = 0; i < lamps.Count; i++) lamps[i].Enabled = i < on;
+            FrameCapture shot = _window.Host.RunFrame(capture: true)!;
+            for (int i = 0; i < lamps.Count; i++)
+            {
+                (byte r, byte g, byte b) = shot.Pixel((int)(shot.Width / 2f + (i - 3.5f) * pixelsPerUnit), shot.Height / 2);
+                int brightest = Math.Max(r, Math.Max(g, b));
+                if (i < on) Assert.True(brightest > 40, $"{surface}, {on} lamps on: lamp {i}'s patch should be lit, is {brightest}");
+                else Assert.True(brightest < 4, $"{surface}, {on} lamps on: lamp {i}'s patch should be dark, is {brightest}");
+            }
+        }
+    }
+
+    /// <summary>A camera before a grey wall of <paramref name="surface"/>, with no ambient light, fog, grain or vignette.</summary>
+    private static void DarkWall(GameEngine e, SurfaceMaterial surface)
     {
         e.CreateObject("Camera").AddComponent<ViewCamera>();
         e.CreateObject("Environment").AddComponent<RenderSettings>(s =>
@@ -70,7 +123,13 @@ public class LightPixelTests
         {
             r.Size = new Vector3(20f, 12f, 0.2f);
             r.Color = new ColorRgba(0.6f, 0.6f, 0.6f);
+            r.Material = surface;
         });
+    }
+
+    private static void LitWall(GameEngine e, LightType type, Vector3 at, Vector3 facing, float range, float angle)
+    {
+        DarkWall(e, SurfaceMaterial.Plain);
         SceneObject lamp = e.CreateObject("Light");
         lamp.Position = at;
         lamp.Rotation = MathX.LookRotation(facing, MathF.Abs(facing.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);

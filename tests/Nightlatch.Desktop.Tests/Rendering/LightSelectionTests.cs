@@ -130,6 +130,25 @@ public class LightSelectionTests
     }
 
     [Fact]
+    public void A_smaller_set_of_lights_leaves_the_slots_past_it_dark()
+    {
+        // A program built for more lights than a draw has takes every slot; old lights left there would still shine.
+        var set = new LightUniforms();
+        for (int i = 0; i < 5; i++)
+        {
+            set.Position[i] = new Vector4(i, 1f, 0f, 0.1f);
+            set.Color[i] = Vector4.One;
+        }
+        set.Count = 5;
+
+        set.Count = 2;
+
+        Assert.Equal(Vector4.One, set.Color[1]);
+        Assert.All(set.Color[2..], c => Assert.Equal(Vector4.Zero, c));
+        Assert.All(set.Position[2..], p => Assert.Equal(Vector4.Zero, p));
+    }
+
+    [Fact]
     public void A_walking_figure_is_lit_by_the_lamps_of_the_room_it_walks_into()
     {
         using var host = new HeadlessHost();
