@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Json;
+using System.Net.Http.Headers;
 using System.Text.Json;
 using Nightlatch.Services.Backend;
 
@@ -112,7 +112,9 @@ internal static class LoadBench
         {
             if (thinkMs > 0) await Task.Delay(thinkMs);
             long start = Stopwatch.GetTimestamp();
-            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: BackendJson.Options) };
+            // Sent as the game sends it: the whole body with its length, not in chunks.
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), BackendJson.Options)) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             if (_ticket is not null) request.Headers.Authorization = new("Bearer", _ticket);
             using HttpResponseMessage response = await http.SendAsync(request);
             byte[] text = await response.Content.ReadAsByteArrayAsync();
