@@ -8,6 +8,7 @@ using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Scenes;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.game;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
 
@@ -23,6 +24,7 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// </summary>
 internal static class FrameBenchmark
 {
+    /// <summary>Frames of the primitive field, which has no walk; a walk lasts its own frames unless told otherwise.</summary>
     public const int DefaultFrames = 600;
     private const int Rounds = 3;
     private const int WarmUpFrames = 60;
@@ -32,9 +34,14 @@ internal static class FrameBenchmark
 
     private const float ScreenshotAt = 0.37f;
 
+    /// <summary>Frames the shadow pass is measured over, at most.</summary>
+    private const int ShadowFrames = 300;
+
+    /// <summary>Real seconds a level's opening is waited for at most, so the walk measures play.</summary>
+    private const double OpeningWait = 20.0;
+
     public static int Run(DebugLog log, DesktopOptions options)
     {
-        int perRound = Math.Max(Stretch, (options.Frames ?? DefaultFrames) / Rounds);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -52,6 +59,9 @@ internal static class FrameBenchmark
         // the first half second of play, and the walk measures play rather than the load.
         BenchWalk? walk = options.Level is null && !options.BenchHouse ? null : StartWalk(engine);
         for (int f = 1; f < WarmUpFrames; f++) host.RunFrame();
+        if (options.Level is not null) WaitForPlay(host);
+        // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
+        int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
 
         double engineSeconds = 0, bareSeconds = 0;
@@ -77,7 +87,7 @@ internal static class FrameBenchmark
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
-                walk?.Place(engine, f / (float)(perRound - 1));
+                walk?.Place(round * perRound + f);
                 host.RunFrame();
                 frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
                 if (frameTimes[f] > slowestFrame.Total.TotalSeconds) slowestFrame = host.Sections;
@@ -103,16 +113,17 @@ internal static class FrameBenchmark
             bareSeconds += watch.Elapsed.TotalSeconds;
             bareCpu += CpuTime(self) - cpuBefore;
         }
-        double shadowSeconds = MeasureShadowPass(bare, perRound);
-        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
-        walk?.Place(engine, ScreenshotAt);
-        if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
+        double shadowSeconds = MeasureShadowPass(bare, Math.Min(perRound, ShadowFrames));
         int total = perRound * Rounds;
+        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
+        walk?.Place((int)(ScreenshotAt * total));
+        if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         double engineFps = total / engineSeconds;
         double bareFps = total / bareSeconds;
         var c = CultureInfo.InvariantCulture;
         string Ms(TimeSpan sum) => (sum.TotalMilliseconds / total).ToString("F2", c);
-        string way = walk is null ? "" : string.Create(c, $" along a walk through {walk.Rooms} rooms ({walk.Length:F0} m)");
+        (int rooms, float metres) = walk?.ProgressAt(total * BenchWalk.FrameSeconds) ?? (0, 0f);
+        string way = walk is null ? "" : string.Create(c, $" along a walk through {rooms} rooms ({metres:F0} m at {BenchWalk.Pace:F0} m/s)");
         Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {subject}, {host.DrawnShapes} drawn, 1280x720, {total} frames each{way}"));
         Console.WriteLine(string.Create(c, $"  in the level: {census.Triangles} triangles in {census.Shapes} shapes, {census.Lamps} lamps, {census.Rooms} rooms, {census.Portals} portals"));
         Console.WriteLine(string.Create(c, $"  triangles per frame: game host {triangles / total}, bare loop {bareTriangles / total}; {draws / (double)total:F1} draws, {1000.0 * planSeconds / total:F2} ms choosing them"));
@@ -158,6 +169,13 @@ internal static class FrameBenchmark
         BenchWalk walk = BenchWalk.Through(engine.Rendering, start - new Vector3(0f, BenchWalk.EyeHeight, 0f));
         walk.CreateCamera(engine);
         return walk;
+    }
+
+    /// <summary>Runs frames until the level's opening has handed the player control (the objective panel gone, the play HUD up).</summary>
+    private static void WaitForPlay(DesktopHost host)
+    {
+        var waited = Stopwatch.StartNew();
+        while (GamePlayHandler.SharedInstance is { ControlHandedOver: false } && waited.Elapsed.TotalSeconds < OpeningWait) host.RunFrame();
     }
 
     /// <summary>Seconds per frame of a depth pass over the last round's recorded frames.</summary>
