@@ -20,21 +20,39 @@ internal sealed class PostgresStore
         LIMIT @count OFFSET @start;
         """;
 
-    private const string BoardColumns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
-    private const string OnBoard = "s.title = @t AND s.name = @n AND s.version = @v";
-
     /// <summary>
-    /// A player's own place, found by the primary key alone. With the board's title and version in
-    /// the filter, a plan the database kept from when the table was small walks the whole board
-    /// index instead; the caller checks those two columns.
+    /// A player's place, the rows just above it and just below it, each with its rank, in board
+    /// order; no rows when the player has no value on this board. The own row is found by the
+    /// primary key alone and its board checked afterwards: with the board's title and version in
+    /// that filter, a plan the database kept from when the table was small walks the whole board
+    /// index instead. A rank is one plus the players above the rows (one sum over distinct values)
+    /// plus the few counts among them.
     /// </summary>
-    internal const string OwnPlaceSql = "SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n;";
-
-    /// <summary>The rows just above a place (value and tiebreak), nearest first.</summary>
-    internal const string AboveSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;";
-
-    /// <summary>The place itself and the rows just below it, nearest first.</summary>
-    internal const string FromSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) <= (@val, @tb) ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;";
+    internal const string AroundSql = """
+        WITH own AS MATERIALIZED (
+            SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n),
+        above AS MATERIALIZED (
+            SELECT s.account_id, a.display_name, a.origination, s.value, s.tiebreak FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.title = @t AND s.name = @n AND s.version = @v
+              AND (s.value, s.tiebreak) > (SELECT value, tiebreak FROM own WHERE title = @t AND version = @v)
+            ORDER BY s.value, s.tiebreak LIMIT @above),
+        below AS MATERIALIZED (
+            SELECT s.account_id, a.display_name, a.origination, s.value, s.tiebreak FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.title = @t AND s.name = @n AND s.version = @v
+              AND (s.value, s.tiebreak) <= (SELECT value, tiebreak FROM own WHERE title = @t AND version = @v)
+            ORDER BY s.value DESC, s.tiebreak DESC LIMIT @below),
+        around AS MATERIALIZED (SELECT * FROM above UNION ALL SELECT * FROM below),
+        inside AS MATERIALIZED (
+            SELECT value, players FROM statistic_counts
+            WHERE title = @t AND name = @n AND version = @v
+              AND value > (SELECT min(value) FROM around) AND value <= (SELECT max(value) FROM around)),
+        higher AS (
+            SELECT coalesce(sum(players), 0)::bigint AS players FROM statistic_counts
+            WHERE title = @t AND name = @n AND version = @v AND value > (SELECT max(value) FROM around))
+        SELECT r.account_id, r.display_name, r.origination, r.value,
+            1 + (SELECT players FROM higher) + (SELECT coalesce(sum(i.players), 0) FROM inside i WHERE i.value > r.value)::bigint
+        FROM around r ORDER BY r.value DESC, r.tiebreak DESC;
+        """;
 
     private const string CountsKey = "title = @t AND name = @n AND version = @v";
 
@@ -320,29 +338,15 @@ internal sealed class PostgresStore
     public async Task<List<BoardEntry>> AroundAsync(string title, string statistic, string accountId, CancellationToken cancel)
     {
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
-        int version = (int)BackendRules.CurrentStatisticVersion;
-        int value;
-        long tiebreak;
-        await using (NpgsqlCommand own = Command(c, null, OwnPlaceSql, ("id", accountId), ("n", statistic)))
-        await using (NpgsqlDataReader r = await own.ExecuteReaderAsync(cancel))
+        await using NpgsqlCommand command = Command(c, null, AroundSql, ("id", accountId), ("t", title), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion),
+            ("above", BackendRules.AroundMeNeighbours), ("below", BackendRules.AroundMeNeighbours + 1));
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        var rows = new List<BoardEntry>(2 * BackendRules.AroundMeNeighbours + 1);
+        while (await r.ReadAsync(cancel))
         {
-            if (!await r.ReadAsync(cancel) || r.GetString(2) != title || r.GetInt32(3) != version) return [];
-            (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
+            rows.Add(new BoardEntry(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4)));
         }
-        var rows = new List<(string Id, string? Name, int Origin, int Value)>();
-        (string, object)[] place = [("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak)];
-        await using (NpgsqlBatch around = Batch(c, null,
-            Statement(AboveSql, [.. place, ("k", BackendRules.AroundMeNeighbours)]),
-            Statement(FromSql, [.. place, ("k", BackendRules.AroundMeNeighbours + 1)])))
-        await using (NpgsqlDataReader r = await around.ExecuteReaderAsync(cancel))
-        {
-            await ReadRows(r, rows, cancel);
-            rows.Reverse();
-            await r.NextResultAsync(cancel);
-            await ReadRows(r, rows, cancel);
-        }
-        Func<int, long> rank = await RanksAsync(c, title, statistic, rows.Min(r => r.Value), rows.Max(r => r.Value), cancel);
-        return rows.Select(r => new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value))).ToList();
+        return rows;
     }
 
     /// <summary>Players whose display name starts with <paramref name="name"/> (any case), best first, each with its rank.</summary>
