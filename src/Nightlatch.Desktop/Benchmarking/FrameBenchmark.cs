@@ -69,7 +69,7 @@ internal static class FrameBenchmark
         // moves less with the others' load than the wall clock does.
         using Process self = Process.GetCurrentProcess();
         TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero;
-        double slowest = 0;
+        double slowest = 0, bareSlowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
         FrameSections sections = default, slowestFrame = default, lastRound = default;
@@ -108,11 +108,14 @@ internal static class FrameBenchmark
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
+                frameWatch.Restart();
                 bare.DrawFrame(f);
+                frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
                 bareTriangles += bare.TriangleCount;
                 barePresent += bare.PresentTime;
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
+            bareSlowest = Math.Max(bareSlowest, SlowestStretch(frameTimes));
             bareCpu += CpuTime(self) - cpuBefore;
         }
         double shadowSeconds = MeasureShadowPass(bare, Math.Min(perRound, ShadowFrames));
@@ -136,7 +139,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
-        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
+        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame)"));
         Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));

@@ -103,6 +103,7 @@ internal sealed class ShapeBatcher
     private long _frame;
     private int _membershipVersion = -1;
     private int _roomsVersion = int.MinValue;
+    private int _nodeCount;
 
     public IReadOnlyList<StaticGroup> StaticGroups => _groups;
 
@@ -177,6 +178,7 @@ internal sealed class ShapeBatcher
         _loose.Clear();
         _dynamic.Begin();
         _transparent.Begin();
+        _nodeCount = culler.NodeCount;
         if (culler.RoomsVersion != _roomsVersion)
         {
             _roomsVersion = culler.RoomsVersion;
@@ -382,6 +384,8 @@ internal sealed class ShapeBatcher
         d.Source = source;
         d.Order = DrawCount;
         d.Nodes.Clear();
+        // A draw takes another group's place every frame: room for every room at once, so its list grows once, not now and then.
+        if (d.Nodes.Capacity < _nodeCount) d.Nodes.Capacity = _nodeCount;
         foreach (int n in nodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
