@@ -72,7 +72,7 @@ internal static class FrameBenchmark
         double slowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
-        FrameSections sections = default, slowestFrame = default;
+        FrameSections sections = default, slowestFrame = default, lastRound = default;
         TimeSpan barePresent = TimeSpan.Zero;
         long allocated = 0;
         var frameTimes = new double[perRound];
@@ -81,8 +81,9 @@ internal static class FrameBenchmark
         for (int round = 0; round < Rounds; round++)
         {
             bare.StartRecording();
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             TimeSpan cpuBefore = CpuTime(self);
+            lastRound = default;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
@@ -95,11 +96,12 @@ internal static class FrameBenchmark
                 draws += host.Renderer!.DrawCount;
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
                 sections += host.Sections;
+                lastRound += host.Sections;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
-            engineCpu += CpuTime(self) - cpuBefore;
             // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - bare.Recording.OwnAllocations;
+            engineCpu += CpuTime(self) - cpuBefore;
             bare.StopRecording();
             slowest = Math.Max(slowest, SlowestStretch(frameTimes));
             cpuBefore = CpuTime(self);
@@ -133,7 +135,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host per frame: update {Ms(sections.Update)} ms, choosing {Ms(sections.Choose)} ms, handing to GL {Ms(sections.Submit)} ms, interface {Ms(sections.Interface)} ms, presenting {Ms(sections.Present)} ms"));
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
-        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
         if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
         Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
         self.Refresh();
