@@ -99,6 +99,7 @@ internal sealed class PostgresStore
     private readonly NpgsqlDataSource _db;
     private readonly TimeProvider _time;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Session> _knownSessions = new(StringComparer.Ordinal);
+    private int _knownCount;
 
     private readonly RecentBoards _recentBoards = new();
 
@@ -154,7 +155,7 @@ internal sealed class PostgresStore
         if (_knownSessions.TryGetValue(hash, out Session? known))
         {
             if (known.ExpiresUtc > Now) return known;
-            _knownSessions.TryRemove(hash, out _);
+            if (_knownSessions.TryRemove(hash, out _)) Interlocked.Decrement(ref _knownCount);
         }
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlCommand command = Command(c, null, """
@@ -170,8 +171,12 @@ internal sealed class PostgresStore
 
     private void Remember(string ticketHash, Session session)
     {
-        if (_knownSessions.Count >= MaxKnownSessions) _knownSessions.Clear();
-        _knownSessions[ticketHash] = session;
+        // Counted here rather than asked of the dictionary, whose count takes every one of its
+        // locks and so stops all the logins and lookups going on at the same moment.
+        if (!_knownSessions.TryAdd(ticketHash, session)) return;
+        if (Interlocked.Increment(ref _knownCount) < MaxKnownSessions) return;
+        _knownSessions.Clear();
+        Interlocked.Exchange(ref _knownCount, 0);
     }
 
     public async Task<DisplayNameUpdateResult> UpdateDisplayNameAsync(Session session, DisplayNameUpdateRequest request, CancellationToken cancel)
