@@ -39,27 +39,21 @@ internal static partial class BoardBench
         await Explain(db, "top 100", PostgresStore.TopSql, t, n, ("v", 0), ("count", 100), ("start", 0));
         foreach ((string where, double quantile) in new[] { ("a middling player", 0.5), ("a low player", 0.05), ("a high player", 0.999) })
         {
-            (int value, long tiebreak, string account) = await Place(db, quantile);
+            (int value, string account) = await Place(db, quantile);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"around-me for {where} (score {value}):"));
-            double total = 0;
-            total += await Explain(db, "  own place", PostgresStore.OwnPlaceSql, ("id", (object)account), n);
-            total += await Explain(db, "  ten above", PostgresStore.AboveSql, t, n, ("v", 0), ("val", value), ("tb", tiebreak), ("k", 10));
-            total += await Explain(db, "  own and ten below", PostgresStore.FromSql, t, n, ("v", 0), ("val", value), ("tb", tiebreak), ("k", 11));
-            total += await Explain(db, "  players above", PostgresStore.PlayersAboveSql, t, n, ("v", 0), ("high", value + 200));
-            total += await Explain(db, "  players between", PostgresStore.PlayersBetweenSql, t, n, ("v", 0), ("low", value - 200), ("high", value + 200));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  around-me in all: {total:0.000} ms"));
+            await Explain(db, "  own place, ten above, ten below and their ranks", PostgresStore.AroundSql, ("id", (object)account), t, n, ("v", 0), ("above", 10), ("below", 11));
         }
         return 0;
     }
 
-    private static async Task<(int Value, long Tiebreak, string Account)> Place(NpgsqlDataSource db, double quantile)
+    private static async Task<(int Value, string Account)> Place(NpgsqlDataSource db, double quantile)
     {
         await using NpgsqlCommand command = db.CreateCommand(
-            "SELECT value, tiebreak, account_id FROM statistics ORDER BY value, tiebreak OFFSET (SELECT (count(*) * @q)::bigint FROM statistics) LIMIT 1;");
+            "SELECT value, account_id FROM statistics ORDER BY value, tiebreak OFFSET (SELECT (count(*) * @q)::bigint FROM statistics) LIMIT 1;");
         command.Parameters.AddWithValue("q", quantile);
         await using NpgsqlDataReader r = await command.ExecuteReaderAsync();
         await r.ReadAsync();
-        return (r.GetInt32(0), r.GetInt64(1), r.GetString(2));
+        return (r.GetInt32(0), r.GetString(1));
     }
 
     /// <summary>Runs the statement twice (the first warms the cache) and prints the second plan's execution time.</summary>

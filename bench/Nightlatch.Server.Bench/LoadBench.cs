@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Json;
+using System.Net.Http.Headers;
 using System.Text.Json;
 using Nightlatch.Services.Backend;
 
@@ -21,21 +21,23 @@ internal static class LoadBench
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = concurrent, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
         // The same load first, uncounted, by other players: a server that has run a while has
-        // compiled its hot code and opened its database connections.
-        (_, int warmFailed, _) = await PlayAsync(http, "W", int.MaxValue, concurrent, TimeSpan.FromSeconds(Math.Max(1, warmUpSeconds)), thinkMs);
-        if (warmFailed > 0) Console.Error.WriteLine($"warm-up: {warmFailed} sessions failed");
-
-        TimeSpan serverStart = server.ProcessorTime ?? TimeSpan.Zero, ownStart = Process.GetCurrentProcess().TotalProcessorTime;
+        // compiled its hot code and opened its database connections. The players go on from
+        // those sessions to the counted ones without waiting for each other, as people do, so
+        // the counted load is the steady one and not all of them logging in at the same moment.
+        var warmUp = TimeSpan.FromSeconds(Math.Max(1, warmUpSeconds));
         var clock = Stopwatch.StartNew();
-        (int played, int failed, List<(string Path, double Ms)> timings) = await PlayAsync(http, "", players, concurrent, TimeSpan.FromSeconds(seconds), thinkMs);
-        clock.Stop();
+        Task<(TimeSpan Server, TimeSpan Own)> counting = Task.Delay(warmUp).ContinueWith(_ => (server.ProcessorTime ?? TimeSpan.Zero, Process.GetCurrentProcess().TotalProcessorTime), TaskScheduler.Default);
+        (int played, int failed, int warmFailed, List<(string Path, double Ms)> timings) = await PlayAsync(http, players, concurrent, warmUp, TimeSpan.FromSeconds(seconds), thinkMs, clock);
+        TimeSpan counted = clock.Elapsed - warmUp;
+        if (warmFailed > 0) Console.Error.WriteLine($"warm-up: {warmFailed} sessions failed");
+        (TimeSpan serverStart, TimeSpan ownStart) = await counting;
         TimeSpan? serverCpu = server.ProcessorTime - serverStart;
         TimeSpan ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownStart;
 
         double[] all = timings.Select(t => t.Ms).Order().ToArray();
-        double rate = all.Length / clock.Elapsed.TotalSeconds;
+        double rate = all.Length / counted.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load ({(inline ? "server inline" : "server in its own process")}, {warmUpSeconds} s warm-up): {played} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {clock.Elapsed.TotalSeconds:0.00} s = {rate:0} req/s; " +
+            $"load ({(inline ? "server inline" : "server in its own process")}, {warmUpSeconds} s warm-up): {played} players, {concurrent} at once, {thinkMs} ms between a player's requests, {all.Length} requests in {counted.TotalSeconds:0.00} s = {rate:0} req/s; " +
             $"latency p50 {Percentile(all, 0.50):0.00} ms, p95 {Percentile(all, 0.95):0.00} ms, p99 {Percentile(all, 0.99):0.00} ms, max {all[^1]:0.00} ms; failed sessions {failed}"));
         foreach (IGrouping<string, (string Path, double Ms)> path in timings.GroupBy(t => t.Path).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
@@ -50,32 +52,38 @@ internal static class LoadBench
     }
 
     /// <summary>
-    /// Players named from <paramref name="prefix"/>, <paramref name="concurrent"/> at a time, until
-    /// <paramref name="players"/> have played or the time is up; every request's path and time.
+    /// Players, <paramref name="concurrent"/> at a time, each going on to a new session as soon as
+    /// one ends: sessions begun in the warm-up are not counted (their players are named "W…"),
+    /// and after it <paramref name="players"/> are, or as many as the time allows; every counted
+    /// request's path and time.
     /// </summary>
-    private static async Task<(int Played, int Failed, List<(string Path, double Ms)> Timings)> PlayAsync(HttpClient http, string prefix, int players, int concurrent, TimeSpan time, int thinkMs)
+    private static async Task<(int Played, int Failed, int WarmFailed, List<(string Path, double Ms)> Timings)> PlayAsync(HttpClient http, int players, int concurrent,
+        TimeSpan warmUp, TimeSpan time, int thinkMs, Stopwatch clock)
     {
         var timings = new List<(string, double)>[concurrent];
-        int next = -1;
-        int failed = 0;
-        using var deadline = new CancellationTokenSource(time);
+        int next = -1, warm = -1;
+        int failed = 0, warmFailed = 0;
+        using var deadline = new CancellationTokenSource(warmUp + time);
         await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
         {
             timings[worker] = [];
-            int player;
-            while (!deadline.IsCancellationRequested && (player = Interlocked.Increment(ref next)) < players)
+            while (!deadline.IsCancellationRequested)
             {
+                bool warming = clock.Elapsed < warmUp;
+                int player = warming ? Interlocked.Increment(ref warm) : Interlocked.Increment(ref next);
+                if (!warming && player >= players) break;
                 try
                 {
-                    await new Session(http, prefix + player.ToString("D7", CultureInfo.InvariantCulture), thinkMs).PlayAsync(timings[worker]);
+                    string name = (warming ? "W" : "") + player.ToString("D7", CultureInfo.InvariantCulture);
+                    await new Session(http, name, thinkMs).PlayAsync(warming ? null : timings[worker]);
                 }
                 catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
                 {
-                    Interlocked.Increment(ref failed);
+                    Interlocked.Increment(ref warming ? ref warmFailed : ref failed);
                 }
             }
         }));
-        return (Math.Min(players, next), failed, timings.SelectMany(t => t).ToList());
+        return (Math.Min(players, next), failed, warmFailed, timings.SelectMany(t => t).ToList());
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
@@ -85,7 +93,7 @@ internal static class LoadBench
     {
         private string? _ticket;
 
-        public async Task PlayAsync(List<(string Path, double Ms)> timings)
+        public async Task PlayAsync(List<(string Path, double Ms)>? timings)
         {
             LoginOutcome login = await Send<LoginOutcome>("v1/login/custom", new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }, timings);
             _ticket = login.SessionTicket;
@@ -100,16 +108,18 @@ internal static class LoadBench
             await Send<LeaderboardResult>("v1/leaderboard/around-me", new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = profile }, timings);
         }
 
-        private async Task<T> Send<T>(string path, object body, List<(string Path, double Ms)> timings)
+        private async Task<T> Send<T>(string path, object body, List<(string Path, double Ms)>? timings)
         {
             if (thinkMs > 0) await Task.Delay(thinkMs);
             long start = Stopwatch.GetTimestamp();
-            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, body.GetType(), options: BackendJson.Options) };
+            // Sent as the game sends it: the whole body with its length, not in chunks.
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), BackendJson.Options)) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             if (_ticket is not null) request.Headers.Authorization = new("Bearer", _ticket);
             using HttpResponseMessage response = await http.SendAsync(request);
             byte[] text = await response.Content.ReadAsByteArrayAsync();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            timings.Add((path, ms));
+            timings?.Add((path, ms));
             if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path}: {(int)response.StatusCode} {System.Text.Encoding.UTF8.GetString(text)}");
             return JsonSerializer.Deserialize<T>(text, BackendJson.Options)!;
         }

@@ -124,6 +124,7 @@ public sealed class DesktopHost : IDisposable
         _lastFrame = now;
 
         long started = Stopwatch.GetTimestamp();
+        long bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _input.Write(Engine.Input);
         Script?.BeforeFrame(Engine, (float)dt);
         string? scriptShot = Script?.PendingShot;
@@ -131,6 +132,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Input.EndFrame();
         _input.ApplyCursor(Engine.Input);
         long updated = Stopwatch.GetTimestamp();
+        long bytesUpdated = GC.GetAllocatedBytesForCurrentThread();
 
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
@@ -138,8 +140,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         _pass!.Draw(w, h, _drawScene!);
         long drawn = Stopwatch.GetTimestamp();
+        long bytesDrawn = GC.GetAllocatedBytesForCurrentThread();
         _ui!.Draw(Engine, w, h);
         long overlaid = Stopwatch.GetTimestamp();
+        long bytesOverlaid = GC.GetAllocatedBytesForCurrentThread();
         if (capture || scriptShot is not null) shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
         long presented = Stopwatch.GetTimestamp();
@@ -148,7 +152,8 @@ public sealed class DesktopHost : IDisposable
             _scene!.PlanTime,
             Stopwatch.GetElapsedTime(updated, drawn) - _scene.PlanTime,
             Stopwatch.GetElapsedTime(drawn, overlaid),
-            Stopwatch.GetElapsedTime(overlaid, presented));
+            Stopwatch.GetElapsedTime(overlaid, presented),
+            new FrameBytes(bytesUpdated - bytesAtStart, bytesDrawn - bytesUpdated, bytesOverlaid - bytesDrawn));
         if (scriptShot is not null && shot is not null)
         {
             Script!.ShotTaken(SaveScreenshot(shot, scriptShot));

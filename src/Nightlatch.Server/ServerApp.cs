@@ -57,6 +57,7 @@ internal static class ServerApp
         builder.Services.AddSingleton<PostgresStore>();
         builder.Services.AddSingleton<AccountRateLimiter>();
         builder.Services.AddSingleton<ApiCall>();
+        builder.Services.AddSingleton<BoardReplies>();
         builder.Services.AddHostedService<SessionCleanup>();
         services?.Invoke(builder.Services);
         builder.Services.AddRateLimiter(limits =>

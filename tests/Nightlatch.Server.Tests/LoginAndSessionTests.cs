@@ -40,6 +40,47 @@ public sealed class LoginAndSessionTests : IClassFixture<ServerFixture>
         Assert.True(player.Client.IsLoggedIn);
     }
 
+    /// <summary>Logins of one new identity sent at once: true creates the account if none has it, false only finds it.</summary>
+    public static TheoryData<string, bool[]> SimultaneousFirstLogins => new()
+    {
+        { "creating logins", Enumerable.Repeat(true, 12).ToArray() },
+        { "creating and finding logins", [true, false, true, false, false, true, false, true] },
+    };
+
+    [PostgresTheory]
+    [MemberData(nameof(SimultaneousFirstLogins))]
+    public async Task Simultaneous_first_logins_of_one_identity_make_one_account_and_every_session_works(string kind, bool[] creating)
+    {
+        string id = NewId();
+        (HttpStatusCode Status, LoginOutcome? Outcome)[] logins = await Task.WhenAll(creating.Select(async create =>
+        {
+            using HttpResponseMessage response = await _f.Server.Http.PostAsync("v1/login/custom",
+                new StringContent($$"""{"customId":"{{id}}","createAccount":{{(create ? "true" : "false")}},"titleId":"NL7K"}""", Encoding.UTF8, "application/json"));
+            string body = await response.Content.ReadAsStringAsync();
+            return (response.StatusCode, response.IsSuccessStatusCode ? System.Text.Json.JsonSerializer.Deserialize<LoginOutcome>(body, BackendJson.Options) : null);
+        }));
+
+        LoginOutcome[] made = [.. logins.Where((l, i) => creating[i]).Select(l => l.Outcome ?? throw new Xunit.Sdk.XunitException($"{kind}: a creating login failed with {l.Status}"))];
+        Assert.Single(made, m => m.Result.NewlyCreated);
+        Assert.Single(made.Select(m => m.Result.PlayerId).Distinct());
+        // A finding login either came before the account or found that same one.
+        foreach ((HttpStatusCode status, LoginOutcome? found) in logins.Where((l, i) => !creating[i]))
+        {
+            Assert.True(status == HttpStatusCode.NotFound || (found is not null && found.Result.PlayerId == made[0].Result.PlayerId && !found.Result.NewlyCreated), $"{kind}: {status}");
+        }
+        foreach (LoginOutcome login in logins.Select(l => l.Outcome).OfType<LoginOutcome>())
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/user-data/get") { Content = new StringContent("{}", Encoding.UTF8, "application/json") };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", login.SessionTicket);
+            using HttpResponseMessage response = await _f.Server.Http.SendAsync(request);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+        // No account is left behind by the logins that lost the race.
+        await using Npgsql.NpgsqlConnection db = _f.Database.Open();
+        await using var orphans = new Npgsql.NpgsqlCommand("SELECT count(*) FROM accounts a WHERE NOT EXISTS (SELECT 1 FROM identities i WHERE i.account_id = a.id);", db);
+        Assert.Equal(0L, (long)(await orphans.ExecuteScalarAsync())!);
+    }
+
     [PostgresFact]
     public void Every_call_but_a_login_is_refused_at_once_before_a_login()
     {

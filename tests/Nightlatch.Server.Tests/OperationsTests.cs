@@ -128,6 +128,39 @@ public sealed class OperationsTests : IClassFixture<ServerFixture>
         Assert.All(around, e => Assert.Equal(players.Count(x => x.Score > e.StatValue), e.Position));
     }
 
+    /// <summary>The ways a menu may ask for the profile, in orders that pass between all of them.</summary>
+    public static TheoryData<string, string[]> ProfileOrders => new()
+    {
+        { "no profile first", ["none", "both", "origination", "name", "neither", "none"] },
+        { "both members first", ["both", "neither", "none", "name", "origination", "both"] },
+    };
+
+    [PostgresTheory]
+    [MemberData(nameof(ProfileOrders))]
+    public void Every_request_for_the_best_hundred_gets_the_profile_members_it_asked_for(string order, string[] asks)
+    {
+        using GamePlayer p = _f.Player();
+        // Its own title, so the player is on the best hundred; the page stays kept all along, as the test clock stands still.
+        string title = "P" + Guid.NewGuid().ToString("N")[..3].ToUpperInvariant();
+        LoginResult me = p.Call<LoginResult>((ok, fail) => p.Client.LoginWithCustomId(new CustomIdLoginRequest { CustomId = NewId(), CreateAccount = true, TitleId = title }, ok, fail));
+        p.Call<DisplayNameUpdateResult>((ok, fail) => p.Client.UpdateDisplayName(new DisplayNameUpdateRequest { DisplayName = "Moth" }, ok, fail));
+        p.Call<LevelResultResult>((ok, fail) => p.Client.ReportLevelResult(Result(1, 30), ok, fail));
+
+        foreach (string ask in asks)
+        {
+            ProfileConstraints? profile = ask == "none" ? null : new ProfileConstraints { ShowDisplayName = ask is "both" or "name", ShowOrigination = ask is "both" or "origination" };
+            var request = new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = profile };
+            LeaderboardEntry mine = Assert.Single(p.Call<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboard(request, ok, fail)).Leaderboard!);
+
+            Assert.Equal((me.PlayerId, 30, "Moth"), (mine.PlayerId, mine.StatValue, mine.DisplayName));
+            string asked = $"{order}: {ask}";
+            Assert.True(profile is null == mine.Profile is null, asked);
+            if (profile is null) continue;
+            Assert.True(mine.Profile!.DisplayName == (profile.ShowDisplayName ? "Moth" : null), asked);
+            Assert.True(mine.Profile.Origination == (profile.ShowOrigination ? IdentityProvider.Custom : null), asked);
+        }
+    }
+
     private static LeaderboardEntry Mine(GamePlayer p) =>
         p.Call<LeaderboardResult>((ok, fail) => p.Client.GetLeaderboardAroundPlayer(Around(), ok, fail)).Leaderboard!.Single(e => e.StatValue == 170);
 

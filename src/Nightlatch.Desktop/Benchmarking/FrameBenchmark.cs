@@ -8,6 +8,7 @@ using Nightlatch.Engine.Preferences;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Engine.Scenes;
 using Nightlatch.Game.audio;
+using Nightlatch.Game.game;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
 
@@ -23,6 +24,7 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// </summary>
 internal static class FrameBenchmark
 {
+    /// <summary>Frames of the primitive field, which has no walk; a walk lasts its own frames unless told otherwise.</summary>
     public const int DefaultFrames = 600;
     private const int Rounds = 3;
     private const int WarmUpFrames = 60;
@@ -32,9 +34,14 @@ internal static class FrameBenchmark
 
     private const float ScreenshotAt = 0.37f;
 
+    /// <summary>Frames the shadow pass is measured over, at most.</summary>
+    private const int ShadowFrames = 300;
+
+    /// <summary>Real seconds a level's opening is waited for at most, so the walk measures play.</summary>
+    private const double OpeningWait = 20.0;
+
     public static int Run(DebugLog log, DesktopOptions options)
     {
-        int perRound = Math.Max(Stretch, (options.Frames ?? DefaultFrames) / Rounds);
         var engine = new GameEngine(new EngineServices
         {
             Log = log,
@@ -52,6 +59,9 @@ internal static class FrameBenchmark
         // the first half second of play, and the walk measures play rather than the load.
         BenchWalk? walk = options.Level is null && !options.BenchHouse ? null : StartWalk(engine);
         for (int f = 1; f < WarmUpFrames; f++) host.RunFrame();
+        if (options.Level is not null) WaitForPlay(host);
+        // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
+        int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
 
         double engineSeconds = 0, bareSeconds = 0;
@@ -59,10 +69,10 @@ internal static class FrameBenchmark
         // moves less with the others' load than the wall clock does.
         using Process self = Process.GetCurrentProcess();
         TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero;
-        double slowest = 0;
+        double slowest = 0, bareSlowest = 0;
         long triangles = 0, bareTriangles = 0, draws = 0;
         double planSeconds = 0;
-        FrameSections sections = default, slowestFrame = default;
+        FrameSections sections = default, slowestFrame = default, lastRound = default;
         TimeSpan barePresent = TimeSpan.Zero;
         long allocated = 0;
         var frameTimes = new double[perRound];
@@ -71,13 +81,14 @@ internal static class FrameBenchmark
         for (int round = 0; round < Rounds; round++)
         {
             bare.StartRecording();
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             TimeSpan cpuBefore = CpuTime(self);
+            lastRound = default;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
-                walk?.Place(engine, f / (float)(perRound - 1));
+                walk?.Place(round * perRound + f);
                 host.RunFrame();
                 frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
                 if (frameTimes[f] > slowestFrame.Total.TotalSeconds) slowestFrame = host.Sections;
@@ -85,34 +96,39 @@ internal static class FrameBenchmark
                 draws += host.Renderer!.DrawCount;
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
                 sections += host.Sections;
+                lastRound += host.Sections;
             }
             engineSeconds += watch.Elapsed.TotalSeconds;
-            engineCpu += CpuTime(self) - cpuBefore;
             // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
-            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - bare.Recording.OwnAllocations;
+            engineCpu += CpuTime(self) - cpuBefore;
             bare.StopRecording();
             slowest = Math.Max(slowest, SlowestStretch(frameTimes));
             cpuBefore = CpuTime(self);
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
+                frameWatch.Restart();
                 bare.DrawFrame(f);
+                frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
                 bareTriangles += bare.TriangleCount;
                 barePresent += bare.PresentTime;
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
+            bareSlowest = Math.Max(bareSlowest, SlowestStretch(frameTimes));
             bareCpu += CpuTime(self) - cpuBefore;
         }
-        double shadowSeconds = MeasureShadowPass(bare, perRound);
-        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
-        walk?.Place(engine, ScreenshotAt);
-        if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
+        double shadowSeconds = MeasureShadowPass(bare, Math.Min(perRound, ShadowFrames));
         int total = perRound * Rounds;
+        // The picture is taken a third of the way along the walk, inside the house rather than at its end.
+        walk?.Place((int)(ScreenshotAt * total));
+        if (options.Screenshot is not null && !host.SaveScreenshot(host.RunFrame(capture: true)!, options.Screenshot)) return 1;
         double engineFps = total / engineSeconds;
         double bareFps = total / bareSeconds;
         var c = CultureInfo.InvariantCulture;
         string Ms(TimeSpan sum) => (sum.TotalMilliseconds / total).ToString("F2", c);
-        string way = walk is null ? "" : string.Create(c, $" along a walk through {walk.Rooms} rooms ({walk.Length:F0} m)");
+        (int rooms, float metres) = walk?.ProgressAt(total * BenchWalk.FrameSeconds) ?? (0, 0f);
+        string way = walk is null ? "" : string.Create(c, $" along a walk through {rooms} rooms ({metres:F0} m at {BenchWalk.Pace:F0} m/s)");
         Console.WriteLine(string.Create(c, $"Desktop frame benchmark: {subject}, {host.DrawnShapes} drawn, 1280x720, {total} frames each{way}"));
         Console.WriteLine(string.Create(c, $"  in the level: {census.Triangles} triangles in {census.Shapes} shapes, {census.Lamps} lamps, {census.Rooms} rooms, {census.Portals} portals"));
         Console.WriteLine(string.Create(c, $"  triangles per frame: game host {triangles / total}, bare loop {bareTriangles / total}; {draws / (double)total:F1} draws, {1000.0 * planSeconds / total:F2} ms choosing them"));
@@ -122,8 +138,8 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host per frame: update {Ms(sections.Update)} ms, choosing {Ms(sections.Choose)} ms, handing to GL {Ms(sections.Submit)} ms, interface {Ms(sections.Interface)} ms, presenting {Ms(sections.Present)} ms"));
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
-        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (the recording for the bare loop included)"));
-        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
+        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame)"));
         Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
@@ -158,6 +174,13 @@ internal static class FrameBenchmark
         BenchWalk walk = BenchWalk.Through(engine.Rendering, start - new Vector3(0f, BenchWalk.EyeHeight, 0f));
         walk.CreateCamera(engine);
         return walk;
+    }
+
+    /// <summary>Runs frames until the level's opening has handed the player control (the objective panel gone, the play HUD up).</summary>
+    private static void WaitForPlay(DesktopHost host)
+    {
+        var waited = Stopwatch.StartNew();
+        while (GamePlayHandler.SharedInstance is { ControlHandedOver: false } && waited.Elapsed.TotalSeconds < OpeningWait) host.RunFrame();
     }
 
     /// <summary>Seconds per frame of a depth pass over the last round's recorded frames.</summary>

@@ -39,6 +39,9 @@ internal sealed class FrameRecording
 
     public int FrameCount => _frames.Count;
 
+    /// <summary>Managed bytes the recording allocated for itself since <see cref="Clear"/>, so a count of the host's own can leave them out.</summary>
+    public long OwnAllocations { get; private set; }
+
     /// <summary>Triangles of recorded frame <paramref name="frame"/>.</summary>
     public int Triangles(int frame) => _frames[frame].Triangles;
 
@@ -46,13 +49,19 @@ internal sealed class FrameRecording
     {
         _frames.Clear();
         _draws.Clear();
+        OwnAllocations = 0;
     }
 
-    public void BeginFrame(Color clear, Camera3D view, float near, float far, NightSky? sky, in FrameUniforms uniforms) =>
+    public void BeginFrame(Color clear, Camera3D view, float near, float far, NightSky? sky, in FrameUniforms uniforms)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _frames.Add(new Frame { Clear = clear, View = view, Near = near, Far = far, Sky = sky, Uniforms = uniforms, First = _draws.Count });
+        OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     public void Add(GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
         LightUniforms copy = _lights[_draws.Count];
         copy.Count = lights.Count;
@@ -64,6 +73,7 @@ internal sealed class FrameRecording
         f.Count++;
         f.Triangles += gpu.TriangleCount;
         _frames[^1] = f;
+        OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>Draws the solid geometry of recorded frame <paramref name="frame"/> again with <paramref name="material"/> (a depth pass), into the current target.</summary>

@@ -47,6 +47,13 @@ internal sealed class GeometryBuffer
         }
     }
 
+    /// <summary>
+    /// While set, <see cref="Add"/> only makes room for the shape, as it would to add it, and adds
+    /// nothing; <see cref="Clear"/> ends it. Sizing a rebuild for its largest shapes first means a
+    /// later rebuild with more triangles makes no new arrays.
+    /// </summary>
+    public bool Sizing { get; set; }
+
     /// <summary>Bumped by every <see cref="Clear"/>, so the GPU copy knows when to upload again.</summary>
     public int Version { get; private set; }
 
@@ -56,6 +63,7 @@ internal sealed class GeometryBuffer
         Array.Fill(_filling, -1);
         _used = 0;
         ShapeCount = 0;
+        Sizing = false;
         Version++;
     }
 
@@ -74,6 +82,11 @@ internal sealed class GeometryBuffer
             chunk = _used++;
             _chunks[chunk].Material = (SurfaceMaterial)surface;
             _filling[surface] = chunk;
+        }
+        if (Sizing)
+        {
+            _chunks[chunk].MakeRoom(shape);
+            return;
         }
         // Normals follow the inverse transpose, which stays right under uneven scaling.
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;

@@ -37,6 +37,14 @@ internal sealed class GeometryChunk
     public bool Fits(MeshShape shape) =>
         VertexCount + shape.Positions.Length <= MaxVertices && IndexCount + shape.Indices.Length <= MaxIndices;
 
+    /// <summary>Makes room for the shape and counts it in, without writing its vertices.</summary>
+    public void MakeRoom(MeshShape shape)
+    {
+        Reserve(VertexCount + shape.Positions.Length, IndexCount + shape.Indices.Length);
+        VertexCount += shape.Positions.Length;
+        IndexCount += shape.Indices.Length;
+    }
+
     /// <summary>Adds the shape moved by <paramref name="world"/> (row vectors, Raylib space).</summary>
     public void Append(MeshShape shape, in Matrix4x4 world, in Matrix4x4 normalMatrix, uint rgba, Vector4 emissive)
     {

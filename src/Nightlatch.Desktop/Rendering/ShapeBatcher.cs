@@ -48,6 +48,11 @@ internal sealed class ShapeBatcher
     private sealed class Slot
     {
         public ShapeBatcher Owner = null!;
+        public MeshRenderer Renderer = null!;
+
+        /// <summary>Place in its group's members, or in the batcher's list of shapes not settled.</summary>
+        public int Index;
+        public long LookedFrame;
         public RendererState State;
         public int StableFrames;
         public StaticGroup? Group;
@@ -72,17 +77,12 @@ internal sealed class ShapeBatcher
         public MotionTracker.Track[]? Chain;
     }
 
-    private sealed class NearestFirst : IComparer<PlannedDraw>
+    /// <summary>Nearest first; ties keep the planning order, so a culled frame draws its survivors in the order an unculled one would.</summary>
+    private static readonly Comparison<PlannedDraw> NearestFirst = static (a, b) =>
     {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(PlannedDraw? a, PlannedDraw? b)
-        {
-            // Ties keep the planning order, so a culled frame draws its survivors in the order an unculled one would.
-            int byDistance = a!.Distance.CompareTo(b!.Distance);
-            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
-        }
-    }
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+    };
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<(float Depth, MeshRenderer Renderer, bool Changed)> _seeThrough = new();
@@ -96,12 +96,14 @@ internal sealed class ShapeBatcher
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
+    private readonly List<Slot> _unsettled = new();
     private readonly Queue<StaticGroup> _detailQueue = new();
     private readonly FrameShapes _dynamic = new();
     private readonly FrameShapes _transparent = new();
     private long _frame;
     private int _membershipVersion = -1;
     private int _roomsVersion = int.MinValue;
+    private int _nodeCount;
 
     public IReadOnlyList<StaticGroup> StaticGroups => _groups;
 
@@ -176,84 +178,46 @@ internal sealed class ShapeBatcher
         _loose.Clear();
         _dynamic.Begin();
         _transparent.Begin();
+        _nodeCount = culler.NodeCount;
         if (culler.RoomsVersion != _roomsVersion)
         {
             _roomsVersion = culler.RoomsVersion;
             Regroup();
         }
         // Only a frame whose renderers joined or left must tell which of them are still there.
-        bool sweep = membershipVersion != _membershipVersion;
-        Vector3 cameraPosition = view.Position;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer r = renderers[i];
-            if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
-            if (sweep) slot.SeenFrame = _frame;
-            // The common case, a settled shape that did not change; its detail is the group's to look after.
-            if (slot.Group is not null && r.Object.TransformVersion == slot.State.TransformVersion && r.LookVersion == slot.State.LookVersion && r.IsVisible) continue;
-            bool visible = r.ShadowMode != ShadowMode.ShadowsOnly && r.IsActiveAndEnabled;
-            RendererState state = RendererState.Of(r);
-            bool changed = false;
-            if (!visible || state != slot.State)
-            {
-                changed = true;
-                if (slot.Mover is not null && !state.LooksLike(slot.State)) slot.Mover.Dirty = true;
-                slot.State = state;
-                Measure(r, slot);
-                slot.StableFrames = 0;
-                if (slot.Group is not null)
-                {
-                    Unsettle(r, slot);
-                    slot.Restless = true;
-                }
-                if (!visible)
-                {
-                    LeaveMover(r, slot);
-                    continue;
-                }
-            }
-            else if (slot.Group is null && !slot.Restless && ++slot.StableFrames >= SettleFrames && CanSettle(r))
-            {
-                LeaveMover(r, slot);
-                Settle(r, slot, culler);
-            }
-            int detail = DetailOf(r.Primitive, slot, cameraPosition);
-            if (detail != slot.Detail)
-            {
-                changed = true;
-                slot.Detail = detail;
-                if (slot.Group is not null) MarkDetail(slot.Group);
-                if (slot.Mover is not null) slot.Mover.Dirty = true;
-            }
-            if (slot.Group is not null) continue;
-            if (r.Color.A < 0.999f)
-            {
-                LeaveMover(r, slot);
-                if (Seen(r, slot, view, culler)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r, changed));
-                continue;
-            }
-            SceneObject? anchor = r.Primitive == PrimitiveKind.Billboard ? null : _motion.MovingAnchor(r.Object, _frame, SettleFrames, ref slot.Chain);
-            if (anchor is null && slot.Restless && slot.Mover is not null) anchor = slot.Mover.Anchor;
-            if (anchor is null)
-            {
-                LeaveMover(r, slot);
-                // A billboard turns with the camera, so its triangles change whenever the view does.
-                if (Seen(r, slot, view, culler)) _dynamic.Add(r, slot.Box, slot.Nodes!, changed || r.Primitive == PrimitiveKind.Billboard);
-                continue;
-            }
-            if (!ReferenceEquals(slot.Mover?.Anchor, anchor))
-            {
-                LeaveMover(r, slot);
-                JoinMover(r, slot, anchor);
-            }
-        }
-        if (sweep)
+        if (membershipVersion != _membershipVersion)
         {
             _membershipVersion = membershipVersion;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                MeshRenderer r = renderers[i];
+                if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
+                slot.SeenFrame = _frame;
+            }
             SweepGone();
             _motion.Forget(_frame, SettleFrames * 4);
         }
-        RefreshDetails(cameraPosition);
+        // Settled shapes group by group, each against where it stood and how it looked when it
+        // settled: one look each at the shape and its object, the common case being no change.
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            StaticGroup group = _groups[g];
+            // Backwards: a shape that changed leaves its group, the last member taking its place.
+            for (int m = group.Members.Count - 1; m >= 0; m--)
+            {
+                MeshRenderer r = group.Members[m];
+                RendererState settled = group.States[m];
+                if (r.Object.TransformVersion == settled.TransformVersion && r.LookVersion == settled.LookVersion && r.IsVisible) continue;
+                Look(r, SlotFor(r), view, culler);
+            }
+        }
+        // Backwards too: a shape that settles leaves this list the same way.
+        for (int i = _unsettled.Count - 1; i >= 0; i--)
+        {
+            Slot slot = _unsettled[i];
+            if (slot.LookedFrame != _frame) Look(slot.Renderer, slot, view, culler);
+        }
+        RefreshDetails(view.Position);
         RebuildGroups(view.Rotation);
         RebuildMovers(view.Rotation);
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -267,12 +231,75 @@ internal sealed class ShapeBatcher
         Plan(view, culler, lights);
     }
 
+    /// <summary>Follows a shape that is not settled, or that changed since it settled, through this frame.</summary>
+    private void Look(MeshRenderer r, Slot slot, in FrameView view, RoomCuller culler)
+    {
+        slot.LookedFrame = _frame;
+        Vector3 cameraPosition = view.Position;
+        bool visible = r.ShadowMode != ShadowMode.ShadowsOnly && r.IsActiveAndEnabled;
+        RendererState state = RendererState.Of(r);
+        bool changed = false;
+        if (!visible || state != slot.State)
+        {
+            changed = true;
+            if (slot.Mover is not null && !state.LooksLike(slot.State)) slot.Mover.Dirty = true;
+            slot.State = state;
+            Measure(r, slot);
+            slot.StableFrames = 0;
+            if (slot.Group is not null)
+            {
+                Unsettle(r, slot);
+                slot.Restless = true;
+            }
+            if (!visible)
+            {
+                LeaveMover(r, slot);
+                return;
+            }
+        }
+        else if (slot.Group is null && !slot.Restless && ++slot.StableFrames >= SettleFrames && CanSettle(r))
+        {
+            LeaveMover(r, slot);
+            Settle(r, slot, culler);
+        }
+        int detail = DetailOf(r.Primitive, slot, cameraPosition);
+        if (detail != slot.Detail)
+        {
+            changed = true;
+            slot.Detail = detail;
+            if (slot.Group is not null) MarkDetail(slot.Group);
+            if (slot.Mover is not null) slot.Mover.Dirty = true;
+        }
+        if (slot.Group is not null) return;
+        if (r.Color.A < 0.999f)
+        {
+            LeaveMover(r, slot);
+            if (Seen(r, slot, view, culler)) _seeThrough.Add((Vector3.DistanceSquared(r.Object.Position, cameraPosition), r, changed));
+            return;
+        }
+        SceneObject? anchor = r.Primitive == PrimitiveKind.Billboard ? null : _motion.MovingAnchor(r.Object, _frame, SettleFrames, ref slot.Chain);
+        if (anchor is null && slot.Restless && slot.Mover is not null) anchor = slot.Mover.Anchor;
+        if (anchor is null)
+        {
+            LeaveMover(r, slot);
+            // A billboard turns with the camera, so its triangles change whenever the view does.
+            if (Seen(r, slot, view, culler)) _dynamic.Add(r, slot.Box, slot.Nodes!, changed || r.Primitive == PrimitiveKind.Billboard);
+            return;
+        }
+        if (!ReferenceEquals(slot.Mover?.Anchor, anchor))
+        {
+            LeaveMover(r, slot);
+            JoinMover(r, slot, anchor);
+        }
+    }
+
     /// <summary>Makes the per-frame geometry again when what it should hold changed.</summary>
     private void Remake(FrameShapes shapes, Quaternion cameraRotation)
     {
         if (!shapes.Stale) return;
-        shapes.Geometry.Clear();
-        foreach (MeshRenderer r in shapes.Seen) AddShapes(shapes.Geometry, r, SlotFor(r).Detail, cameraRotation, Matrix4x4.Identity);
+        SizeForFinest(shapes.Geometry, shapes.Seen, cameraRotation, Matrix4x4.Identity);
+        IReadOnlyList<MeshRenderer> seen = shapes.Seen;
+        for (int i = 0; i < seen.Count; i++) AddShapes(shapes.Geometry, seen[i], SlotFor(seen[i]).Detail, cameraRotation, Matrix4x4.Identity);
         shapes.Built();
     }
 
@@ -310,9 +337,10 @@ internal sealed class ShapeBatcher
     {
         if (!_slots.TryGetValue(r, out Slot? slot))
         {
-            slot = new Slot { Owner = this, State = RendererState.Of(r) };
+            slot = new Slot { Owner = this, Renderer = r, State = RendererState.Of(r) };
             Measure(r, slot);
             _slots.Add(r, slot);
+            AddUnsettled(slot);
         }
         r.HostData = slot;
         return slot;
@@ -335,7 +363,8 @@ internal sealed class ShapeBatcher
             if (culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), box, m, view, CollectionsMarshal.AsSpan(_nodes));
         }
         if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes);
-        _draws.Sort(0, DrawCount, NearestFirst.Instance);
+        // A span sorted by a kept delegate: sorting part of a list by a comparer makes a delegate every time.
+        CollectionsMarshal.AsSpan(_draws)[..DrawCount].Sort(NearestFirst);
         if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparent.Box, Transparent, view, _transparent.Nodes);
         for (int i = 0; i < DrawCount; i++)
         {
@@ -355,6 +384,8 @@ internal sealed class ShapeBatcher
         d.Source = source;
         d.Order = DrawCount;
         d.Nodes.Clear();
+        // A draw takes another group's place every frame: room for every room at once, so its list grows once, not now and then.
+        if (d.Nodes.Capacity < _nodeCount) d.Nodes.Capacity = _nodeCount;
         foreach (int n in nodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
@@ -458,7 +489,10 @@ internal sealed class ShapeBatcher
             list.Add(group);
             _groups.Add(group);
         }
+        RemoveUnsettled(slot);
+        slot.Index = group.Members.Count;
         group.Members.Add(r);
+        group.States.Add(slot.State);
         // The newcomer's detail is the group's to watch from now on.
         group.DetailSlack = -1f;
         MarkDirty(group);
@@ -467,10 +501,36 @@ internal sealed class ShapeBatcher
 
     private void Unsettle(MeshRenderer r, Slot slot)
     {
-        if (slot.Group is null) return;
-        slot.Group.Members.Remove(r);
-        MarkDirty(slot.Group);
+        StaticGroup? group = slot.Group;
+        if (group is null) return;
+        int last = group.Members.Count - 1;
+        if (slot.Index != last)
+        {
+            MeshRenderer moved = group.Members[last];
+            group.Members[slot.Index] = moved;
+            group.States[slot.Index] = group.States[last];
+            SlotFor(moved).Index = slot.Index;
+        }
+        group.Members.RemoveAt(last);
+        group.States.RemoveAt(last);
+        MarkDirty(group);
         slot.Group = null;
+        AddUnsettled(slot);
+    }
+
+    private void AddUnsettled(Slot slot)
+    {
+        slot.Index = _unsettled.Count;
+        _unsettled.Add(slot);
+    }
+
+    private void RemoveUnsettled(Slot slot)
+    {
+        int last = _unsettled.Count - 1;
+        Slot moved = _unsettled[last];
+        _unsettled[slot.Index] = moved;
+        moved.Index = slot.Index;
+        _unsettled.RemoveAt(last);
     }
 
     private void MarkDirty(StaticGroup group)
@@ -494,9 +554,10 @@ internal sealed class ShapeBatcher
         {
             foreach (MeshRenderer r in g.Members)
             {
-                Slot slot = _slots[r];
+                Slot slot = SlotFor(r);
                 slot.Group = null;
                 slot.StableFrames = SettleFrames - 1;
+                AddUnsettled(slot);
             }
             Retired.Add(g.Gpu);
         }
@@ -551,7 +612,7 @@ internal sealed class ShapeBatcher
                 Retired.Add(group.Gpu);
                 continue;
             }
-            group.Geometry.Clear();
+            SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
             Bounds box = BoxMath.None;
             foreach (MeshRenderer member in group.Members)
             {
@@ -583,7 +644,7 @@ internal sealed class ShapeBatcher
             // Built in the anchor's space: the shapes' world placement undone by the anchor's.
             Matrix4x4.Invert(mover.Anchor.WorldMatrix, out Matrix4x4 toAnchor);
             Matrix4x4 post = SpaceConversion.MirrorZ(toAnchor);
-            mover.Geometry.Clear();
+            SizeForFinest(mover.Geometry, mover.Members, cameraRotation, post);
             Bounds box = BoxMath.None;
             foreach (MeshRenderer member in mover.Members)
             {
@@ -607,10 +668,23 @@ internal sealed class ShapeBatcher
         {
             Slot slot = _slots[r];
             Unsettle(r, slot);
+            RemoveUnsettled(slot);
             LeaveMover(r, slot);
             _slots.Remove(r);
             if (ReferenceEquals(r.HostData, slot)) r.HostData = null;
         }
+    }
+
+    /// <summary>
+    /// Empties <paramref name="buffer"/> with room for every shape at its finest detail, so that a
+    /// rebuild after a step up in detail makes no new arrays while the game runs.
+    /// </summary>
+    private static void SizeForFinest(GeometryBuffer buffer, IReadOnlyList<MeshRenderer> shapes, Quaternion cameraRotation, in Matrix4x4 post)
+    {
+        buffer.Clear();
+        buffer.Sizing = true;
+        for (int i = 0; i < shapes.Count; i++) AddShapes(buffer, shapes[i], FineDetail, cameraRotation, post);
+        buffer.Clear();
     }
 
     /// <summary>Adds the renderer's triangles, placed in the world and then moved by <paramref name="post"/> (Raylib axes).</summary>

@@ -28,6 +28,9 @@ internal sealed class StaticGroup
 
     public List<MeshRenderer> Members { get; } = new(Capacity);
 
+    /// <summary>Where each member stood and how it looked when it settled, in the order of <see cref="Members"/>.</summary>
+    public List<RendererState> States { get; } = new(Capacity);
+
     public GeometryBuffer Geometry { get; } = new();
 
     public GpuGeometry Gpu { get; } = new();

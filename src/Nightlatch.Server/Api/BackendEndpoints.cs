@@ -29,12 +29,13 @@ internal static class BackendEndpoints
             async (s, r, ct) => await store.UpdateStatisticsAsync(s, r, ct)));
         api.MapPost("/level-results", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer<LevelResultRequest>(h, "level result",
             async (s, r, ct) => await store.ReportLevelResultAsync(s, r, ct)));
-        api.MapPost("/leaderboard", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer<LeaderboardRequest>(h, "leaderboard",
+        api.MapPost("/leaderboard", (HttpContext h, ApiCall call, PostgresStore store, BoardReplies replies) => call.ForPlayer<LeaderboardRequest>(h, "leaderboard",
             async (s, r, ct) =>
             {
                 int count = BackendRules.LeaderboardCount(r);
                 List<BoardEntry> rows = await store.TopAsync(s.Title, r.StatisticName!, r.StartPosition, count, ct);
-                return Board(rows, r.ProfileConstraints);
+                // The first page is the one the store keeps and serves to every menu.
+                return r.StartPosition == 0 ? replies.For(rows, r.ProfileConstraints) : Board(rows, r.ProfileConstraints);
             }));
         api.MapPost("/leaderboard/around-me", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer<LeaderboardAroundPlayerRequest>(h, "leaderboard around me",
             async (s, r, ct) =>
@@ -44,7 +45,7 @@ internal static class BackendEndpoints
             }));
     }
 
-    private static LeaderboardResult Board(List<BoardEntry> rows, ProfileConstraints? profile) => new()
+    internal static LeaderboardResult Board(List<BoardEntry> rows, ProfileConstraints? profile) => new()
     {
         Leaderboard = rows.Select(row => new LeaderboardEntry
         {

@@ -20,21 +20,39 @@ internal sealed class PostgresStore
         LIMIT @count OFFSET @start;
         """;
 
-    private const string BoardColumns = "SELECT s.account_id, a.display_name, a.origination, s.value FROM statistics s JOIN accounts a ON a.id = s.account_id";
-    private const string OnBoard = "s.title = @t AND s.name = @n AND s.version = @v";
-
     /// <summary>
-    /// A player's own place, found by the primary key alone. With the board's title and version in
-    /// the filter, a plan the database kept from when the table was small walks the whole board
-    /// index instead; the caller checks those two columns.
+    /// A player's place, the rows just above it and just below it, each with its rank, in board
+    /// order; no rows when the player has no value on this board. The own row is found by the
+    /// primary key alone and its board checked afterwards: with the board's title and version in
+    /// that filter, a plan the database kept from when the table was small walks the whole board
+    /// index instead. A rank is one plus the players above the rows (one sum over distinct values)
+    /// plus the few counts among them.
     /// </summary>
-    internal const string OwnPlaceSql = "SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n;";
-
-    /// <summary>The rows just above a place (value and tiebreak), nearest first.</summary>
-    internal const string AboveSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) > (@val, @tb) ORDER BY s.value, s.tiebreak LIMIT @k;";
-
-    /// <summary>The place itself and the rows just below it, nearest first.</summary>
-    internal const string FromSql = $"{BoardColumns} WHERE {OnBoard} AND (s.value, s.tiebreak) <= (@val, @tb) ORDER BY s.value DESC, s.tiebreak DESC LIMIT @k;";
+    internal const string AroundSql = """
+        WITH own AS MATERIALIZED (
+            SELECT value, tiebreak, title, version FROM statistics WHERE account_id = @id AND name = @n),
+        above AS MATERIALIZED (
+            SELECT s.account_id, a.display_name, a.origination, s.value, s.tiebreak FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.title = @t AND s.name = @n AND s.version = @v
+              AND (s.value, s.tiebreak) > (SELECT value, tiebreak FROM own WHERE title = @t AND version = @v)
+            ORDER BY s.value, s.tiebreak LIMIT @above),
+        below AS MATERIALIZED (
+            SELECT s.account_id, a.display_name, a.origination, s.value, s.tiebreak FROM statistics s JOIN accounts a ON a.id = s.account_id
+            WHERE s.title = @t AND s.name = @n AND s.version = @v
+              AND (s.value, s.tiebreak) <= (SELECT value, tiebreak FROM own WHERE title = @t AND version = @v)
+            ORDER BY s.value DESC, s.tiebreak DESC LIMIT @below),
+        around AS MATERIALIZED (SELECT * FROM above UNION ALL SELECT * FROM below),
+        inside AS MATERIALIZED (
+            SELECT value, players FROM statistic_counts
+            WHERE title = @t AND name = @n AND version = @v
+              AND value > (SELECT min(value) FROM around) AND value <= (SELECT max(value) FROM around)),
+        higher AS (
+            SELECT coalesce(sum(players), 0)::bigint AS players FROM statistic_counts
+            WHERE title = @t AND name = @n AND version = @v AND value > (SELECT max(value) FROM around))
+        SELECT r.account_id, r.display_name, r.origination, r.value,
+            1 + (SELECT players FROM higher) + (SELECT coalesce(sum(i.players), 0) FROM inside i WHERE i.value > r.value)::bigint
+        FROM around r ORDER BY r.value DESC, r.tiebreak DESC;
+        """;
 
     private const string CountsKey = "title = @t AND name = @n AND version = @v";
 
@@ -44,12 +62,44 @@ internal sealed class PostgresStore
     /// <summary>The players at each value in (@low, @high].</summary>
     internal const string PlayersBetweenSql = $"SELECT value, players FROM statistic_counts WHERE {CountsKey} AND value > @low AND value <= @high;";
 
+    /// <summary>A returning player's session; no row when no account has the identity.</summary>
+    private const string LoginSql = """
+        INSERT INTO sessions (ticket_hash, account_id, expires_utc)
+        SELECT @s, account_id, @exp FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h
+        RETURNING account_id;
+        """;
+
+    /// <summary>
+    /// A session of the identity's account, made first when the identity has none: the identity row
+    /// is claimed before its account is written, so of two first logins at once only one makes an
+    /// account and the other gets no row. The account and the session are checked against their
+    /// references at the end of the statement, when the account is there.
+    /// </summary>
+    private const string LoginOrCreateSql = """
+        WITH found AS (
+            SELECT account_id FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h),
+        claimed AS (
+            INSERT INTO identities (title, kind, identifier_hash, account_id)
+            SELECT @t, @k, @h, @id WHERE NOT EXISTS (SELECT 1 FROM found)
+            ON CONFLICT (title, kind, identifier_hash) DO NOTHING
+            RETURNING account_id),
+        made AS (
+            INSERT INTO accounts (id, title, origination, created_utc)
+            SELECT account_id, @t, @k, @now FROM claimed),
+        login AS (
+            INSERT INTO sessions (ticket_hash, account_id, expires_utc)
+            SELECT @s, account_id, @exp FROM (SELECT account_id FROM found UNION ALL SELECT account_id FROM claimed) a
+            RETURNING account_id)
+        SELECT account_id, EXISTS (SELECT 1 FROM claimed) FROM login;
+        """;
+
     /// <summary>Sessions this copy has already looked up, by ticket hash: tickets only ever run out, so a hit needs only its expiry checked.</summary>
     private const int MaxKnownSessions = 200_000;
 
     private readonly NpgsqlDataSource _db;
     private readonly TimeProvider _time;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Session> _knownSessions = new(StringComparer.Ordinal);
+    private int _knownCount;
 
     private readonly RecentBoards _recentBoards = new();
 
@@ -71,37 +121,21 @@ internal sealed class PostgresStore
         (string, object)[] identity = [("t", titleId!), ("k", (int)kind), ("h", identifierHash)];
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         bool created = false;
-        string? accountId;
-        while (true)
+        string? accountId = null;
+        while (accountId is null)
         {
-            // A returning player's session in one statement; none when no account has the identity.
-            accountId = await Scalar<string>(c, null, """
-                INSERT INTO sessions (ticket_hash, account_id, expires_utc)
-                SELECT @s, account_id, @exp FROM identities WHERE title = @t AND kind = @k AND identifier_hash = @h
-                RETURNING account_id;
-                """, cancel, [.. identity, ("s", ticketHash), ("exp", expires)]);
-            if (accountId is not null) break;
-            if (!createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
-            string newId = SessionTickets.NewAccountId();
-            await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
-            await using NpgsqlBatch create = Batch(c, tx,
-                Statement("INSERT INTO accounts (id, title, origination, created_utc) VALUES (@id, @t, @k, @now);", ("id", newId), ("t", titleId!), ("k", (int)kind), ("now", Now)),
-                Statement("""
-                    INSERT INTO identities (title, kind, identifier_hash, account_id) VALUES (@t, @k, @h, @id)
-                    ON CONFLICT (title, kind, identifier_hash) DO NOTHING;
-                    """, [.. identity, ("id", newId)]),
-                Statement("INSERT INTO sessions (ticket_hash, account_id, expires_utc) VALUES (@s, @id, @exp);", ("s", ticketHash), ("id", newId), ("exp", expires)));
-            await create.ExecuteNonQueryAsync(cancel);
-            if (create.BatchCommands[1].RecordsAffected == 1)
+            if (createAccount)
             {
-                await tx.CommitAsync(cancel);
-                (accountId, created) = (newId, true);
-                break;
+                // Found or made, with its session, in one statement; no row when a first login of
+                // the same identity claimed it at the same moment, and then the plain lookup finds it.
+                await using NpgsqlCommand command = Command(c, null, LoginOrCreateSql,
+                    [.. identity, ("id", SessionTickets.NewAccountId()), ("now", Now), ("s", ticketHash), ("exp", expires)]);
+                await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+                if (await r.ReadAsync(cancel)) (accountId, created) = (r.GetString(0), r.GetBoolean(1));
+                if (accountId is not null) break;
             }
-            // Two first logins of one identity at once: the identity row decides which account
-            // stays, and this one logs in to it.
-            await tx.RollbackAsync(cancel);
-            createAccount = false;
+            accountId = await Scalar<string>(c, null, LoginSql, cancel, [.. identity, ("s", ticketHash), ("exp", expires)]);
+            if (accountId is null && !createAccount) throw new BackendException(BackendErrorCode.AccountNotFound, "No account has this login identity.");
         }
         Remember(ticketHash, new Session(accountId, titleId!, expires));
         return new LoginOutcome(ticket, new LoginResult { NewlyCreated = created, PlayerId = accountId });
@@ -121,7 +155,7 @@ internal sealed class PostgresStore
         if (_knownSessions.TryGetValue(hash, out Session? known))
         {
             if (known.ExpiresUtc > Now) return known;
-            _knownSessions.TryRemove(hash, out _);
+            if (_knownSessions.TryRemove(hash, out _)) Interlocked.Decrement(ref _knownCount);
         }
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
         await using NpgsqlCommand command = Command(c, null, """
@@ -137,8 +171,12 @@ internal sealed class PostgresStore
 
     private void Remember(string ticketHash, Session session)
     {
-        if (_knownSessions.Count >= MaxKnownSessions) _knownSessions.Clear();
-        _knownSessions[ticketHash] = session;
+        // Counted here rather than asked of the dictionary, whose count takes every one of its
+        // locks and so stops all the logins and lookups going on at the same moment.
+        if (!_knownSessions.TryAdd(ticketHash, session)) return;
+        if (Interlocked.Increment(ref _knownCount) < MaxKnownSessions) return;
+        _knownSessions.Clear();
+        Interlocked.Exchange(ref _knownCount, 0);
     }
 
     public async Task<DisplayNameUpdateResult> UpdateDisplayNameAsync(Session session, DisplayNameUpdateRequest request, CancellationToken cancel)
@@ -203,8 +241,7 @@ internal sealed class PostgresStore
                 """, ("id", session.AccountId), ("k", key), ("v", value), ("ver", stored + 1), ("now", Now)));
             written[key] = stored + 1;
         }
-        await write.ExecuteNonQueryAsync(cancel);
-        await tx.CommitAsync(cancel);
+        await CommitWith(write, cancel);
         return new UserDataUpdateResult { Versions = written };
     }
 
@@ -244,25 +281,23 @@ internal sealed class PostgresStore
         await using NpgsqlTransaction tx = await c.BeginTransactionAsync(cancel);
         DateTime? last;
         int? current;
+        // Recorded with the time it came, under the account's lock; a repeat or a refusal below rolls it back.
         await using (NpgsqlBatch locks = Batch(c, tx,
             Statement("SELECT last_result_utc FROM accounts WHERE id = @id FOR UPDATE;", ("id", session.AccountId)),
-            LockStatistic(session, BackendRules.ScoreStatistic)))
-        await using (NpgsqlDataReader r = await locks.ExecuteReaderAsync(cancel))
-        {
-            last = await r.ReadAsync(cancel) && !r.IsDBNull(0) ? DateTime.SpecifyKind(r.GetDateTime(0), DateTimeKind.Utc) : null;
-            await r.NextResultAsync(cancel);
-            current = await r.ReadAsync(cancel) ? r.GetInt32(0) : null;
-        }
-        // Recorded with the time it came; a repeat or a refusal below rolls both back.
-        await using (NpgsqlBatch record = Batch(c, tx,
             Statement("""
                 INSERT INTO level_results (account_id, result_id, level, score, seconds, received_utc) VALUES (@id, @r, @l, @s, @sec, @now)
                 ON CONFLICT (account_id, result_id) DO NOTHING;
                 """, ("id", session.AccountId), ("r", request.ResultId!), ("l", request.Level), ("s", request.Score), ("sec", request.Seconds), ("now", Now)),
-            Statement("UPDATE accounts SET last_result_utc = @now WHERE id = @id;", ("now", Now), ("id", session.AccountId))))
+            LockStatistic(session, BackendRules.ScoreStatistic)))
         {
-            await record.ExecuteNonQueryAsync(cancel);
-            if (record.BatchCommands[0].RecordsAffected == 0)
+            await using (NpgsqlDataReader r = await locks.ExecuteReaderAsync(cancel))
+            {
+                last = await r.ReadAsync(cancel) && !r.IsDBNull(0) ? DateTime.SpecifyKind(r.GetDateTime(0), DateTimeKind.Utc) : null;
+                // The insert has no result set of its own: the next one is the statistic's.
+                await r.NextResultAsync(cancel);
+                current = await r.ReadAsync(cancel) ? r.GetInt32(0) : null;
+            }
+            if (locks.BatchCommands[1].RecordsAffected == 0)
             {
                 // The same level end sent again (a retry after a lost answer) counts once.
                 await tx.RollbackAsync(cancel);
@@ -271,7 +306,7 @@ internal sealed class PostgresStore
         }
         BackendRules.CheckResultPace(request, last is null ? null : Now - last.Value);
         int total = BackendRules.AddScore(current ?? 0, request.Score);
-        await using (var finish = new NpgsqlBatch(c, tx))
+        await using (NpgsqlBatch finish = Batch(c, tx, Statement("UPDATE accounts SET last_result_utc = @now WHERE id = @id;", ("now", Now), ("id", session.AccountId))))
         {
             SetStatistic(finish, session, BackendRules.ScoreStatistic, current, total);
             await CommitWith(finish, cancel);
@@ -308,29 +343,15 @@ internal sealed class PostgresStore
     public async Task<List<BoardEntry>> AroundAsync(string title, string statistic, string accountId, CancellationToken cancel)
     {
         await using NpgsqlConnection c = await _db.OpenConnectionAsync(cancel);
-        int version = (int)BackendRules.CurrentStatisticVersion;
-        int value;
-        long tiebreak;
-        await using (NpgsqlCommand own = Command(c, null, OwnPlaceSql, ("id", accountId), ("n", statistic)))
-        await using (NpgsqlDataReader r = await own.ExecuteReaderAsync(cancel))
+        await using NpgsqlCommand command = Command(c, null, AroundSql, ("id", accountId), ("t", title), ("n", statistic), ("v", (int)BackendRules.CurrentStatisticVersion),
+            ("above", BackendRules.AroundMeNeighbours), ("below", BackendRules.AroundMeNeighbours + 1));
+        await using NpgsqlDataReader r = await command.ExecuteReaderAsync(cancel);
+        var rows = new List<BoardEntry>(2 * BackendRules.AroundMeNeighbours + 1);
+        while (await r.ReadAsync(cancel))
         {
-            if (!await r.ReadAsync(cancel) || r.GetString(2) != title || r.GetInt32(3) != version) return [];
-            (value, tiebreak) = (r.GetInt32(0), r.GetInt64(1));
+            rows.Add(new BoardEntry(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4)));
         }
-        var rows = new List<(string Id, string? Name, int Origin, int Value)>();
-        (string, object)[] place = [("t", title), ("n", statistic), ("v", version), ("val", value), ("tb", tiebreak)];
-        await using (NpgsqlBatch around = Batch(c, null,
-            Statement(AboveSql, [.. place, ("k", BackendRules.AroundMeNeighbours)]),
-            Statement(FromSql, [.. place, ("k", BackendRules.AroundMeNeighbours + 1)])))
-        await using (NpgsqlDataReader r = await around.ExecuteReaderAsync(cancel))
-        {
-            await ReadRows(r, rows, cancel);
-            rows.Reverse();
-            await r.NextResultAsync(cancel);
-            await ReadRows(r, rows, cancel);
-        }
-        Func<int, long> rank = await RanksAsync(c, title, statistic, rows.Min(r => r.Value), rows.Max(r => r.Value), cancel);
-        return rows.Select(r => new BoardEntry(r.Id, r.Name, r.Origin, r.Value, rank(r.Value))).ToList();
+        return rows;
     }
 
     /// <summary>Players whose display name starts with <paramref name="name"/> (any case), best first, each with its rank.</summary>

@@ -313,6 +313,29 @@ public class ShapeBatcherTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, 5f, -1)]
+    [InlineData(1f, 15f, -1)]
+    [InlineData(1f, 38f, -1)]
+    [InlineData(1f, 90f, -1)]
+    [InlineData(0.06f, 1.1f, ShapeBatcher.FineDetail)]
+    [InlineData(0.06f, 1.1f, 1)]
+    [InlineData(0.06f, 2.7f, 1)]
+    [InlineData(0.06f, 2.7f, 0)]
+    public void Within_its_slack_a_round_shape_keeps_its_detail_and_just_past_it_one_step_is_reached(float extent, float distance, int before)
+    {
+        int detail = ShapeBatcher.DetailFor(extent, distance, before);
+        float slack = ShapeBatcher.DetailSlack(extent, distance, detail);
+
+        Assert.True(slack > 0f);
+        for (int k = -100; k <= 100; k++)
+        {
+            Assert.Equal(detail, ShapeBatcher.DetailFor(extent, distance + slack * k / 100f, detail));
+        }
+        float past = slack * 1.01f + 1e-4f;
+        Assert.True(ShapeBatcher.DetailFor(extent, distance + past, detail) != detail || ShapeBatcher.DetailFor(extent, distance - past, detail) != detail);
+    }
+
     [Fact]
     public void Every_triangle_of_every_mesh_faces_the_way_its_normals_point()
     {

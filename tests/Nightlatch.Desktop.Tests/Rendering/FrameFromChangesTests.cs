@@ -1,0 +1,181 @@
+using System.Numerics;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Hosting;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The batcher keeps what did not change from frame to frame (settled groups, movers, the per-frame
+/// buffers, each group's detail); after any change, what it draws must be what a batcher meeting
+/// the scene for the first time draws.
+/// </summary>
+public class FrameFromChangesTests
+{
+    private static readonly ColorRgba PaneColour = new(0.6f, 0.8f, 1f, 0.3f);
+    private static readonly ColorRgba NearPaneColour = new(1f, 0.5f, 0.5f, 0.4f);
+
+    /// <summary>The two-room house with a pane in its window, a pane in the hall, a bead, and a cup on a tray.</summary>
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Host.LoadFixture(e =>
+            {
+                House.Build(e);
+                Pane = RenderFrame.Shape(e, "Pane", new Vector3(-3.1f, 1.4f, 0f), new Vector3(0.02f, 1f, 1f), PaneColour);
+                NearPane = RenderFrame.Shape(e, "Near Pane", new Vector3(-1f, 1.2f, 0.8f), new Vector3(0.8f, 0.8f, 0.02f), NearPaneColour);
+                Bead = RenderFrame.Shape(e, "Bead", BeadAt, new Vector3(0.06f), new ColorRgba(0.9f, 0.8f, 0.1f));
+                Bead.Primitive = PrimitiveKind.Sphere;
+                Tray = e.CreateObject("Tray");
+                Tray.Position = new Vector3(1.5f, 0.85f, 0.5f);
+                Cup = RenderFrame.Shape(e, "Cup", new Vector3(1.6f, 0.95f, 0.5f), new Vector3(0.1f, 0.12f, 0.1f), new ColorRgba(0.7f, 0.1f, 0.7f), Tray);
+            });
+            Frame.Batcher.DetailBudget = int.MaxValue;
+            Frame.LookFrom(Camera, new Vector3(-1.5f, 1f, 2.5f));
+            Frame.Build(World, ShapeBatcher.SettleFrames + 1);
+        }
+
+        public static readonly Vector3 Camera = new(2.5f, 1.6f, -1.8f);
+
+        /// <summary>Small enough that its detail steps within the hall: fine nearer than 1 m, tiny beyond 3.</summary>
+        public static readonly Vector3 BeadAt = new(-1.5f, 0.3f, -1f);
+
+        public HeadlessHost Host { get; } = new();
+        public TwoRoomHouse House { get; } = new();
+        public RenderFrame Frame { get; } = new();
+        public MeshRenderer Pane { get; private set; } = null!;
+        public MeshRenderer NearPane { get; private set; } = null!;
+        public MeshRenderer Bead { get; private set; } = null!;
+        public MeshRenderer Cup { get; private set; } = null!;
+        public SceneObject Tray { get; private set; } = null!;
+        public RenderWorld World => Host.Engine.Rendering;
+
+        /// <summary>Looks at the bead from <paramref name="metres"/> along the hall.</summary>
+        public void LookAtBead(float metres) => Frame.LookFrom(BeadAt + new Vector3(0f, 0.6f, metres), BeadAt);
+
+        /// <summary>Builds <paramref name="frames"/> frames, doing <paramref name="each"/> before each.</summary>
+        public void Run(int frames, Action? each = null)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                each?.Invoke();
+                Frame.Build(World);
+            }
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static readonly Dictionary<string, Action<Scene>> ChangeOf = new()
+    {
+        { "nothing", s => s.Run(3) },
+        { "a settled shape starts moving", s => s.Run(4, () => s.House.Sofa.Object.Position += new Vector3(0.05f, 0f, 0f)) },
+        { "a moving shape stops and settles again", s =>
+            {
+                s.Run(4, () => s.House.Sofa.Object.Position += new Vector3(0.05f, 0f, 0f));
+                s.Run(ShapeBatcher.SettleFrames * 2);
+            }
+        },
+        { "a parent carries its child off", s => s.Run(3, () => s.Tray.Position += new Vector3(0f, 0f, 0.1f)) },
+        { "a child moves on a still parent", s => s.Run(3, () => s.Cup.Object.LocalPosition += new Vector3(0.02f, 0f, 0f)) },
+        { "a settled shape changes colour", s => s.Run(1, () => s.House.Sofa.Color = new ColorRgba(0.7f, 0.2f, 0.2f)) },
+        { "a settled shape is hidden", s => s.Run(2, () => s.House.Sofa.Enabled = false) },
+        { "a hidden shape shows again", s =>
+            {
+                s.Run(2, () => s.House.Sofa.Enabled = false);
+                s.Run(2, () => s.House.Sofa.Enabled = true);
+            }
+        },
+        { "a see-through pane moves", s => s.Run(3, () => s.NearPane.Object.Position += new Vector3(0f, 0.05f, 0f)) },
+        { "a see-through pane turns solid", s => s.Run(2, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f)) },
+        { "a solid shape turns see-through", s => s.Run(2, () => s.House.Table.Color = new ColorRgba(0.2f, 0.6f, 0.2f, 0.5f)) },
+        { "the door shuts", s => s.Run(2, () => s.House.SetDoor(false)) },
+        { "the camera turns to the cellar wall", s => s.Run(1, () => s.Frame.LookFrom(Scene.Camera, new Vector3(0f, 1f, -5f))) },
+        { "the camera walks into the kitchen", s => s.Run(1, () => s.Frame.LookFrom(new Vector3(0f, 1.6f, 3.5f), new Vector3(-2f, 1f, 6f))) },
+        { "the camera comes right up to the bead", s => s.Run(1, () => s.LookAtBead(0.5f)) },
+        { "the camera walks past the panes so their order turns", s => s.Run(1, () => s.Frame.LookFrom(new Vector3(-2.2f, 1.6f, 2f), new Vector3(-3f, 1.2f, -1f))) },
+        { "the camera steps back and forth by the bead", s =>
+            {
+                // Fine, low, still low inside the step-up margin, fine, and low again outside the step-down margin.
+                foreach (float metres in new[] { 0.5f, 1.8f, 0.9f, 0.5f, 2f }) s.Run(2, () => s.LookAtBead(metres));
+            }
+        },
+    };
+
+    public static TheoryData<string> Changes => new(ChangeOf.Keys);
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void After_a_change_the_frame_draws_what_a_first_frame_of_the_scene_draws(string change)
+    {
+        using var scene = new Scene();
+        ChangeOf[change](scene);
+
+        // Culled: nothing the first frame draws is missing.
+        var first = new RenderFrame { Position = scene.Frame.Position, Rotation = scene.Frame.Rotation };
+        first.Build(scene.World);
+        Assert.True(first.Drawn().IsSubsetOf(scene.Frame.Drawn()), $"{change}: {string.Join(", ", first.Drawn().Except(scene.Frame.Drawn()).Select(r => r.Name))} not drawn");
+        Assert.Equal(SeeThrough(first), SeeThrough(scene.Frame));
+
+        // Unculled: the same triangles in the same places, none stale.
+        scene.Frame.Culler.Enabled = false;
+        scene.Frame.Build(scene.World);
+        first.Culler.Enabled = false;
+        first.Build(scene.World);
+        Dictionary<uint, (int Count, Vector3 Sum)> expected = Solid(first), actual = Solid(scene.Frame);
+        Assert.Equal(expected.Keys.Order(), actual.Keys.Order());
+        foreach ((uint colour, (int count, Vector3 sum)) in expected)
+        {
+            Assert.True(count == actual[colour].Count, $"{change}: colour {colour:x8} has {actual[colour].Count} vertices, not {count}");
+            Assert.True(Vector3.Distance(sum, actual[colour].Sum) < 1e-2f * count, $"{change}: colour {colour:x8} stands at {actual[colour].Sum / count}, not {sum / count}");
+        }
+        Assert.Equal(SeeThrough(first), SeeThrough(scene.Frame));
+    }
+
+    /// <summary>Vertices of the solid draws by colour: how many, and their world positions summed.</summary>
+    private static Dictionary<uint, (int Count, Vector3 Sum)> Solid(RenderFrame frame)
+    {
+        var byColour = new Dictionary<uint, (int Count, Vector3 Sum)>();
+        foreach (PlannedDraw d in frame.Draws)
+        {
+            if (ReferenceEquals(d.Source, frame.Batcher.Transparent)) continue;
+            foreach ((Vector3 position, uint colour) in Vertices(d))
+            {
+                byColour.TryGetValue(colour, out (int Count, Vector3 Sum) sum);
+                byColour[colour] = (sum.Count + 1, sum.Sum + position);
+            }
+        }
+        return byColour;
+    }
+
+    /// <summary>The colours of the see-through draw's vertices in the order they are drawn, one entry per run.</summary>
+    private static List<uint> SeeThrough(RenderFrame frame)
+    {
+        var runs = new List<uint>();
+        foreach (PlannedDraw d in frame.Draws.Where(d => ReferenceEquals(d.Source, frame.Batcher.Transparent)))
+        {
+            foreach ((_, uint colour) in Vertices(d))
+            {
+                if (runs.Count == 0 || runs[^1] != colour) runs.Add(colour);
+            }
+        }
+        return runs;
+    }
+
+    private static IEnumerable<(Vector3 Position, uint Colour)> Vertices(PlannedDraw d)
+    {
+        for (int c = 0; c < d.Geometry.ChunkCount; c++)
+        {
+            GeometryChunk chunk = d.Geometry.Chunk(c);
+            for (int v = 0; v < chunk.VertexCount; v++)
+            {
+                var p = new Vector3(chunk.Positions[v * 3], chunk.Positions[v * 3 + 1], chunk.Positions[v * 3 + 2]);
+                uint colour = (uint)(chunk.Colors[v * 4] << 24 | chunk.Colors[v * 4 + 1] << 16 | chunk.Colors[v * 4 + 2] << 8 | chunk.Colors[v * 4 + 3]);
+                yield return (Vector3.Transform(p, d.Transform), colour);
+            }
+        }
+    }
+}
