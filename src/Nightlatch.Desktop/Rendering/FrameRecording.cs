@@ -99,6 +99,13 @@ internal sealed class FrameRecording
         Rlgl.SetClipPlanes(f.Near, f.Far);
         Raylib.BeginMode3D(f.View);
         lit.SetFrame(f.Uniforms);
+        LitShader.BeginDepth();
+        for (int i = f.First; i < f.First + f.Count; i++)
+        {
+            Draw d = _draws[i];
+            if (!d.SeeThrough && !d.Gpu.IsDisposed) lit.DrawDepth(d.Gpu, d.Transform);
+        }
+        LitShader.EndDepth();
         bool skyDrawn = f.Sky is null;
         for (int i = f.First; i < f.First + f.Count; i++)
         {

@@ -10,6 +10,8 @@ internal sealed class LitShader : IDisposable
     private readonly LitProgram[] _programs;
     private readonly int _perSurface;
     private readonly Mesh _speck;
+    private readonly Shader _depthShader;
+    private Material _depth;
     private (int Width, int Height) _warmedFor;
 
     public LitShader()
@@ -22,7 +24,10 @@ internal sealed class LitShader : IDisposable
         {
             for (int i = 0; i < counts.Length; i++) _programs[(int)s * _perSurface + i] = new LitProgram(s, counts[i]);
         }
-        IsValid = _programs.All(p => p.IsValid);
+        _depthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
+        _depth = Raylib.LoadMaterialDefault();
+        _depth.Shader = _depthShader;
+        IsValid = _programs.All(p => p.IsValid) && _depthShader.Id != Rlgl.GetShaderIdDefault();
         _speck = Raylib.GenMeshPlane(0.01f, 0.01f, 1, 1);
     }
 
@@ -53,6 +58,9 @@ internal sealed class LitShader : IDisposable
         _warmedFor = target;
         var look = new Camera3D(new Vector3(0f, 1f, 0f), Vector3.Zero, -Vector3.UnitZ, 45f, CameraProjection.Perspective);
         Raylib.BeginMode3D(look);
+        BeginDepth();
+        Raylib.DrawMesh(_speck, _depth, Matrix4x4.Identity);
+        EndDepth();
         foreach (LitProgram p in _programs)
         {
             Raylib.DrawMesh(_speck, p.Material, Matrix4x4.Identity);
@@ -63,6 +71,32 @@ internal sealed class LitShader : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Lays down the depth of the frame's solid draws before they are lit. The driver runs the lit
+    /// shader on every pixel a surface covers, even where a nearer one drawn later covers it again;
+    /// with the depth already there, each pixel is lit once, and a depth-only draw costs far less.
+    /// </summary>
+    public void LayDepth(ShapeBatcher batcher)
+    {
+        BeginDepth();
+        for (int i = 0; i < batcher.DrawCount; i++)
+        {
+            PlannedDraw d = batcher.Draw(i);
+            if (ReferenceEquals(d.Source, batcher.Transparent)) continue;
+            d.Gpu.Upload(d.Geometry);
+            DrawDepth(d.Gpu, Matrix4x4.Transpose(d.Transform));
+        }
+        EndDepth();
+    }
+
+    /// <summary>Starts a depth-only pass: colour writes off until <see cref="EndDepth"/>.</summary>
+    public static void BeginDepth() => Rlgl.ColorMask(false, false, false, false);
+
+    /// <summary>One depth-only draw, placed by <paramref name="transform"/> (Raylib's column-vector form).</summary>
+    public void DrawDepth(GpuGeometry gpu, in Matrix4x4 transform) => gpu.Draw(_depth, transform);
+
+    public static void EndDepth() => Rlgl.ColorMask(true, true, true, true);
+
     public void SetFrame(in FrameUniforms f)
     {
         foreach (LitProgram p in _programs) p.SetFrame(f);
@@ -71,6 +105,7 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_speck);
+        Raylib.UnloadShader(_depthShader);
         foreach (LitProgram p in _programs) p.Dispose();
     }
 }

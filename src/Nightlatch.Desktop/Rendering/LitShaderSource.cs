@@ -24,8 +24,12 @@ internal static class LitShaderSource
 {
     public const int MaxLights = LightPicker.MaxPerDraw;
 
-    /// <summary>The light counts there are programs for; a draw takes the smallest that holds its lights, the rest left dark.</summary>
-    public static ReadOnlySpan<int> LightCounts => [0, 1, 2, 3, 4, 6, MaxLights];
+    /// <summary>
+    /// The light counts there are programs for; a draw takes the smallest that holds its lights,
+    /// the rest left dark. Two only: the driver keeps about half a megabyte for every program, and
+    /// most of what is drawn in a furnished room is reached by five lights or more.
+    /// </summary>
+    public static ReadOnlySpan<int> LightCounts => [4, MaxLights];
 
     /// <summary>Where in <see cref="LightCounts"/> the program for <paramref name="lights"/> lights is (more than the most draw as the most).</summary>
     public static int LightSlot(int lights)
@@ -51,6 +55,7 @@ internal static class LitShaderSource
         out vec3 fragNormal;
         flat out vec4 fragColor;
         flat out vec3 fragEmissive;
+        invariant gl_Position;
 
         void main()
         {
@@ -63,13 +68,46 @@ internal static class LitShaderSource
         """;
 
     /// <summary>
+    /// The depth-only pass before the lit one: the same placement as <see cref="Vertex"/> to the
+    /// last bit (both invariant), so the lit pass finds each pixel's nearest surface at exactly its
+    /// own depth; the colour it writes is masked off.
+    /// </summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        invariant gl_Position;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(0.0);
+        }
+        """;
+
+    /// <summary>
     /// Grain and vignette over the view, shared by the sky and the lit shader: film is (grain,
     /// vignette, 1 / width, 1 / height), all zero for none; filmSeed moves the grain each frame.
     /// </summary>
     private const string Film = """
         uniform vec4 film;
         uniform float filmSeed;
-        float filmHash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        // An arithmetic hash, with no sine in it: a software driver works a sine out as a long polynomial on every pixel.
+        float filmHash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         vec3 applyFilm(vec3 color)
         {
             vec2 q = gl_FragCoord.xy * film.zw - 0.5;
@@ -109,6 +147,13 @@ internal static class LitShaderSource
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
+        // A wave from 1 down to 0 and back over each unit of x, shaped close to a cosine at a fraction of its price.
+        float wave(float x)
+        {
+            float t = abs(fract(x) * 2.0 - 1.0);
+            return t * t * (3.0 - 2.0 * t);
+        }
+
         float noise(vec2 p)
         {
             vec2 i = floor(p);
@@ -135,7 +180,7 @@ internal static class LitShaderSource
                 float plank = floor(w.y / 0.16);
                 float across = fract(w.y / 0.16);
                 float seam = smoothstep(0.0, 0.05, across) * smoothstep(1.0, 0.95, across);
-                float grain = sin((w.x * 0.7 + noise(vec2(w.x * 0.8, plank * 7.0 + w.y * 9.0)) * 1.6) * 24.0) * 0.5 + 0.5;
+                float grain = wave((w.x * 0.7 + noise(vec2(w.x * 0.8, plank * 7.0 + w.y * 9.0)) * 1.6) * 3.82);
                 float tone = 0.82 + 0.22 * hash(vec2(plank, 3.0));
                 return vec4(vec3(tone * (0.78 + 0.22 * mix(0.5, grain, fade)) * mix(0.6, 1.0, seam)), 0.35);
             }
@@ -160,7 +205,7 @@ internal static class LitShaderSource
                 return vec4(vec3(0.88 + 0.12 * mix(0.5, noise(vec2(uv.x * 3.0, uv.y * 160.0)), fade)), 1.4);
         #elif MATERIAL == 8 // fabric: a weave that fades out with distance
             {
-                float weave = sin(uv.x * 500.0) * sin(uv.y * 500.0);
+                float weave = (wave(uv.x * 79.6) * 2.0 - 1.0) * (wave(uv.y * 79.6) * 2.0 - 1.0);
                 return vec4(vec3(0.9 + 0.08 * weave * fade * fade + 0.06 * noise(uv * 9.0)), 0.05);
             }
         #elif MATERIAL == 9 // glass: clear with strong highlights
@@ -193,6 +238,12 @@ internal static class LitShaderSource
         #endif
             vec3 diffuse = ambient;
             vec3 specular = vec3(0.0);
+        #if SHINE
+            // Phong highlights about the view mirrored in the surface: one mirror direction per
+            // pixel instead of a half vector per light, to the power 8 (16 on shiny materials),
+            // which spreads about as Blinn-Phong to 32 (64) does.
+            vec3 mirrored = reflect(-v, n);
+        #endif
             // One form for every kind of light, so a pixel runs no branch for it (see LightUniforms).
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++)
@@ -202,17 +253,16 @@ internal static class LitShaderSource
                 vec3 l = d * inversesqrt(max(dist2, 1e-8));
                 float f = clamp(1.0 - dist2 * lightPosition[i].w, 0.0, 1.0);
                 float t = clamp((dot(-l, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
-                vec3 c = lightColor[i].rgb * (f * f * t * t * (3.0 - 2.0 * t));
+                float strength = f * f * t * t * (3.0 - 2.0 * t);
                 float ndl = dot(n, l);
-                diffuse += c * max(ndl, 0.0);
+                diffuse += lightColor[i].rgb * (strength * max(ndl, 0.0));
         #if SHINE
-                // Blinn-Phong to the power 32 (64 on shiny materials) by squaring, cheaper than pow.
-                float h = max(dot(n, normalize(l + v)), 0.0);
-                h *= h; h *= h; h *= h; h *= h; h *= h;
+                float h = max(dot(mirrored, l), 0.0);
+                h *= h; h *= h; h *= h;
         #if SHINE > 1
                 h *= h;
         #endif
-                specular += c * (ndl > 0.0 ? h : 0.0);
+                specular += lightColor[i].rgb * (ndl > 0.0 ? strength * h : 0.0);
         #endif
             }
         #endif
@@ -221,7 +271,8 @@ internal static class LitShaderSource
         #endif
             vec3 color = fragColor.rgb * surface.rgb * diffuse + specular + fragEmissive;
         #if MATERIAL == 9
-            color += ambient * pow(1.0 - abs(dot(n, v)), 3.0) * 2.0;
+            float rim = 1.0 - abs(dot(n, v));
+            color += ambient * (rim * rim * rim * 2.0);
         #endif
             float fog = fogDensity * viewDistance;
             color = mix(fogColor, color, exp(-fog * fog));
@@ -233,11 +284,15 @@ internal static class LitShaderSource
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform float rotation;
         out vec3 direction;
 
         void main()
         {
-            direction = vertexPosition;
+            // Turned here rather than per pixel: a turn is linear, so the pixels get the same directions.
+            float c = cos(rotation);
+            float s = sin(rotation);
+            direction = vec3(c * vertexPosition.x + s * vertexPosition.z, vertexPosition.y, -s * vertexPosition.x + c * vertexPosition.z);
             // On the far plane: drawn after the solid geometry, it only fills the pixels nothing else covered.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -249,7 +304,6 @@ internal static class LitShaderSource
         uniform vec3 horizon;
         uniform vec3 starColor;
         uniform float starDensity;
-        uniform float rotation;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -262,9 +316,6 @@ internal static class LitShaderSource
         void main()
         {
             vec3 d = normalize(direction);
-            float c = cos(rotation);
-            float s = sin(rotation);
-            d = vec3(c * d.x + s * d.z, d.y, -s * d.x + c * d.z);
             float up = clamp(d.y, 0.0, 1.0);
             vec3 color = mix(horizon, zenith, sqrt(up));
             if (d.y < 0.0) color = horizon * (1.0 + d.y * 0.6);

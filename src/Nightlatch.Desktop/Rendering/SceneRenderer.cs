@@ -124,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         _lit.SetFrame(frameUniforms);
+        _lit.LayDepth(_batcher);
         bool skyDrawn = sky is null;
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
