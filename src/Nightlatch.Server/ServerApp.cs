@@ -1,3 +1,4 @@
+using System.Net;
 using System.Threading.RateLimiting;
 using Nightlatch.Server.Api;
 using Nightlatch.Server.Pages;
@@ -62,9 +63,12 @@ internal static class ServerApp
         services?.Invoke(builder.Services);
         builder.Services.AddRateLimiter(limits =>
         {
-            limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(http => RateLimitPartition.GetFixedWindowLimiter(
-                http.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new FixedWindowRateLimiterOptions { PermitLimit = settings.PerAddressPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+            var perAddress = new FixedWindowRateLimiterOptions { PermitLimit = settings.PerAddressPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 };
+            // Keyed by the connection's address itself and made the same way for every address, so
+            // a request from a known address makes no text and no limiter of its own.
+            Func<IPAddress, RateLimiter> make = _ => new FixedWindowRateLimiter(perAddress);
+            limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(http =>
+                new RateLimitPartition<IPAddress>(http.Connection.RemoteIpAddress ?? IPAddress.None, make));
             limits.OnRejected = (context, _) =>
             {
                 context.HttpContext.RequestServices.GetRequiredService<ILogger<ApiCall>>().LogInformation("Request refused: {Code} (address limit)", BackendErrorCode.TooManyRequests);

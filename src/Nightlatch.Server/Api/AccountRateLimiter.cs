@@ -10,13 +10,14 @@ internal sealed class AccountRateLimiter : IDisposable
 {
     private readonly PartitionedRateLimiter<string> _limiter;
 
-    public AccountRateLimiter(ServerSettings settings) =>
-        _limiter = PartitionedRateLimiter.Create<string, string>(account => RateLimitPartition.GetFixedWindowLimiter(account, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = settings.PerAccountPerMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        }));
+    public AccountRateLimiter(ServerSettings settings)
+    {
+        var options = new FixedWindowRateLimiterOptions { PermitLimit = settings.PerAccountPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 };
+        // One way of making an account's limiter for every account, so a request whose account
+        // already has one makes nothing new to find it.
+        Func<string, RateLimiter> make = _ => new FixedWindowRateLimiter(options);
+        _limiter = PartitionedRateLimiter.Create<string, string>(account => new RateLimitPartition<string>(account, make));
+    }
 
     public bool TryAcquire(string accountId)
     {

@@ -12,24 +12,29 @@ internal static class BackendEndpoints
 {
     public static void Map(WebApplication app)
     {
+        // The services are all single ones, taken here once: asked for by each request, they would
+        // make it a service scope of its own.
+        ApiCall call = app.Services.GetRequiredService<ApiCall>();
+        PostgresStore store = app.Services.GetRequiredService<PostgresStore>();
+        BoardReplies replies = app.Services.GetRequiredService<BoardReplies>();
         RouteGroupBuilder api = app.MapGroup("/v1");
-        api.MapPost("/login/custom", (HttpContext h, ApiCall call, PostgresStore store) => call.Anonymous(h, "custom login", store,
+        api.MapPost("/login/custom", Anonymous(call, "custom login", store,
             static (PostgresStore store, CustomIdLoginRequest r, CancellationToken ct) => store.LoginAsync(r.TitleId, IdentityProvider.Custom, r.CustomId, r.CreateAccount, ct)));
-        api.MapPost("/login/android-device", (HttpContext h, ApiCall call, PostgresStore store) => call.Anonymous(h, "device login", store,
+        api.MapPost("/login/android-device", Anonymous(call, "device login", store,
             static (PostgresStore store, AndroidDeviceLoginRequest r, CancellationToken ct) => store.LoginAsync(r.TitleId, IdentityProvider.AndroidDevice, r.AndroidDeviceId, r.CreateAccount, ct)));
-        api.MapPost("/login/game-services", (HttpContext h, ApiCall call, PostgresStore store) => call.Anonymous(h, "game-services login", store,
+        api.MapPost("/login/game-services", Anonymous(call, "game-services login", store,
             static (PostgresStore store, GameServicesLoginRequest r, CancellationToken ct) => store.LoginAsync(r.TitleId, IdentityProvider.GameCenter, r.PlayerId, r.CreateAccount, ct)));
-        api.MapPost("/display-name", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "display name", store,
+        api.MapPost("/display-name", ForPlayer(call, "display name", store,
             static (PostgresStore store, Session s, DisplayNameUpdateRequest r, CancellationToken ct) => store.UpdateDisplayNameAsync(s, r, ct)));
-        api.MapPost("/user-data/get", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "get user data", store,
+        api.MapPost("/user-data/get", ForPlayer(call, "get user data", store,
             static (PostgresStore store, Session s, UserDataRequest r, CancellationToken ct) => store.GetUserDataAsync(s, r, ct)));
-        api.MapPost("/user-data/update", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "update user data", store,
+        api.MapPost("/user-data/update", ForPlayer(call, "update user data", store,
             static (PostgresStore store, Session s, UserDataUpdateRequest r, CancellationToken ct) => store.UpdateUserDataAsync(s, r, ct)));
-        api.MapPost("/statistics/update", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "update statistics", store,
+        api.MapPost("/statistics/update", ForPlayer(call, "update statistics", store,
             static (PostgresStore store, Session s, StatisticsUpdateRequest r, CancellationToken ct) => store.UpdateStatisticsAsync(s, r, ct)));
-        api.MapPost("/level-results", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "level result", store,
+        api.MapPost("/level-results", ForPlayer(call, "level result", store,
             static (PostgresStore store, Session s, LevelResultRequest r, CancellationToken ct) => store.ReportLevelResultAsync(s, r, ct)));
-        api.MapPost("/leaderboard", (HttpContext h, ApiCall call, PostgresStore store, BoardReplies replies) => call.ForPlayer(h, "leaderboard", (store, replies),
+        api.MapPost("/leaderboard", ForPlayer(call, "leaderboard", (store, replies),
             static async ((PostgresStore Store, BoardReplies Replies) with, Session s, LeaderboardRequest r, CancellationToken ct) =>
             {
                 int count = BackendRules.LeaderboardCount(r);
@@ -37,13 +42,19 @@ internal static class BackendEndpoints
                 // The first page is the one the store keeps and serves to every menu.
                 return r.StartPosition == 0 ? with.Replies.For(rows, r.ProfileConstraints) : Board(rows, r.ProfileConstraints);
             }));
-        api.MapPost("/leaderboard/around-me", (HttpContext h, ApiCall call, PostgresStore store) => call.ForPlayer(h, "leaderboard around me", store,
+        api.MapPost("/leaderboard/around-me", ForPlayer(call, "leaderboard around me", store,
             static async (PostgresStore store, Session s, LeaderboardAroundPlayerRequest r, CancellationToken ct) =>
             {
                 BackendRules.CheckStatisticName(r.StatisticName);
                 return Board(await store.AroundAsync(s.Title, r.StatisticName!, s.AccountId, ct), r.ProfileConstraints);
             }));
     }
+
+    private static RequestDelegate Anonymous<TState, TRequest, TResult>(ApiCall call, string operation, TState state, Func<TState, TRequest, CancellationToken, Task<TResult>> run)
+        where TRequest : class where TResult : class => http => call.Anonymous(http, operation, state, run);
+
+    private static RequestDelegate ForPlayer<TState, TRequest, TResult>(ApiCall call, string operation, TState state, Func<TState, Session, TRequest, CancellationToken, Task<TResult>> run)
+        where TRequest : class where TResult : class => http => call.ForPlayer(http, operation, state, run);
 
     internal static LeaderboardResult Board(List<BoardEntry> rows, ProfileConstraints? profile)
     {
