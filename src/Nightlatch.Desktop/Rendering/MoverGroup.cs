@@ -26,4 +26,12 @@ internal sealed class MoverGroup
     public Bounds LocalBox { get; set; } = BoxMath.None;
 
     public bool Dirty { get; set; } = true;
+
+    /// <summary>The members' box in the world and the rooms it reaches, as of <see cref="PlacedAt"/>.</summary>
+    public Bounds Box { get; set; } = BoxMath.None;
+
+    public List<int> Nodes { get; } = new();
+
+    /// <summary>The anchor's transform version and the rooms' version when <see cref="Box"/> was found; null once rebuilt.</summary>
+    public (int Transform, int Rooms)? PlacedAt { get; set; }
 }

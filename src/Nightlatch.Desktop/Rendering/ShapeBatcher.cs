@@ -92,7 +92,6 @@ internal sealed class ShapeBatcher
     private readonly Dictionary<SceneObject, MoverGroup> _moversByAnchor = new(ReferenceEqualityComparer.Instance);
     private readonly List<MoverGroup> _movers = new();
     private readonly MotionTracker _motion = new();
-    private readonly List<int> _nodes = new();
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
@@ -358,9 +357,16 @@ internal sealed class ShapeBatcher
         foreach (MoverGroup m in _movers)
         {
             Matrix4x4 world = m.Anchor.WorldMatrix;
-            Bounds box = BoxMath.Transform(m.LocalBox, world);
-            culler.NodesOf(box, _nodes);
-            if (culler.IsVisible(box, view, CollectionsMarshal.AsSpan(_nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), box, m, view, CollectionsMarshal.AsSpan(_nodes));
+            // A mover standing still (a door left open, a guard at his post) keeps its box and rooms.
+            (int, int) placedAt = (m.Anchor.TransformVersion, _roomsVersion);
+            if (m.PlacedAt != placedAt)
+            {
+                m.Box = BoxMath.Transform(m.LocalBox, world);
+                culler.NodesOf(m.Box, m.Nodes);
+                m.PlacedAt = placedAt;
+            }
+            ReadOnlySpan<int> nodes = CollectionsMarshal.AsSpan(m.Nodes);
+            if (culler.IsVisible(m.Box, view, nodes)) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), m.Box, m, view, nodes);
         }
         if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes);
         // A span sorted by a kept delegate: sorting part of a list by a comparer makes a delegate every time.
@@ -652,6 +658,7 @@ internal sealed class ShapeBatcher
                 box = BoxMath.Union(box, BoxMath.Transform(BoxMath.Local(member), member.WorldMatrix * toAnchor));
             }
             mover.LocalBox = box;
+            mover.PlacedAt = null;
             MoverRebuilds++;
         }
     }

@@ -79,6 +79,17 @@ public class FrameFromChangesTests
                 s.Run(ShapeBatcher.SettleFrames * 2);
             }
         },
+        { "a shape that moved stands still, then is carried into the kitchen and looked at there", s =>
+            {
+                s.Run(4, () => s.House.Sofa.Object.Position += new Vector3(0.05f, 0f, 0f));
+                s.Run(5);
+                s.Run(1, () =>
+                {
+                    s.House.Sofa.Object.Position = new Vector3(1.5f, 0.4f, 4.5f);
+                    s.Frame.LookFrom(new Vector3(0f, 1.6f, 3f), new Vector3(1.5f, 0.4f, 4.5f));
+                });
+            }
+        },
         { "a parent carries its child off", s => s.Run(3, () => s.Tray.Position += new Vector3(0f, 0f, 0.1f)) },
         { "a child moves on a still parent", s => s.Run(3, () => s.Cup.Object.LocalPosition += new Vector3(0.02f, 0f, 0f)) },
         { "a settled shape changes colour", s => s.Run(1, () => s.House.Sofa.Color = new ColorRgba(0.7f, 0.2f, 0.2f)) },
