@@ -35,13 +35,12 @@ internal static partial class BoardBench
         long distinct = await Scalar(db, "SELECT count(*) FROM statistic_counts;");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board: {stored} players stored with {distinct} distinct scores in {fill.Elapsed.TotalSeconds:0.0} s"));
 
-        (string, object) t = ("t", "NL7K"), n = ("n", "TotalScore");
-        await Explain(db, "top 100", PostgresStore.TopSql, t, n, ("v", 0), ("count", 100), ("start", 0));
+        await Explain(db, "top 100", PostgresStore.TopSql, "NL7K", "TotalScore", 0, 100, 0);
         foreach ((string where, double quantile) in new[] { ("a middling player", 0.5), ("a low player", 0.05), ("a high player", 0.999) })
         {
             (int value, string account) = await Place(db, quantile);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"around-me for {where} (score {value}):"));
-            await Explain(db, "  own place, ten above, ten below and their ranks", PostgresStore.AroundSql, ("id", (object)account), t, n, ("v", 0), ("above", 10), ("below", 11));
+            await Explain(db, "  own place, ten above, ten below and their ranks", PostgresStore.AroundSql, account, "NL7K", "TotalScore", 0, 10, 11);
         }
         return 0;
     }
@@ -56,15 +55,15 @@ internal static partial class BoardBench
         return (r.GetInt32(0), r.GetString(1));
     }
 
-    /// <summary>Runs the statement twice (the first warms the cache) and prints the second plan's execution time.</summary>
-    private static async Task<double> Explain(NpgsqlDataSource db, string what, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>Runs the statement with its numbered parameters twice (the first warms the cache) and prints the second plan's execution time.</summary>
+    private static async Task<double> Explain(NpgsqlDataSource db, string what, string sql, params object[] parameters)
     {
         double ms = 0;
         string plan = "";
         for (int round = 0; round < 2; round++)
         {
             await using NpgsqlCommand command = db.CreateCommand("EXPLAIN (ANALYZE, BUFFERS) " + sql);
-            foreach ((string name, object value) in parameters) command.Parameters.AddWithValue(name, value);
+            foreach (object value in parameters) command.Parameters.Add(new NpgsqlParameter { Value = value });
             var lines = new List<string>();
             await using NpgsqlDataReader r = await command.ExecuteReaderAsync();
             while (await r.ReadAsync()) lines.Add(r.GetString(0));

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
@@ -11,7 +12,10 @@ namespace Nightlatch.Server.Bench;
 /// log in, read the stored record, save it (based on the version read), report a level's end,
 /// fetch the best 100 and the board around them. A player waits <c>thinkMs</c> before each
 /// request, as a person in a menu does; with none, the players send as fast as the server answers
-/// (the most the server can take). Prints requests per second and latencies.
+/// (the most the server can take). Prints requests per second and latencies, and what the players'
+/// own process allocated and paused for collections while counted: its pauses delay the requests it
+/// times just as the server's do, so it makes little garbage of its own (constant bodies made once,
+/// answers read into a buffer it keeps, only the answers a session goes on from parsed into objects).
 /// </summary>
 internal static class LoadBench
 {
@@ -26,13 +30,15 @@ internal static class LoadBench
         // the counted load is the steady one and not all of them logging in at the same moment.
         var warmUp = TimeSpan.FromSeconds(Math.Max(1, warmUpSeconds));
         var clock = Stopwatch.StartNew();
-        Task<(TimeSpan Server, TimeSpan Own)> counting = Task.Delay(warmUp).ContinueWith(_ => (server.ProcessorTime ?? TimeSpan.Zero, Process.GetCurrentProcess().TotalProcessorTime), TaskScheduler.Default);
+        Task<(TimeSpan Server, TimeSpan Own, Collections Collections)> counting = Task.Delay(warmUp).ContinueWith(
+            _ => (server.ProcessorTime ?? TimeSpan.Zero, Process.GetCurrentProcess().TotalProcessorTime, Collections.Now()), TaskScheduler.Default);
         (int played, int failed, int warmFailed, List<(string Path, double Ms)> timings) = await PlayAsync(http, players, concurrent, warmUp, TimeSpan.FromSeconds(seconds), thinkMs, clock);
         TimeSpan counted = clock.Elapsed - warmUp;
         if (warmFailed > 0) Console.Error.WriteLine($"warm-up: {warmFailed} sessions failed");
-        (TimeSpan serverStart, TimeSpan ownStart) = await counting;
+        (TimeSpan serverStart, TimeSpan ownStart, Collections collectionsStart) = await counting;
         TimeSpan? serverCpu = server.ProcessorTime - serverStart;
         TimeSpan ownCpu = Process.GetCurrentProcess().TotalProcessorTime - ownStart;
+        Collections own = Collections.Now() - collectionsStart;
 
         double[] all = timings.Select(t => t.Ms).Order().ToArray();
         double rate = all.Length / counted.TotalSeconds;
@@ -48,6 +54,8 @@ internal static class LoadBench
         Console.WriteLine(serverCpu is { } cpu
             ? string.Create(CultureInfo.InvariantCulture, $"  processor per request: server {cpu.TotalMilliseconds / all.Length:0.000} ms, players {ownCpu.TotalMilliseconds / all.Length:0.000} ms")
             : string.Create(CultureInfo.InvariantCulture, $"  processor per request: server and players together {ownCpu.TotalMilliseconds / all.Length:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {(inline ? "server and players" : "players' process")}: {own.Allocated / 1024.0 / all.Length:0.00} KiB allocated per request; collections gen0 {own.Gen0}, gen1 {own.Gen1}, gen2 {own.Gen2}, paused {own.Paused.TotalMilliseconds:0} ms in all"));
         return failed == 0 ? 0 : 1;
     }
 
@@ -66,7 +74,8 @@ internal static class LoadBench
         using var deadline = new CancellationTokenSource(warmUp + time);
         await Task.WhenAll(Enumerable.Range(0, concurrent).Select(async worker =>
         {
-            timings[worker] = [];
+            timings[worker] = new List<(string, double)>(6 * (players / concurrent + 2));
+            var buffers = new Buffers();
             while (!deadline.IsCancellationRequested)
             {
                 bool warming = clock.Elapsed < warmUp;
@@ -75,7 +84,7 @@ internal static class LoadBench
                 try
                 {
                     string name = (warming ? "W" : "") + player.ToString("D7", CultureInfo.InvariantCulture);
-                    await new Session(http, name, thinkMs).PlayAsync(warming ? null : timings[worker]);
+                    await new Session(http, name, thinkMs, buffers).PlayAsync(warming ? null : timings[worker]);
                 }
                 catch (Exception e) when (e is HttpRequestException or InvalidOperationException or TaskCanceledException)
                 {
@@ -88,40 +97,101 @@ internal static class LoadBench
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
-    /// <summary>One player's session; every request must succeed, and each one's time is kept.</summary>
-    private sealed class Session(HttpClient http, string player, int thinkMs)
+    /// <summary>The counts of the players' own process that tell what collections cost them.</summary>
+    private readonly record struct Collections(long Allocated, int Gen0, int Gen1, int Gen2, TimeSpan Paused)
     {
+        public static Collections Now() =>
+            new(GC.GetTotalAllocatedBytes(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+
+        public static Collections operator -(Collections a, Collections b) =>
+            new(a.Allocated - b.Allocated, a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Paused - b.Paused);
+    }
+
+    /// <summary>A player's buffers, kept from one session to the next: the body being sent and the answer being read.</summary>
+    private sealed class Buffers
+    {
+        public readonly ArrayBufferWriter<byte> Body = new(1024);
+        public byte[] Answer = new byte[16 * 1024];
+    }
+
+    /// <summary>One player's session; every request must succeed and answer whole JSON, and each one's time is kept.</summary>
+    private sealed class Session(HttpClient http, string player, int thinkMs, Buffers buffers)
+    {
+        private static readonly ProfileConstraints Profile = new() { ShowDisplayName = true, ShowOrigination = true };
+        // The two board requests are the same for every player.
+        private static readonly byte[] TopBody = JsonSerializer.SerializeToUtf8Bytes(
+            new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = Profile }, BackendJson.Options);
+        private static readonly byte[] AroundBody = JsonSerializer.SerializeToUtf8Bytes(
+            new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = Profile }, BackendJson.Options);
+
         private string? _ticket;
 
         public async Task PlayAsync(List<(string Path, double Ms)>? timings)
         {
-            LoginOutcome login = await Send<LoginOutcome>("v1/login/custom", new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }, timings);
-            _ticket = login.SessionTicket;
-            UserDataResult stored = await Send<UserDataResult>("v1/user-data/get", new UserDataRequest(), timings);
-            long version = stored.Data!.GetValueOrDefault("GameData")?.Version ?? 0;
+            int length = await Send("v1/login/custom", Json(new CustomIdLoginRequest { CustomId = "Bench" + player + "Player", CreateAccount = true, TitleId = "NL7K" }), timings);
+            _ticket = Parse<LoginOutcome>(length).SessionTicket;
+            length = await Send("v1/user-data/get", Json(new UserDataRequest()), timings);
+            long version = Parse<UserDataResult>(length).Data!.GetValueOrDefault("GameData")?.Version ?? 0;
             string record = $$"""{"LevelCompleted":1,"TotalScores":{{player.Length * 10}},"Coins":0,"Cash":0,"PlayerName":null,"SetPlayerName":false,"RemoveAds":false,"name":"GameData"}""";
-            await Send<UserDataUpdateResult>("v1/user-data/update", new UserDataUpdateRequest { Data = new() { ["GameData"] = record }, Versions = new() { ["GameData"] = version } }, timings);
+            await Send("v1/user-data/update", Json(new UserDataUpdateRequest { Data = new() { ["GameData"] = record }, Versions = new() { ["GameData"] = version } }), timings);
             int score = 10 * (int.Parse(player.AsSpan(player.Length - 2), CultureInfo.InvariantCulture) % 20);
-            await Send<LevelResultResult>("v1/level-results", new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = 1, Score = score, Seconds = 60 }, timings);
-            var profile = new ProfileConstraints { ShowDisplayName = true, ShowOrigination = true };
-            await Send<LeaderboardResult>("v1/leaderboard", new LeaderboardRequest { StatisticName = "TotalScore", MaxResultsCount = 100, ProfileConstraints = profile }, timings);
-            await Send<LeaderboardResult>("v1/leaderboard/around-me", new LeaderboardAroundPlayerRequest { StatisticName = "TotalScore", ProfileConstraints = profile }, timings);
+            await Send("v1/level-results", Json(new LevelResultRequest { ResultId = Guid.NewGuid().ToString("N"), Level = 1, Score = score, Seconds = 60 }), timings);
+            await Send("v1/leaderboard", TopBody, timings);
+            await Send("v1/leaderboard/around-me", AroundBody, timings);
         }
 
-        private async Task<T> Send<T>(string path, object body, List<(string Path, double Ms)>? timings)
+        /// <summary>The body in the kept buffer; valid until the next request is sent.</summary>
+        private ReadOnlyMemory<byte> Json<T>(T body)
+        {
+            buffers.Body.ResetWrittenCount();
+            using var writer = new Utf8JsonWriter(buffers.Body);
+            JsonSerializer.Serialize(writer, body, BackendJson.Options);
+            return buffers.Body.WrittenMemory;
+        }
+
+        private T Parse<T>(int length) => JsonSerializer.Deserialize<T>(buffers.Answer.AsSpan(0, length), BackendJson.Options)!;
+
+        /// <summary>Sends the body and reads the whole answer into the kept buffer; its length.</summary>
+        private async Task<int> Send(string path, ReadOnlyMemory<byte> body, List<(string Path, double Ms)>? timings)
         {
             if (thinkMs > 0) await Task.Delay(thinkMs);
             long start = Stopwatch.GetTimestamp();
             // Sent as the game sends it: the whole body with its length, not in chunks.
-            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ByteArrayContent(JsonSerializer.SerializeToUtf8Bytes(body, body.GetType(), BackendJson.Options)) };
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ReadOnlyMemoryContent(body) };
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             if (_ticket is not null) request.Headers.Authorization = new("Bearer", _ticket);
-            using HttpResponseMessage response = await http.SendAsync(request);
-            byte[] text = await response.Content.ReadAsByteArrayAsync();
+            // The answer is read here, into the kept buffer, rather than into one the client makes for it.
+            using HttpResponseMessage response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+            int length = 0;
+            await using (Stream answer = await response.Content.ReadAsStreamAsync())
+            {
+                int read;
+                while ((read = await answer.ReadAsync(buffers.Answer.AsMemory(length))) > 0)
+                {
+                    length += read;
+                    if (length == buffers.Answer.Length) Array.Resize(ref buffers.Answer, 2 * length);
+                }
+            }
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             timings?.Add((path, ms));
-            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path}: {(int)response.StatusCode} {System.Text.Encoding.UTF8.GetString(text)}");
-            return JsonSerializer.Deserialize<T>(text, BackendJson.Options)!;
+            if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"{path}: {(int)response.StatusCode} {System.Text.Encoding.UTF8.GetString(buffers.Answer, 0, length)}");
+            CheckWhole(buffers.Answer.AsSpan(0, length), path);
+            return length;
+        }
+
+        /// <summary>Walks the answer without making objects of it: it must be one whole JSON value.</summary>
+        private static void CheckWhole(ReadOnlySpan<byte> answer, string path)
+        {
+            var reader = new Utf8JsonReader(answer);
+            try
+            {
+                while (reader.Read()) { }
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidOperationException($"{path}: the answer is not whole JSON ({e.Message})");
+            }
+            if (reader.BytesConsumed == 0) throw new InvalidOperationException($"{path}: the answer is empty");
         }
     }
 }

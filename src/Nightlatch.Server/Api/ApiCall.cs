@@ -25,21 +25,20 @@ internal sealed class ApiCall
         _log = log;
     }
 
-    /// <summary>An operation that needs no session (the logins).</summary>
-    public Task Anonymous<TRequest>(HttpContext http, string operation, Func<TRequest, CancellationToken, Task<object>> run) where TRequest : class =>
-        Handle<TRequest>(http, operation, (request, cancel) => run(request, cancel));
+    /// <summary>
+    /// An operation that needs no session (the logins). <paramref name="state"/> is handed to
+    /// <paramref name="run"/>, so the endpoints pass static functions and a request makes no closure.
+    /// </summary>
+    public Task Anonymous<TState, TRequest, TResult>(HttpContext http, string operation, TState state, Func<TState, TRequest, CancellationToken, Task<TResult>> run)
+        where TRequest : class where TResult : class =>
+        Handle(http, operation, needsSession: false, (state, run), static ((TState state, Func<TState, TRequest, CancellationToken, Task<TResult>> run) s, Session? _, TRequest request, CancellationToken cancel) =>
+            s.run(s.state, request, cancel));
 
     /// <summary>An operation of the player the session ticket names.</summary>
-    public Task ForPlayer<TRequest>(HttpContext http, string operation, Func<Session, TRequest, CancellationToken, Task<object>> run) where TRequest : class =>
-        Handle<TRequest>(http, operation, async (request, cancel) =>
-        {
-            Session session = await _store.AuthenticateAsync(Ticket(http), cancel);
-            if (!_accounts.TryAcquire(session.AccountId))
-            {
-                throw new BackendException(BackendErrorCode.TooManyRequests, "This account sends too many requests; wait a minute and send again.");
-            }
-            return await run(session, request, cancel);
-        });
+    public Task ForPlayer<TState, TRequest, TResult>(HttpContext http, string operation, TState state, Func<TState, Session, TRequest, CancellationToken, Task<TResult>> run)
+        where TRequest : class where TResult : class =>
+        Handle(http, operation, needsSession: true, (state, run), static ((TState state, Func<TState, Session, TRequest, CancellationToken, Task<TResult>> run) s, Session? session, TRequest request, CancellationToken cancel) =>
+            s.run(s.state, session!, request, cancel));
 
     public static Task WriteError(HttpContext http, BackendErrorCode code, string message)
     {
@@ -47,7 +46,8 @@ internal sealed class ApiCall
         return http.Response.WriteAsJsonAsync(new BackendErrorReply(code, message, BackendErrorReply.IsRetryable(code)), BackendJson.Options);
     }
 
-    private async Task Handle<TRequest>(HttpContext http, string operation, Func<TRequest, CancellationToken, Task<object>> run) where TRequest : class
+    private async Task Handle<TState, TRequest, TResult>(HttpContext http, string operation, bool needsSession, TState state,
+        Func<TState, Session?, TRequest, CancellationToken, Task<TResult>> run) where TRequest : class where TResult : class
     {
         CancellationToken cancel = http.RequestAborted;
         BackendErrorCode code;
@@ -55,8 +55,17 @@ internal sealed class ApiCall
         try
         {
             TRequest request = await ReadBody<TRequest>(http, cancel);
-            object result = await run(request, cancel);
-            await http.Response.WriteAsJsonAsync(result, result.GetType(), BackendJson.Options, cancel);
+            Session? session = null;
+            if (needsSession)
+            {
+                session = await _store.AuthenticateAsync(Ticket(http), cancel);
+                if (!_accounts.TryAcquire(session.AccountId))
+                {
+                    throw new BackendException(BackendErrorCode.TooManyRequests, "This account sends too many requests; wait a minute and send again.");
+                }
+            }
+            TResult result = await run(state, session, request, cancel);
+            await http.Response.WriteAsJsonAsync(result, BackendJson.Options, cancel);
             return;
         }
         catch (BackendException e)
