@@ -11,7 +11,8 @@ namespace Nightlatch.Desktop.Rendering;
 /// <see cref="RoomCuller.SkyReach"/>), then the point and spot lights whose sphere of reach touches
 /// the group's box and whose light gets into one of the group's rooms (see
 /// <see cref="RoomCuller.LightReach"/>: not through walls or shut doors), those whose reach comes
-/// nearest the camera first (they light what the player looks at).
+/// nearest the camera first (they light what the player looks at). A spot light is left out of a
+/// group whose box lies wholly outside its cone: the flashlight reaches far, but its beam is narrow.
 /// </summary>
 internal sealed class LightPicker
 {
@@ -24,6 +25,10 @@ internal sealed class LightPicker
         public Vector3 Position;
         public float Range;
         public bool Everywhere;
+
+        /// <summary>World direction of a spot light's beam and the half angle of its cone in radians (π for lights that shine all round).</summary>
+        public Vector3 Axis;
+        public float HalfAngle;
 
         /// <summary>Where this light's row of room flags starts in the frame's reach table.</summary>
         public int Reach;
@@ -58,7 +63,8 @@ internal sealed class LightPicker
             }
             Vector3 position = l.Object.Position;
             Vector3 p = SpaceConversion.ToRaylib(position);
-            Vector3 d = SpaceConversion.ToRaylib(Vector3.Normalize(l.Object.Forward));
+            Vector3 forward = Vector3.Normalize(l.Object.Forward);
+            Vector3 d = SpaceConversion.ToRaylib(forward);
             (Vector4 shaderPosition, Vector4 spot, Vector4 color) = LightUniforms.Encode(l, p, d);
             float key = directional ? float.NegativeInfinity : Vector3.Distance(position, cameraPosition) - l.Range;
             int reach = _count * _nodes;
@@ -73,6 +79,8 @@ internal sealed class LightPicker
                 Position = position,
                 Range = l.Range,
                 Everywhere = directional,
+                Axis = forward,
+                HalfAngle = l.Type == LightType.Spot ? Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f : MathF.PI,
                 Reach = reach,
                 ShaderPosition = shaderPosition,
                 Spot = spot,
@@ -89,7 +97,7 @@ internal sealed class LightPicker
         for (int i = 0; i < _count && n < MaxPerDraw; i++)
         {
             ref FrameLight l = ref _lights[i];
-            if (!Reaches(l.Reach, nodes) || (!l.Everywhere && DistanceSquared(box, l.Position) > l.Range * l.Range)) continue;
+            if (!Reaches(l.Reach, nodes) || (!l.Everywhere && (DistanceSquared(box, l.Position) > l.Range * l.Range || !InCone(l, box)))) continue;
             into.Position[n] = l.ShaderPosition;
             into.Spot[n] = l.Spot;
             into.Color[n] = l.Color;
@@ -107,6 +115,23 @@ internal sealed class LightPicker
             if (nodes[i] < _nodes && _reach[row + nodes[i]]) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// False only when the box's bounding sphere lies wholly outside the light's cone, the same
+    /// outer edge the shader lights up to: the angle from the beam to the sphere's centre, less the
+    /// angle the sphere spans, is wider than the cone.
+    /// </summary>
+    private static bool InCone(in FrameLight l, in Bounds box)
+    {
+        if (l.HalfAngle >= MathF.PI) return true;
+        Vector3 centre = (box.Min + box.Max) * 0.5f;
+        float radius = Vector3.Distance(box.Max, centre);
+        Vector3 toCentre = centre - l.Position;
+        float distance = toCentre.Length();
+        if (distance <= radius) return true;
+        float offAxis = MathF.Acos(Math.Clamp(Vector3.Dot(toCentre, l.Axis) / distance, -1f, 1f));
+        return offAxis - MathF.Asin(radius / distance) < l.HalfAngle;
     }
 
     private static float DistanceSquared(in Bounds box, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, box.Min, box.Max), p);

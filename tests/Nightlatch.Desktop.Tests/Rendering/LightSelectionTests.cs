@@ -129,6 +129,57 @@ public class LightSelectionTests
         Assert.DoesNotContain(shortLamp, picked);
     }
 
+    [Theory]
+    // the light, where it points (engine space), lights the table ahead, lights the table to the right
+    [InlineData(LightType.Spot, 0f, 0f, 1f, true, false)]
+    [InlineData(LightType.Spot, 1f, 0f, 1f, false, true)]
+    [InlineData(LightType.Spot, 0f, 0f, -1f, false, false)]
+    [InlineData(LightType.Point, 0f, 0f, -1f, true, true)]
+    public void A_spot_light_lights_only_the_groups_its_cone_takes_in(LightType type, float x, float y, float z, bool ahead, bool right)
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer front = null!, side = null!;
+        LightSource torch = null!;
+        host.LoadFixture(e =>
+        {
+            // Two tables 12 units from the light, 45 degrees apart, in cells of their own.
+            front = RenderFrame.Shape(e, "Ahead", new Vector3(0f, 1f, 12f), Vector3.One, ColorRgba.White);
+            side = RenderFrame.Shape(e, "Right", new Vector3(8.5f, 1f, 8.5f), Vector3.One, ColorRgba.White);
+            SceneObject o = e.CreateObject("Torch");
+            o.Position = new Vector3(0f, 1f, 0f);
+            o.Rotation = MathX.LookRotation(new Vector3(x, y, z), Vector3.UnitY);
+            torch = o.AddComponent<LightSource>(l =>
+            {
+                l.Type = type;
+                l.Range = 16f;
+                l.SpotAngle = 42f;
+            });
+        });
+        var frame = new RenderFrame { Position = new Vector3(0f, 1f, -1f) };
+        frame.Culler.Enabled = false;
+
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        Assert.Equal(ahead, LightsOf(frame.DrawOf(front)!).Contains(torch));
+        Assert.Equal(right, LightsOf(frame.DrawOf(side)!).Contains(torch));
+    }
+
+    [Fact]
+    public void Every_number_of_lights_a_draw_can_get_is_drawn_by_the_smallest_program_that_holds_them()
+    {
+        ReadOnlySpan<int> counts = LitShaderSource.LightCounts;
+        Assert.Equal(LightPicker.MaxPerDraw, counts[^1]);
+        for (int lights = 0; lights <= LightPicker.MaxPerDraw; lights++)
+        {
+            int held = counts[LitShaderSource.LightSlot(lights)];
+            Assert.True(held >= lights, $"{lights} lights drawn by the program for {held}");
+            foreach (int smaller in counts)
+            {
+                Assert.False(smaller >= lights && smaller < held, $"{lights} lights drawn by the program for {held}, though the one for {smaller} holds them");
+            }
+        }
+    }
+
     [Fact]
     public void A_smaller_set_of_lights_leaves_the_slots_past_it_dark()
     {
