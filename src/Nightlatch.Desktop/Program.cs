@@ -129,7 +129,6 @@ public static class Program
 
     private static void WriteToConsole(LogLine line)
     {
-        TextWriter w = line.Level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine(line.ToString());
+        line.WriteTo(line.Level == LogLevel.Info ? Console.Out : Console.Error);
     }
 }

@@ -73,7 +73,7 @@ public sealed class DebugLog : IDisposable
             if (_count < _ring.Length) _count++;
             try
             {
-                _file?.WriteLine(line.ToString());
+                if (_file is not null) line.WriteTo(_file);
             }
             catch (IOException)
             {

@@ -39,4 +39,46 @@ public class DebugLogTests
         Assert.Equal(LogLevel.Warning, log.Lines[0].Level);
         Assert.Equal("kept", log.Lines[^1].Text);
     }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "Enemy aLIVE", "12:34:56.789 INFO    Enemy aLIVE")]
+    [InlineData(LogLevel.Warning, "", "12:34:56.789 WARNING ")]
+    [InlineData(LogLevel.Error, "é — \u00a0x", "12:34:56.789 ERROR   é — \u00a0x")]
+    [InlineData((LogLevel)7, "odd", "12:34:56.789 7       odd")]
+    public void A_line_is_written_as_it_reads(LogLevel level, string text, string expected)
+    {
+        var line = new LogLine(level, text, new DateTime(2026, 12, 24, 12, 34, 56, 789, DateTimeKind.Utc));
+        var writer = new StringWriter { NewLine = "\n" };
+
+        line.WriteTo(writer);
+
+        Assert.Equal((expected, expected + "\n"), (line.ToString(), writer.ToString()));
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_kept_buffer_is_written_whole()
+    {
+        string text = new('x', 5000);
+        var writer = new StringWriter { NewLine = "\n" };
+
+        new LogLine(LogLevel.Info, text, DateTime.UtcNow).WriteTo(writer);
+
+        Assert.EndsWith(" INFO    " + text + "\n", writer.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_line_logged_every_frame_to_the_log_file_makes_no_garbage()
+    {
+        using var folder = new TempFolder();
+        using var log = new DebugLog(filePath: folder.File("game.log"));
+        log.Info("Enemy aLIVE");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++) log.Info("Enemy aLIVE");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        log.Dispose();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(101, File.ReadAllLines(folder.File("game.log")).Count(l => l.EndsWith(" INFO    Enemy aLIVE", StringComparison.Ordinal)));
+    }
 }
