@@ -75,6 +75,7 @@ internal sealed class LitShader : IDisposable
     /// Lays down the depth of the frame's solid draws before they are lit. The driver runs the lit
     /// shader on every pixel a surface covers, even where a nearer one drawn later covers it again;
     /// with the depth already there, each pixel is lit once, and a depth-only draw costs far less.
+    /// The draws' geometry must be on the GPU already.
     /// </summary>
     public void LayDepth(ShapeBatcher batcher)
     {
@@ -83,7 +84,6 @@ internal sealed class LitShader : IDisposable
         {
             PlannedDraw d = batcher.Draw(i);
             if (ReferenceEquals(d.Source, batcher.Transparent)) continue;
-            d.Gpu.Upload(d.Geometry);
             DrawDepth(d.Gpu, Matrix4x4.Transpose(d.Transform));
         }
         EndDepth();

@@ -59,6 +59,12 @@ internal sealed class SceneRenderer : IDisposable
         set => _batcher.DetailBudget = Math.Max(value, 0);
     }
 
+    /// <summary>Vertices sent to the GPU in the last frame, for the draws and ahead of them.</summary>
+    public int UploadedVertices { get; private set; }
+
+    /// <summary>Settled groups and movers rebuilt so far.</summary>
+    public int Rebuilds => _batcher.StaticRebuilds + _batcher.MoverRebuilds;
+
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
 
@@ -121,6 +127,12 @@ internal sealed class SceneRenderer : IDisposable
         var frameUniforms = new FrameUniforms(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
         Recording?.BeginFrame(clear, view, near, far, sky, frameUniforms);
 
+        UploadedVertices = 0;
+        for (int i = 0; i < _batcher.DrawCount; i++)
+        {
+            PlannedDraw d = _batcher.Draw(i);
+            UploadedVertices += d.Gpu.Upload(d.Geometry);
+        }
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         _lit.SetFrame(frameUniforms);
@@ -129,7 +141,6 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
             PlannedDraw d = _batcher.Draw(i);
-            d.Gpu.Upload(d.Geometry);
             bool seeThrough = ReferenceEquals(d.Source, _batcher.Transparent);
             if (seeThrough && !skyDrawn)
             {
@@ -155,8 +166,9 @@ internal sealed class SceneRenderer : IDisposable
             StaticGroup g = waiting[^1];
             waiting.RemoveAt(waiting.Count - 1);
             if (g.Gpu.IsDisposed || g.Gpu.Holds(g.Geometry)) continue;
-            g.Gpu.Upload(g.Geometry);
-            budget -= g.Geometry.VertexCount;
+            int sent = g.Gpu.Upload(g.Geometry);
+            UploadedVertices += sent;
+            budget -= sent;
         }
     }
 
