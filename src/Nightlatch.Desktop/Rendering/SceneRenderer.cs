@@ -103,7 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         _planWatch.Restart();
         _culler.Begin(world, frame);
         _lights.Begin(world.ActiveLights, position, _culler);
-        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, frame, _culler, _lights);
+        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, world.Changes, frame, _culler, _lights);
         _planWatch.Stop();
         foreach (GpuGeometry retired in _batcher.Retired) retired.Dispose();
 

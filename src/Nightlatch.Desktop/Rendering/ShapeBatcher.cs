@@ -101,6 +101,7 @@ internal sealed class ShapeBatcher
     private readonly FrameShapes _transparent = new();
     private long _frame;
     private int _membershipVersion = -1;
+    private ChangeMark _changeMark;
     private int _roomsVersion = int.MinValue;
     private int _nodeCount;
 
@@ -169,7 +170,7 @@ internal sealed class ShapeBatcher
 
     public int DrawnShapes { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, in FrameView view, RoomCuller culler, LightPicker lights)
+    public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, RendererChanges changes, in FrameView view, RoomCuller culler, LightPicker lights)
     {
         _frame++;
         Retired.Clear();
@@ -196,19 +197,18 @@ internal sealed class ShapeBatcher
             SweepGone();
             _motion.Forget(_frame, SettleFrames * 4);
         }
-        // Settled shapes group by group, each against where it stood and how it looked when it
-        // settled: one look each at the shape and its object, the common case being no change.
-        for (int g = 0; g < _groups.Count; g++)
+        // Settled shapes are looked at again only when the engine wrote them down as changed; a
+        // batcher new to the changes, or one that fell behind them, looks at every settled shape once.
+        if (changes.Read(ref _changeMark, out ReadOnlySpan<MeshRenderer> noted))
         {
-            StaticGroup group = _groups[g];
-            // Backwards: a shape that changed leaves its group, the last member taking its place.
-            for (int m = group.Members.Count - 1; m >= 0; m--)
+            foreach (MeshRenderer r in noted)
             {
-                MeshRenderer r = group.Members[m];
-                RendererState settled = group.States[m];
-                if (r.Object.TransformVersion == settled.TransformVersion && r.LookVersion == settled.LookVersion && r.IsVisible) continue;
-                Look(r, SlotFor(r), view, culler);
+                if (SlotOrNull(r) is { Group: not null } slot && slot.LookedFrame != _frame) Look(r, slot, view, culler);
             }
+        }
+        else
+        {
+            LookAtSettled(view, culler);
         }
         // Backwards too: a shape that settles leaves this list the same way.
         for (int i = _unsettled.Count - 1; i >= 0; i--)
@@ -228,6 +228,23 @@ internal sealed class ShapeBatcher
         Remake(_dynamic, view.Rotation);
         Remake(_transparent, view.Rotation);
         Plan(view, culler, lights);
+    }
+
+    /// <summary>Every settled shape against where it stood and how it looked when it settled.</summary>
+    private void LookAtSettled(in FrameView view, RoomCuller culler)
+    {
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            StaticGroup group = _groups[g];
+            // Backwards: a shape that changed leaves its group, the last member taking its place.
+            for (int m = group.Members.Count - 1; m >= 0; m--)
+            {
+                MeshRenderer r = group.Members[m];
+                RendererState settled = group.States[m];
+                if (r.Object.TransformVersion == settled.TransformVersion && r.LookVersion == settled.LookVersion && r.IsVisible) continue;
+                Look(r, SlotFor(r), view, culler);
+            }
+        }
     }
 
     /// <summary>Follows a shape that is not settled, or that changed since it settled, through this frame.</summary>
@@ -331,6 +348,9 @@ internal sealed class ShapeBatcher
     }
 
     private Slot SlotFor(MeshRenderer r) => r.HostData is Slot slot && slot.Owner == this ? slot : _slots[r];
+
+    /// <summary>The renderer's slot, or null when this batcher does not hold it (it left, or never joined).</summary>
+    private Slot? SlotOrNull(MeshRenderer r) => r.HostData is Slot slot && slot.Owner == this ? slot : _slots.GetValueOrDefault(r);
 
     private Slot SlotOf(MeshRenderer r)
     {
