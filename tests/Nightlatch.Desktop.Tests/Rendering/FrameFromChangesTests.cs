@@ -100,6 +100,24 @@ public class FrameFromChangesTests
                 s.Run(2, () => s.House.Sofa.Enabled = true);
             }
         },
+        { "a settled shape is switched off, moved and recoloured while off, then on again", s =>
+            {
+                s.Run(2, () => s.House.Sofa.Enabled = false);
+                s.Run(1, () =>
+                {
+                    s.House.Sofa.Object.Position += new Vector3(-0.5f, 0f, 0.3f);
+                    s.House.Sofa.Color = new ColorRgba(0.6f, 0.6f, 0.1f);
+                });
+                s.Run(2, () => s.House.Sofa.Enabled = true);
+            }
+        },
+        { "a see-through pane is switched off, then on again where it turned solid", s =>
+            {
+                s.Run(2, () => s.NearPane.Enabled = false);
+                s.Run(1, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f));
+                s.Run(2, () => s.NearPane.Enabled = true);
+            }
+        },
         { "a see-through pane moves", s => s.Run(3, () => s.NearPane.Object.Position += new Vector3(0f, 0.05f, 0f)) },
         { "a see-through pane turns solid", s => s.Run(2, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f)) },
         { "a solid shape turns see-through", s => s.Run(2, () => s.House.Table.Color = new ColorRgba(0.2f, 0.6f, 0.2f, 0.5f)) },
