@@ -66,6 +66,7 @@ internal sealed class FrameRecording
         if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
         LightUniforms copy = _lights[_draws.Count];
         copy.Count = lights.Count;
+        copy.ShadowSlot = lights.ShadowSlot;
         Array.Copy(lights.Position, copy.Position, lights.Count);
         Array.Copy(lights.Spot, copy.Spot, lights.Count);
         Array.Copy(lights.Color, copy.Color, lights.Count);

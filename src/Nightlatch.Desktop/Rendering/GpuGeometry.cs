@@ -66,7 +66,7 @@ internal sealed unsafe class GpuGeometry : IDisposable
     {
         for (int i = 0; i < _counts.Count; i++)
         {
-            LitProgram program = lit.For(_surfaces[i], lights.Count);
+            LitProgram program = lit.For(_surfaces[i], lights.Count, lights.ShadowSlot >= 0);
             program.SetLights(lights);
             DrawChunk(i, program.Material, transform);
         }
