@@ -101,7 +101,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_log);
         _ui = new UiRenderer(_log);
         _pass = new ScreenPass();
-        _display = new DisplaySettings(Engine.Settings, _log, _pass, checkRun: frameRateCap == 0);
+        _display = new DisplaySettings(Engine.Settings, _log, _pass, _scene, checkRun: frameRateCap == 0);
         _drawScene = () => _scene!.Draw(Engine.Rendering);
         _audio = new AudioOutput(Engine.Audio, _log, audio);
         Engine.Scenes.SceneLoaded += _ => _loaded = true;

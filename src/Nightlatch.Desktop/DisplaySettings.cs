@@ -8,7 +8,7 @@ namespace Nightlatch.Desktop;
 
 /// <summary>
 /// Puts the display settings on the window: windowed, borderless or full screen, vertical sync,
-/// the frame-rate cap, the 3D view's resolution scale and brightness. A change is applied at the
+/// the frame-rate cap, the 3D view's resolution scale and brightness, the flashlight's shadow. A change is applied at the
 /// start of the next frame, outside the engine's frame. A mode the system refuses (no monitor,
 /// a full screen the window system will not give) falls back to a window with a warning, and the
 /// setting is put back to what the window really is, so the panel never shows a mode that is not
@@ -19,18 +19,20 @@ internal sealed class DisplaySettings
     private readonly SettingsStore _settings;
     private readonly DebugLog _log;
     private readonly ScreenPass _pass;
+    private readonly SceneRenderer _scene;
     private readonly bool _checkRun;
     private bool _pending = true;
     private int _windowedWidth, _windowedHeight;
 
-    public DisplaySettings(SettingsStore settings, DebugLog log, ScreenPass pass, bool checkRun)
+    public DisplaySettings(SettingsStore settings, DebugLog log, ScreenPass pass, SceneRenderer scene, bool checkRun)
     {
         _settings = settings;
         _log = log;
         _pass = pass;
+        _scene = scene;
         _checkRun = checkRun;
         settings.Changed += s => _pending |= s == GameSettings.WindowMode || s == GameSettings.VerticalSync || s == GameSettings.FrameRateCap
-            || s == GameSettings.ResolutionScale || s == GameSettings.Brightness;
+            || s == GameSettings.ResolutionScale || s == GameSettings.Brightness || s == GameSettings.FlashlightShadow;
     }
 
     /// <summary>F11: between a window and the borderless full screen, remembered like the panel's choice.</summary>
@@ -44,6 +46,7 @@ internal sealed class DisplaySettings
         _pending = false;
         _pass.Scale = _settings.Get(GameSettings.ResolutionScale);
         _pass.Brightness = _settings.Get(GameSettings.Brightness);
+        _scene.FlashlightShadow = _settings.Get(GameSettings.FlashlightShadow);
         if (!_checkRun)
         {
             if (_settings.Get(GameSettings.VerticalSync)) Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -111,6 +111,7 @@ internal sealed class BenchWalk
             l.Range = 12f;
             l.SpotAngle = 40f;
             l.Intensity = 1.2f;
+            l.CastsShadows = true;
         });
         Place(0);
     }

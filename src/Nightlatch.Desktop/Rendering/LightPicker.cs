@@ -42,13 +42,16 @@ internal sealed class LightPicker
     private bool[] _reach = new bool[64 * 8];
     private int _count;
     private int _nodes;
+    private LightSource? _shadowCaster;
 
     /// <summary>Lights on this frame.</summary>
     public int Count => _count;
 
-    public void Begin(IReadOnlyList<LightSource> lights, Vector3 cameraPosition, RoomCuller rooms)
+    /// <summary>Takes this frame's lights; <paramref name="shadowCaster"/> is the light whose shadow map is drawn, marked in each set it joins.</summary>
+    public void Begin(IReadOnlyList<LightSource> lights, Vector3 cameraPosition, RoomCuller rooms, LightSource? shadowCaster = null)
     {
         _count = 0;
+        _shadowCaster = shadowCaster;
         _nodes = rooms.NodeCount;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -94,6 +97,7 @@ internal sealed class LightPicker
     public int Pick(in Bounds box, ReadOnlySpan<int> nodes, LightUniforms into)
     {
         int n = 0;
+        into.ShadowSlot = -1;
         for (int i = 0; i < _count && n < MaxPerDraw; i++)
         {
             ref FrameLight l = ref _lights[i];
@@ -102,6 +106,7 @@ internal sealed class LightPicker
             into.Spot[n] = l.Spot;
             into.Color[n] = l.Color;
             into.Sources[n] = l.Source;
+            if (ReferenceEquals(l.Source, _shadowCaster)) into.ShadowSlot = n;
             n++;
         }
         into.Count = n;

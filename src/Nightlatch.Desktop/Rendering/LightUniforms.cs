@@ -28,6 +28,9 @@ internal sealed class LightUniforms
     /// <summary>The light behind each entry, for tests and the benchmark's record.</summary>
     public LightSource?[] Sources { get; } = new LightSource?[LitShaderSource.MaxLights];
 
+    /// <summary>The entry whose light this frame's shadow map was drawn from, -1 for none: the set is then drawn by the programs without the shadow.</summary>
+    public int ShadowSlot { get; set; } = -1;
+
     /// <summary>
     /// Lights in the set. Slots past it are kept dark (no colour), so a program built for more
     /// lights than the set holds may take every slot as it is.
@@ -46,6 +49,7 @@ internal sealed class LightUniforms
                 Sources[i] = null;
             }
             _count = count;
+            if (ShadowSlot >= count) ShadowSlot = -1;
         }
     }
 

@@ -15,15 +15,19 @@ internal sealed class LitProgram : IDisposable
     private readonly int _lightSpot;
     private readonly int _lightColor;
     private readonly FilmUniforms _film;
+    private readonly int _shadowMatrix;
+    private readonly int _shadowLight;
+    private readonly int _shadowSlot;
 
     /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
     private LightUniforms? _lights;
 
-    public LitProgram(SurfaceMaterial surface, int lights)
+    public LitProgram(SurfaceMaterial surface, int lights, bool shadowed = false)
     {
         Surface = surface;
         Lights = lights;
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights));
+        Shadowed = shadowed;
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights, shadowed));
         IsValid = shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -34,6 +38,11 @@ internal sealed class LitProgram : IDisposable
         _lightSpot = lights > 0 ? Raylib.GetShaderLocation(shader, "lightSpot") : -1;
         _lightColor = lights > 0 ? Raylib.GetShaderLocation(shader, "lightColor") : -1;
         _film = new FilmUniforms(shader);
+        _shadowMatrix = shadowed ? Raylib.GetShaderLocation(shader, "shadowMatrix") : -1;
+        _shadowLight = shadowed ? Raylib.GetShaderLocation(shader, "shadowLight") : -1;
+        _shadowSlot = shadowed ? Raylib.GetShaderLocation(shader, "shadowSlot") : -1;
+        // The map never moves off its unit, so the sampler is told once.
+        if (shadowed && IsValid) Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), SpotShadowMap.TextureSlot, ShaderUniformDataType.Sampler2D);
         Shader = shader;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = shader;
@@ -49,6 +58,9 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The lights every pixel of this program is lit by.</summary>
     public int Lights { get; }
 
+    /// <summary>Whether this program darkens its set's shadow-casting light by the shadow map.</summary>
+    public bool Shadowed { get; }
+
     public Material Material;
 
     public void SetFrame(in FrameUniforms f)
@@ -60,6 +72,14 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(f.FogColor.R, f.FogColor.G, f.FogColor.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
         _film.Set(Shader, f.Film, f.FilmSeed);
+    }
+
+    /// <summary>Where this frame's shadow map looks from (see <see cref="LitShaderSource"/>'s spotShadow); only the shadowed programs take it.</summary>
+    public void SetShadow(in Matrix4x4 viewProjection, Vector4 light)
+    {
+        if (!Shadowed || !IsValid) return;
+        Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, viewProjection);
+        Raylib.SetShaderValue(Shader, _shadowLight, light, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>
@@ -74,6 +94,7 @@ internal sealed class LitProgram : IDisposable
         Raylib.SetShaderValueV(Shader, _lightPosition, lights.Position, ShaderUniformDataType.Vec4, Lights);
         Raylib.SetShaderValueV(Shader, _lightSpot, lights.Spot, ShaderUniformDataType.Vec4, Lights);
         Raylib.SetShaderValueV(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec4, Lights);
+        if (Shadowed) Raylib.SetShaderValue(Shader, _shadowSlot, lights.ShadowSlot, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

@@ -4,10 +4,16 @@ using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>The lit shader's programs, one per surface material and light count (see <see cref="LitShaderSource"/>).</summary>
+/// <summary>
+/// The lit shader's programs, one per surface material and light count (see <see cref="LitShaderSource"/>),
+/// and while the flashlight's shadow is on a second such set that takes it. The second set is built
+/// only when the shadow is switched on and freed when it goes off, so with it off the driver
+/// neither compiles nor keeps it, and no frame sets a value in it.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly LitProgram[] _programs;
+    private LitProgram[]? _shadowed;
     private readonly int _perSurface;
     private readonly Mesh _speck;
     private readonly Shader _depthShader;
@@ -34,14 +40,48 @@ internal sealed class LitShader : IDisposable
     /// <summary>Every program, for warming them up and for tests.</summary>
     public IReadOnlyList<LitProgram> Programs => _programs;
 
+    /// <summary>The programs that take the flashlight's shadow; empty while it is off.</summary>
+    public IReadOnlyList<LitProgram> ShadowPrograms => _shadowed ?? [];
+
+    /// <summary>
+    /// Builds the shadowed programs (<paramref name="on"/>) or frees them. False when the driver
+    /// refused one of them: none are kept then, and the view is drawn without the shadow.
+    /// </summary>
+    public bool UseShadows(bool on)
+    {
+        if (on == _shadowed is not null) return true;
+        if (!on)
+        {
+            foreach (LitProgram p in _shadowed!) p.Dispose();
+            _shadowed = null;
+            return true;
+        }
+        var programs = new LitProgram[_programs.Length];
+        for (int i = 0; i < programs.Length; i++) programs[i] = new LitProgram(_programs[i].Surface, _programs[i].Lights, shadowed: true);
+        if (!programs.All(p => p.IsValid))
+        {
+            foreach (LitProgram p in programs) p.Dispose();
+            return false;
+        }
+        _shadowed = programs;
+        // The new programs get their first draws out of the way before they are needed.
+        _warmedFor = default;
+        return true;
+    }
+
     /// <summary>False when the driver refused any of the programs.</summary>
     public bool IsValid { get; }
 
-    /// <summary>The program for <paramref name="surface"/> with room for <paramref name="lights"/> lights; an unknown surface draws plain.</summary>
-    public LitProgram For(SurfaceMaterial surface, int lights)
+    /// <summary>
+    /// The program for <paramref name="surface"/> with room for <paramref name="lights"/> lights,
+    /// taking the flashlight's shadow when <paramref name="shadowed"/> and the shadow is on; an
+    /// unknown surface draws plain.
+    /// </summary>
+    public LitProgram For(SurfaceMaterial surface, int lights, bool shadowed = false)
     {
         int s = (uint)surface < (uint)(_programs.Length / _perSurface) ? (int)surface : 0;
-        return _programs[s * _perSurface + LitShaderSource.LightSlot(lights)];
+        LitProgram[] set = shadowed && _shadowed is not null ? _shadowed : _programs;
+        return set[s * _perSurface + LitShaderSource.LightSlot(lights)];
     }
 
     /// <summary>
@@ -61,7 +101,7 @@ internal sealed class LitShader : IDisposable
         BeginDepth();
         Raylib.DrawMesh(_speck, _depth, Matrix4x4.Identity);
         EndDepth();
-        foreach (LitProgram p in _programs)
+        foreach (LitProgram p in _programs.Concat(ShadowPrograms))
         {
             Raylib.DrawMesh(_speck, p.Material, Matrix4x4.Identity);
             Rlgl.DisableDepthMask();
@@ -72,18 +112,18 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Lays down the depth of the frame's solid draws before they are lit. The driver runs the lit
-    /// shader on every pixel a surface covers, even where a nearer one drawn later covers it again;
-    /// with the depth already there, each pixel is lit once, and a depth-only draw costs far less.
+    /// Lays down the depth of the frame's draws marked in <paramref name="depthFirst"/> before they
+    /// are lit. The driver runs the lit shader on every pixel a surface covers, even where a nearer
+    /// one drawn later covers it again; with the depth already there, each pixel is lit once, and
+    /// a depth-only draw costs far less. The draws' geometry must be on the GPU already.
     /// </summary>
-    public void LayDepth(ShapeBatcher batcher)
+    public void LayDepth(ShapeBatcher batcher, ReadOnlySpan<bool> depthFirst)
     {
         BeginDepth();
         for (int i = 0; i < batcher.DrawCount; i++)
         {
+            if (!depthFirst[i]) continue;
             PlannedDraw d = batcher.Draw(i);
-            if (ReferenceEquals(d.Source, batcher.Transparent)) continue;
-            d.Gpu.Upload(d.Geometry);
             DrawDepth(d.Gpu, Matrix4x4.Transpose(d.Transform));
         }
         EndDepth();
@@ -100,12 +140,23 @@ internal sealed class LitShader : IDisposable
     public void SetFrame(in FrameUniforms f)
     {
         foreach (LitProgram p in _programs) p.SetFrame(f);
+        if (_shadowed is null) return;
+        foreach (LitProgram p in _shadowed) p.SetFrame(f);
+    }
+
+    /// <summary>Where this frame's shadow map was drawn from, for the shadowed programs.</summary>
+    public void SetShadow(in ShadowFrustum frustum)
+    {
+        if (_shadowed is null) return;
+        Matrix4x4 viewProjection = frustum.ViewProjection;
+        var light = new Vector4(SpaceConversion.ToRaylib(frustum.Position), frustum.TexelAtUnitDistance(SpotShadowMap.Size));
+        foreach (LitProgram p in _shadowed) p.SetShadow(viewProjection, light);
     }
 
     public void Dispose()
     {
         Raylib.UnloadMesh(_speck);
         Raylib.UnloadShader(_depthShader);
-        foreach (LitProgram p in _programs) p.Dispose();
+        foreach (LitProgram p in _programs.Concat(ShadowPrograms)) p.Dispose();
     }
 }

@@ -116,10 +116,47 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The fragment shader of the program for surfaces of <paramref name="material"/> lit by <paramref name="lights"/> lights.</summary>
-    public static string Fragment(SurfaceMaterial material, int lights) => string.Create(
+    /// <summary>
+    /// The fragment shader of the program for surfaces of <paramref name="material"/> lit by
+    /// <paramref name="lights"/> lights; <paramref name="shadowed"/> adds the flashlight's shadow
+    /// (see <see cref="SpotShadow"/>), and only the programs built for it pay for the lookup.
+    /// </summary>
+    public static string Fragment(SurfaceMaterial material, int lights, bool shadowed = false) => string.Create(
         CultureInfo.InvariantCulture,
-        $"#version 330\n#define LIGHTS {lights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n{Film}{FragmentBody}");
+        $"#version 330\n#define LIGHTS {lights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n#define SHADOW {(shadowed ? 1 : 0)}\n{Film}{(shadowed ? SpotShadow : "")}{FragmentBody}");
+
+    /// <summary>
+    /// The shadow of the light in slot shadowSlot, from its <see cref="SpotShadowMap"/>: shadowMatrix
+    /// takes a world point to the map, shadowLight is the light's position (xyz) and the width of a
+    /// texel one unit from it (w).
+    /// </summary>
+    private static readonly string SpotShadow = string.Create(CultureInfo.InvariantCulture, $"\n#define SHADOW_SIZE {SpotShadowMap.Size}\n") + """
+        uniform mat4 shadowMatrix;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowLight;
+        uniform int shadowSlot;
+        // How much of the light reaches a point, 0 to 1: its depth against the map's four nearest
+        // texels, blended by where it falls between them, so an edge softens over a texel instead of
+        // stepping. The point is looked up a texel or so off the surface along its normal, more where
+        // the light grazes it, so a lit face never shadows itself and a shadow stays at its caster's foot.
+        float spotShadow(vec3 position, vec3 normal)
+        {
+            vec3 toLight = shadowLight.xyz - position;
+            float dist = length(toLight);
+            float grazing = 1.0 - clamp(dot(normal, toLight) / max(dist, 1e-4), 0.0, 1.0);
+            vec4 c = shadowMatrix * vec4(position + normal * (shadowLight.w * dist * (2.0 + 4.0 * grazing)), 1.0);
+            // Behind the light the cone gives no light anyway; this only keeps the sums finite there.
+            vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
+            vec2 t = s.xy * float(SHADOW_SIZE) - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = clamp(ivec2(floor(t)), ivec2(0), ivec2(SHADOW_SIZE - 2));
+            vec4 depth = vec4(texelFetch(shadowMap, i, 0).r, texelFetch(shadowMap, i + ivec2(1, 0), 0).r,
+                texelFetch(shadowMap, i + ivec2(0, 1), 0).r, texelFetch(shadowMap, i + ivec2(1, 1), 0).r);
+            vec4 lit = step(vec4(s.z), depth);
+            return mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+        }
+
+        """;
 
     /// <summary>0 for a material without highlights (its pattern's shine is 0), 2 for the shiny ones (highlights to the power 64), else 1.</summary>
     private static int Shine(SurfaceMaterial material) => material switch
@@ -244,6 +281,9 @@ internal static class LitShaderSource
             // which spreads about as Blinn-Phong to 32 (64) does.
             vec3 mirrored = reflect(-v, n);
         #endif
+        #if SHADOW
+            float shade = spotShadow(fragPosition, n);
+        #endif
             // One form for every kind of light, so a pixel runs no branch for it (see LightUniforms).
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++)
@@ -254,6 +294,9 @@ internal static class LitShaderSource
                 float f = clamp(1.0 - dist2 * lightPosition[i].w, 0.0, 1.0);
                 float t = clamp((dot(-l, lightSpot[i].xyz) - lightSpot[i].w) * lightColor[i].w, 0.0, 1.0);
                 float strength = f * f * t * t * (3.0 - 2.0 * t);
+        #if SHADOW
+                strength *= i == shadowSlot ? shade : 1.0;
+        #endif
                 float ndl = dot(n, l);
                 diffuse += lightColor[i].rgb * (strength * max(ndl, 0.0));
         #if SHINE

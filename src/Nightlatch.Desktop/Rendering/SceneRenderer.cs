@@ -12,7 +12,8 @@ namespace Nightlatch.Desktop.Rendering;
 /// test spares the pixels behind, each group lit per pixel by the few lights that reach it, moving
 /// things placed by their transform; then the sky where nothing covers it, then see-through shapes
 /// far to near. Merging keeps
-/// the draw calls to a few dozen, which a software GL driver needs.
+/// the draw calls to a few dozen, which a software GL driver needs. With the flashlight's shadow
+/// on, the draws its beam takes in are drawn into its shadow map first.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RoomCuller _culler = new();
     private readonly LightPicker _lights = new();
     private readonly System.Diagnostics.Stopwatch _planWatch = new();
+    private readonly DebugLog _log;
+    private SpotShadowMap? _shadowMap;
+    private bool _shadowRefused;
 
     /// <summary>
     /// Vertices of settled groups out of view sent to the GPU per frame (about a megabyte and a
@@ -30,8 +34,22 @@ internal sealed class SceneRenderer : IDisposable
     public const int UploadAheadVertices = 32768;
     private int _frame;
 
+    /// <summary>
+    /// Pixels of its rectangle on the view per triangle from which a draw's depth is laid first
+    /// (see <see cref="DepthPays"/>): a wall or a near piece of furniture is far above it, a
+    /// bookcase in the next room but one below.
+    /// </summary>
+    public const float DepthFirstPixelsPerTriangle = 48f;
+
+    /// <summary>The pixels per triangle from which a draw's depth is laid first this frame: 0 lays every solid draw's, infinity none.</summary>
+    public float DepthFirstThreshold { get; set; } = DepthFirstPixelsPerTriangle;
+
+    /// <summary>Which of this frame's draws have their depth laid before they are lit.</summary>
+    private bool[] _depthFirst = new bool[64];
+
     public SceneRenderer(DebugLog log)
     {
+        _log = log;
         _lit = new LitShader();
         _sky = new SkyRenderer();
         if (!_lit.IsValid || !_sky.IsValid)
@@ -59,6 +77,12 @@ internal sealed class SceneRenderer : IDisposable
         set => _batcher.DetailBudget = Math.Max(value, 0);
     }
 
+    /// <summary>Vertices sent to the GPU in the last frame, for the draws and ahead of them.</summary>
+    public int UploadedVertices { get; private set; }
+
+    /// <summary>Settled groups and movers rebuilt so far.</summary>
+    public int Rebuilds => _batcher.StaticRebuilds + _batcher.MoverRebuilds;
+
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
 
@@ -74,6 +98,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public LitShader Lit => _lit;
 
+    /// <summary>
+    /// Whether the flashlight throws shadows (the settings' switch). Off, the renderer has no shadow
+    /// map and no shadowed programs, and a frame does nothing for them.
+    /// </summary>
+    public bool FlashlightShadow { get; set; }
+
+    /// <summary>Draws taken into the shadow map in the last frame; 0 when none was drawn.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>Triangles drawn into the shadow map in the last frame.</summary>
+    public int ShadowTriangles { get; private set; }
+
     public SkyRenderer Sky => _sky;
 
     public void Draw(RenderWorld world)
@@ -86,6 +122,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         NightSky? sky = world.Sky;
         RenderSettings settings = world.Settings;
+        bool shadows = PrepareShadows();
         _lit.WarmUp();
         Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
         Raylib.ClearBackground(clear);
@@ -102,8 +139,9 @@ internal sealed class SceneRenderer : IDisposable
         var frame = new FrameView(position, rotation, fov, width / (float)Math.Max(height, 1), near);
         _planWatch.Restart();
         _culler.Begin(world, frame);
-        _lights.Begin(world.ActiveLights, position, _culler);
-        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, frame, _culler, _lights);
+        LightSource? caster = shadows ? SpotShadowMap.CasterOf(world.ActiveLights, position) : null;
+        _lights.Begin(world.ActiveLights, position, _culler, caster);
+        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, world.Changes, frame, _culler, _lights);
         _planWatch.Stop();
         foreach (GpuGeometry retired in _batcher.Retired) retired.Dispose();
 
@@ -121,15 +159,27 @@ internal sealed class SceneRenderer : IDisposable
         var frameUniforms = new FrameUniforms(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
         Recording?.BeginFrame(clear, view, near, far, sky, frameUniforms);
 
+        UploadedVertices = 0;
+        if (_depthFirst.Length < _batcher.DrawCount) _depthFirst = new bool[Math.Max(_batcher.DrawCount, _depthFirst.Length * 2)];
+        float pixels = width * (float)height;
+        for (int i = 0; i < _batcher.DrawCount; i++)
+        {
+            PlannedDraw d = _batcher.Draw(i);
+            UploadedVertices += d.Gpu.Upload(d.Geometry);
+            _depthFirst[i] = !ReferenceEquals(d.Source, _batcher.Transparent) && DepthPays(frame.Box(d.Box), pixels, d.Geometry.TriangleCount, DepthFirstThreshold);
+        }
+        ShadowCasters = 0;
+        ShadowTriangles = 0;
+        if (caster is not null) DrawShadow(caster);
+
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         _lit.SetFrame(frameUniforms);
-        _lit.LayDepth(_batcher);
+        _lit.LayDepth(_batcher, _depthFirst);
         bool skyDrawn = sky is null;
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
             PlannedDraw d = _batcher.Draw(i);
-            d.Gpu.Upload(d.Geometry);
             bool seeThrough = ReferenceEquals(d.Source, _batcher.Transparent);
             if (seeThrough && !skyDrawn)
             {
@@ -137,12 +187,78 @@ internal sealed class SceneRenderer : IDisposable
                 skyDrawn = true;
             }
             Matrix4x4 transform = Matrix4x4.Transpose(d.Transform);
-            Recording?.Add(d.Gpu, transform, d.Lights, seeThrough);
+            Recording?.Add(d.Gpu, transform, d.Lights, seeThrough, _depthFirst[i]);
             DrawOne(_lit, d.Gpu, transform, d.Lights, seeThrough);
         }
         if (!skyDrawn) _sky.Draw(sky!, eye, near, far, film, seed);
         Raylib.EndMode3D();
+        if (caster is not null) SpotShadowMap.Unbind();
         UploadAhead();
+    }
+
+    /// <summary>
+    /// True when laying a draw's depth before lighting saves more than it costs. The depth pass
+    /// spares the lit shader the pixels a draw hides of those lit after it, but pays once more for
+    /// every vertex and triangle it sends; a far group of small shapes seen through a doorway
+    /// (a shelf of books) is many triangles over few pixels, and drawn nearest first it hides
+    /// little that was not lit already.
+    /// </summary>
+    public static bool DepthPays(in ScreenRect rect, float viewPixels, int triangles, float pixelsPerTriangle)
+    {
+        if (rect.IsEmpty) return false;
+        float covered = (rect.MaxX - rect.MinX) * (rect.MaxY - rect.MinY) * 0.25f * viewPixels;
+        return covered >= pixelsPerTriangle * triangles;
+    }
+
+    /// <summary>
+    /// Makes or frees the shadow map and the shadowed programs as the switch says; true when the
+    /// shadow is to be drawn. A driver that refuses them gets one warning and the view goes on without.
+    /// </summary>
+    private bool PrepareShadows()
+    {
+        bool want = FlashlightShadow && _lit.IsValid && !_shadowRefused;
+        if (want == _shadowMap is not null) return want;
+        if (!want)
+        {
+            _shadowMap!.Dispose();
+            _shadowMap = null;
+            _lit.UseShadows(false);
+            return false;
+        }
+        var map = new SpotShadowMap();
+        if (!map.IsValid || !_lit.UseShadows(true))
+        {
+            map.Dispose();
+            _shadowRefused = true;
+            _log.Warning("The GL driver refused the flashlight's shadow map; the flashlight shines without shadows.");
+            return false;
+        }
+        _shadowMap = map;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the depth of what the flashlight's beam takes in into its shadow map. Only the view's
+    /// own draws are looked at: the beam starts beside the eye and is narrower than the view, so
+    /// whatever it lights is among them.
+    /// </summary>
+    private void DrawShadow(LightSource caster)
+    {
+        SpotShadowMap map = _shadowMap!;
+        var frustum = ShadowFrustum.Of(caster);
+        map.Begin(frustum);
+        for (int i = 0; i < _batcher.DrawCount; i++)
+        {
+            PlannedDraw d = _batcher.Draw(i);
+            if (ReferenceEquals(d.Source, _batcher.Transparent) || !frustum.Holds(d.Box)) continue;
+            d.Gpu.Upload(d.Geometry);
+            map.Cast(_lit, d.Gpu, Matrix4x4.Transpose(d.Transform));
+        }
+        map.End();
+        ShadowCasters = map.Casters;
+        ShadowTriangles = map.Triangles;
+        _lit.SetShadow(frustum);
+        map.Bind();
     }
 
     /// <summary>Sends rebuilt groups not drawn yet to the GPU, newest first, so no room's upload waits for the frame it comes into view.</summary>
@@ -155,8 +271,9 @@ internal sealed class SceneRenderer : IDisposable
             StaticGroup g = waiting[^1];
             waiting.RemoveAt(waiting.Count - 1);
             if (g.Gpu.IsDisposed || g.Gpu.Holds(g.Geometry)) continue;
-            g.Gpu.Upload(g.Geometry);
-            budget -= g.Geometry.VertexCount;
+            int sent = g.Gpu.Upload(g.Geometry);
+            UploadedVertices += sent;
+            budget -= sent;
         }
     }
 
@@ -182,6 +299,7 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.DynamicGpu.Dispose();
         _batcher.TransparentGpu.Dispose();
         _sky.Dispose();
+        _shadowMap?.Dispose();
         _lit.Dispose();
     }
 

@@ -19,6 +19,12 @@ public sealed class LightSource : Component
     /// <summary>Full opening angle of a spot light's cone, in degrees.</summary>
     public float SpotAngle { get; set; } = 45f;
 
+    /// <summary>
+    /// Whether this light throws shadows where the player has them on (a spot light only: the
+    /// player's flashlight). One such light is drawn with shadows at a time, the nearest to the view.
+    /// </summary>
+    public bool CastsShadows { get; set; }
+
     protected internal override void OnEnable() => Engine.Rendering.Lights.Add(this);
 
     protected internal override void OnDisable() => Engine.Rendering.Lights.Remove(this);

@@ -37,6 +37,8 @@ public static class GameSettings
     public static readonly RangeSetting Brightness = new("brightness", "BRIGHTNESS", 1f, 0.5f, 1.5f, 0.05f, "0.00");
     public static readonly SwitchSetting HeadBob = new("headBob", "HEAD BOB", true);
     public static readonly SwitchSetting CameraSway = new("cameraSway", "CAMERA SWAY", true);
+    /// <summary>The flashlight's beam throws shadows; off by default, as the heaviest views of a big house have no frame time to spare for it on a machine without a graphics card.</summary>
+    public static readonly SwitchSetting FlashlightShadow = new("flashlightShadow", "FLASHLIGHT SHADOW", false);
     public static readonly RangeSetting UiScale = new("uiScale", "UI SCALE", 1f, 0.75f, 1.1f, 0.05f, "0%");
 
     // ----- sound -----
@@ -66,7 +68,7 @@ public static class GameSettings
     public static SettingsTable Table { get; } = new(Version,
     [
         MouseSensitivity, InvertY, StickSensitivity, StickDeadZone,
-        WindowMode, ResolutionScale, VerticalSync, FrameRateCap, FieldOfView, Brightness, HeadBob, CameraSway, UiScale,
+        WindowMode, ResolutionScale, VerticalSync, FrameRateCap, FieldOfView, Brightness, HeadBob, CameraSway, FlashlightShadow, UiScale,
         MasterVolume, MusicVolume, EffectsVolume, MusicOn, EffectsOn,
         Difficulty, Captions, GentleScares, FadeCloseUps,
     ],

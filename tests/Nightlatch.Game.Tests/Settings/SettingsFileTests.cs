@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Input;
 using Nightlatch.Engine.Settings;
+using Nightlatch.Game.scenes.menu;
 using Nightlatch.Game.settings;
 
 namespace Nightlatch.Game.Tests.Settings;
@@ -48,6 +49,7 @@ public sealed class SettingsFileTests : IDisposable
         { "null for a switch", """ "invertY": null """, GameSettings.InvertY },
         { "a number for a switch", """ "headBob": 3 """, GameSettings.HeadBob },
         { "an unknown window mode", """ "windowMode": "Sideways" """, GameSettings.WindowMode },
+        { "text for the flashlight's shadow", """ "flashlightShadow": "yes" """, GameSettings.FlashlightShadow },
     };
 
     [Theory]
@@ -135,6 +137,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(File.Exists(FilePath));
         Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".damaged-*"));
         Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void The_flashlight_shadow_starts_off_is_remembered_once_on_and_is_a_row_of_the_display_page()
+    {
+        SettingsStore first = Open();
+        Assert.False(first.Get(GameSettings.FlashlightShadow));
+
+        first.Set(GameSettings.FlashlightShadow, true);
+        Assert.True(first.Save());
+
+        Assert.True((bool)JsonNode.Parse(File.ReadAllText(FilePath))!["settings"]!["flashlightShadow"]!);
+        Assert.True(Open().Get(GameSettings.FlashlightShadow));
+        Assert.Contains(GameSettings.FlashlightShadow, SettingsPanelBuilder.Pages.Single(p => p.Tab == "DISPLAY").Settings);
     }
 
     [Fact]

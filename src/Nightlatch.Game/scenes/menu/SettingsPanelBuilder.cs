@@ -28,7 +28,8 @@ public static class SettingsPanelBuilder
     public static readonly IReadOnlyList<(string Tab, Setting[] Settings)> Pages =
     [
         ("DISPLAY", [GameSettings.WindowMode, GameSettings.ResolutionScale, GameSettings.VerticalSync, GameSettings.FrameRateCap,
-            GameSettings.FieldOfView, GameSettings.Brightness, GameSettings.HeadBob, GameSettings.CameraSway, GameSettings.UiScale]),
+            GameSettings.FieldOfView, GameSettings.Brightness, GameSettings.HeadBob, GameSettings.CameraSway,
+            GameSettings.FlashlightShadow, GameSettings.UiScale]),
         ("SOUND", [GameSettings.MasterVolume, GameSettings.MusicVolume, GameSettings.EffectsVolume]),
         ("CONTROLS", [GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.StickSensitivity, GameSettings.StickDeadZone]),
         ("GAME", [GameSettings.Difficulty, GameSettings.Captions, GameSettings.GentleScares, GameSettings.FadeCloseUps]),

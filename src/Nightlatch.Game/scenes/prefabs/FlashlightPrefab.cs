@@ -8,8 +8,9 @@ using Nightlatch.Kit.Player;
 namespace Nightlatch.Game.scenes.prefabs;
 
 /// <summary>
-/// The torch on a view camera: a warm spot light (object "Flashlight"), held low and right of the eye
-/// so its beam and the view part a little, and the <see cref="Flashlight"/> switch on the camera.
+/// The torch on a view camera: a warm spot light (object "Flashlight"), held low and left of the eye
+/// in the hand the gun leaves free, so its beam and the view part a little, the shadows it throws
+/// show beside what throws them and the gun in the right hand stays out of its beam, and the <see cref="Flashlight"/> switch on the camera.
 /// </summary>
 public static class FlashlightPrefab
 {
@@ -21,7 +22,7 @@ public static class FlashlightPrefab
     {
         ArgumentNullException.ThrowIfNull(camera);
         SceneObject torch = camera.CreateChild("Flashlight");
-        torch.LocalPosition = new Vector3(0.18f, -0.12f, 0.1f);
+        torch.LocalPosition = new Vector3(-0.28f, -0.22f, 0.15f);
         LightSource beam = torch.AddComponent<LightSource>(l =>
         {
             l.Type = LightType.Spot;
@@ -29,6 +30,7 @@ public static class FlashlightPrefab
             l.Intensity = Intensity;
             l.Range = Range;
             l.SpotAngle = SpotAngle;
+            l.CastsShadows = true;
         });
         return camera.AddComponent<Flashlight>(f =>
         {
