@@ -53,6 +53,17 @@ internal sealed class FrameShapes
         _changed |= changed;
     }
 
+    /// <summary>Room for <paramref name="shapes"/> shapes in <paramref name="nodes"/> rooms, so a frame that sees more than any before grows nothing.</summary>
+    public void EnsureCapacity(int shapes, int nodes)
+    {
+        _seen.EnsureCapacity(shapes);
+        _built.EnsureCapacity(shapes);
+        _nodes.EnsureCapacity(nodes);
+    }
+
+    /// <summary>Notes that the geometry no longer holds what it was built from (it was emptied to make room).</summary>
+    public void Forget() => _built.Clear();
+
     /// <summary>Notes that the geometry now holds this frame's shapes.</summary>
     public void Built()
     {

@@ -63,6 +63,8 @@ internal sealed class RoomCuller
             Vector3 depth = Vector3.Abs(normal);
             _openings.Add(new Bounds(opening.Min - depth, opening.Max + depth));
         }
+        // Every portal seen from both sides at once: the walk's stack grows at load, not in play.
+        _open.EnsureCapacity(2 * _portals.Count + NodeCount);
         Vector3 eye = view.Position;
         bool inRoom = false;
         for (int i = 0; i < _rooms.Count; i++)

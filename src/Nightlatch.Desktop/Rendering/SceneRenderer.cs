@@ -129,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
         _culler.Begin(world, frame);
         LightSource? caster = shadows ? SpotShadowMap.CasterOf(world.ActiveLights, position) : null;
         _lights.Begin(world.ActiveLights, position, _culler, caster);
-        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, frame, _culler, _lights);
+        _batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, world.Changes, frame, _culler, _lights);
         _planWatch.Stop();
         foreach (GpuGeometry retired in _batcher.Retired) retired.Dispose();
 

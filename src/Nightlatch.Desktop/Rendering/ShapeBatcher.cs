@@ -50,6 +50,9 @@ internal sealed class ShapeBatcher
         public ShapeBatcher Owner = null!;
         public MeshRenderer Renderer = null!;
 
+        /// <summary>False once the renderer left; it keeps the slot in its host data for when it comes back.</summary>
+        public bool Joined;
+
         /// <summary>Place in its group's members, or in the batcher's list of shapes not settled.</summary>
         public int Index;
         public long LookedFrame;
@@ -99,8 +102,11 @@ internal sealed class ShapeBatcher
     private readonly Queue<StaticGroup> _detailQueue = new();
     private readonly FrameShapes _dynamic = new();
     private readonly FrameShapes _transparent = new();
+    private readonly List<MeshRenderer> _allSeeThrough = new();
+    private int _transparentSizedFor;
     private long _frame;
     private int _membershipVersion = -1;
+    private ChangeMark _changeMark;
     private int _roomsVersion = int.MinValue;
     private int _nodeCount;
 
@@ -169,7 +175,7 @@ internal sealed class ShapeBatcher
 
     public int DrawnShapes { get; private set; }
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, in FrameView view, RoomCuller culler, LightPicker lights)
+    public void Build(IReadOnlyList<MeshRenderer> renderers, int membershipVersion, RendererChanges changes, in FrameView view, RoomCuller culler, LightPicker lights)
     {
         _frame++;
         Retired.Clear();
@@ -190,25 +196,25 @@ internal sealed class ShapeBatcher
             for (int i = 0; i < renderers.Count; i++)
             {
                 MeshRenderer r = renderers[i];
-                if (r.HostData is not Slot slot || slot.Owner != this) slot = SlotOf(r);
+                if (r.HostData is not Slot { Joined: true } slot || slot.Owner != this) slot = SlotOf(r);
                 slot.SeenFrame = _frame;
             }
             SweepGone();
             _motion.Forget(_frame, SettleFrames * 4);
+            MakeRoomForLoose(renderers);
         }
-        // Settled shapes group by group, each against where it stood and how it looked when it
-        // settled: one look each at the shape and its object, the common case being no change.
-        for (int g = 0; g < _groups.Count; g++)
+        // Settled shapes are looked at again only when the engine wrote them down as changed; a
+        // batcher new to the changes, or one that fell behind them, looks at every settled shape once.
+        if (changes.Read(ref _changeMark, out ReadOnlySpan<MeshRenderer> noted))
         {
-            StaticGroup group = _groups[g];
-            // Backwards: a shape that changed leaves its group, the last member taking its place.
-            for (int m = group.Members.Count - 1; m >= 0; m--)
+            foreach (MeshRenderer r in noted)
             {
-                MeshRenderer r = group.Members[m];
-                RendererState settled = group.States[m];
-                if (r.Object.TransformVersion == settled.TransformVersion && r.LookVersion == settled.LookVersion && r.IsVisible) continue;
-                Look(r, SlotFor(r), view, culler);
+                if (SlotOrNull(r) is { Group: not null } slot && slot.LookedFrame != _frame) Look(r, slot, view, culler);
             }
+        }
+        else
+        {
+            LookAtSettled(view, culler);
         }
         // Backwards too: a shape that settles leaves this list the same way.
         for (int i = _unsettled.Count - 1; i >= 0; i--)
@@ -228,6 +234,23 @@ internal sealed class ShapeBatcher
         Remake(_dynamic, view.Rotation);
         Remake(_transparent, view.Rotation);
         Plan(view, culler, lights);
+    }
+
+    /// <summary>Every settled shape against where it stood and how it looked when it settled.</summary>
+    private void LookAtSettled(in FrameView view, RoomCuller culler)
+    {
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            StaticGroup group = _groups[g];
+            // Backwards: a shape that changed leaves its group, the last member taking its place.
+            for (int m = group.Members.Count - 1; m >= 0; m--)
+            {
+                MeshRenderer r = group.Members[m];
+                RendererState settled = group.States[m];
+                if (r.Object.TransformVersion == settled.TransformVersion && r.LookVersion == settled.LookVersion && r.IsVisible) continue;
+                Look(r, SlotFor(r), view, culler);
+            }
+        }
     }
 
     /// <summary>Follows a shape that is not settled, or that changed since it settled, through this frame.</summary>
@@ -292,6 +315,28 @@ internal sealed class ShapeBatcher
         }
     }
 
+    /// <summary>
+    /// Room in the per-frame lists for every renderer there is, and in the see-through buffer for
+    /// every see-through shape at its finest, so that a walk that brings more of them into view
+    /// than ever before makes no garbage.
+    /// </summary>
+    private void MakeRoomForLoose(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _loose.EnsureCapacity(renderers.Count);
+        _dynamic.EnsureCapacity(renderers.Count, _nodeCount);
+        _allSeeThrough.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Color.A < 0.999f) _allSeeThrough.Add(renderers[i]);
+        }
+        _seeThrough.EnsureCapacity(_allSeeThrough.Count);
+        _transparent.EnsureCapacity(_allSeeThrough.Count, _nodeCount);
+        if (_allSeeThrough.Count <= _transparentSizedFor) return;
+        _transparentSizedFor = _allSeeThrough.Count;
+        SizeForFinest(_transparent.Geometry, _allSeeThrough, Quaternion.Identity, Matrix4x4.Identity);
+        _transparent.Forget();
+    }
+
     /// <summary>Makes the per-frame geometry again when what it should hold changed.</summary>
     private void Remake(FrameShapes shapes, Quaternion cameraRotation)
     {
@@ -330,13 +375,23 @@ internal sealed class ShapeBatcher
         }
     }
 
-    private Slot SlotFor(MeshRenderer r) => r.HostData is Slot slot && slot.Owner == this ? slot : _slots[r];
+    private Slot SlotFor(MeshRenderer r) => r.HostData is Slot { Joined: true } slot && slot.Owner == this ? slot : _slots[r];
+
+    /// <summary>The renderer's slot, or null when this batcher does not hold it (it left, or never joined).</summary>
+    private Slot? SlotOrNull(MeshRenderer r) => r.HostData is Slot { Joined: true } slot && slot.Owner == this ? slot : _slots.GetValueOrDefault(r);
 
     private Slot SlotOf(MeshRenderer r)
     {
         if (!_slots.TryGetValue(r, out Slot? slot))
         {
-            slot = new Slot { Owner = this, Renderer = r, State = RendererState.Of(r) };
+            // A renderer switched off and on again (a lamp's bulb, a door panel) takes up the slot
+            // it had, its lists and chain of parents included, so coming back makes no garbage.
+            slot = r.HostData is Slot kept && kept.Owner == this ? kept : new Slot { Owner = this, Renderer = r };
+            slot.Joined = true;
+            slot.State = RendererState.Of(r);
+            slot.StableFrames = 0;
+            slot.Detail = -1;
+            slot.Restless = false;
             Measure(r, slot);
             _slots.Add(r, slot);
             AddUnsettled(slot);
@@ -379,6 +434,21 @@ internal sealed class ShapeBatcher
         }
     }
 
+    /// <summary>
+    /// Makes a draw for every group, mover and per-frame buffer there is, when they are made: a
+    /// walk that brings more of them into view than ever before then makes no new draw for them.
+    /// </summary>
+    private void MakeDraws()
+    {
+        int needed = _groups.Count + _movers.Count + 2;
+        while (_draws.Count < needed) _draws.Add(new PlannedDraw());
+        // A draw takes another group's place every frame: room for every room at once, so its list never grows in play.
+        foreach (PlannedDraw d in _draws)
+        {
+            if (d.Nodes.Capacity < _nodeCount) d.Nodes.Capacity = _nodeCount;
+        }
+    }
+
     private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> nodes)
     {
         if (DrawCount == _draws.Count) _draws.Add(new PlannedDraw());
@@ -390,8 +460,6 @@ internal sealed class ShapeBatcher
         d.Source = source;
         d.Order = DrawCount;
         d.Nodes.Clear();
-        // A draw takes another group's place every frame: room for every room at once, so its list grows once, not now and then.
-        if (d.Nodes.Capacity < _nodeCount) d.Nodes.Capacity = _nodeCount;
         foreach (int n in nodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
@@ -494,6 +562,9 @@ internal sealed class ShapeBatcher
             group = new StaticGroup(key, nodes.ToArray());
             list.Add(group);
             _groups.Add(group);
+            // Room for every group to wait for its turn at once, so asking for a detail never grows the queue in play.
+            _detailQueue.EnsureCapacity(_groups.Count);
+            MakeDraws();
         }
         RemoveUnsettled(slot);
         slot.Index = group.Members.Count;
@@ -581,6 +652,7 @@ internal sealed class ShapeBatcher
             mover = new MoverGroup(anchor);
             _moversByAnchor.Add(anchor, mover);
             _movers.Add(mover);
+            MakeDraws();
         }
         mover.Members.Add(r);
         mover.Dirty = true;
@@ -678,7 +750,8 @@ internal sealed class ShapeBatcher
             RemoveUnsettled(slot);
             LeaveMover(r, slot);
             _slots.Remove(r);
-            if (ReferenceEquals(r.HostData, slot)) r.HostData = null;
+            // The renderer keeps its slot, for when it comes back.
+            slot.Joined = false;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Engine.Core;
 
@@ -17,6 +18,7 @@ public sealed class SceneObject
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private float _localScale = 1f;
+    private List<MeshRenderer>? _renderers;
 
     internal SceneObject(GameEngine engine, string name, Scene scene)
     {
@@ -376,8 +378,21 @@ public sealed class SceneObject
     private void TransformChanged()
     {
         TransformVersion++;
+        if (_renderers is not null)
+        {
+            for (int i = 0; i < _renderers.Count; i++) _renderers[i].Moved();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].TransformChanged();
     }
+
+    /// <summary>The shown renderers on this object, told when it moves so the view's renderer hears of it.</summary>
+    internal void ShowRenderer(MeshRenderer r)
+    {
+        _renderers ??= new List<MeshRenderer>(1);
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    internal void HideRenderer(MeshRenderer r) => _renderers?.Remove(r);
 
     public override string ToString() => Name;
 }

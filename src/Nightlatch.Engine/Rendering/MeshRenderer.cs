@@ -72,14 +72,40 @@ public sealed class MeshRenderer : Component
     /// <summary><see cref="Size"/> times the object's world scale.</summary>
     public Vector3 WorldSize => Size * Object.LossyScale;
 
+    /// <summary>Where this renderer last stands in <see cref="RendererChanges"/>, see <see cref="RendererChanges.Note"/>.</summary>
+    internal int ChangeEpoch;
+    internal int ChangeEntry;
+
+    /// <summary>True while it is in <see cref="RenderWorld.MeshRenderers"/>; only such renderers write their changes down.</summary>
+    private bool _shown;
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         LookVersion++;
+        Moved();
     }
 
-    protected internal override void OnEnable() => Engine.Rendering.Renderers.Add(this);
+    /// <summary>Called by its object when it or a parent moved, and when the look changed.</summary>
+    internal void Moved()
+    {
+        if (_shown) Engine.Rendering.Changes.Note(this);
+    }
 
-    protected internal override void OnDisable() => Engine.Rendering.Renderers.Remove(this);
+    protected internal override void OnEnable()
+    {
+        Engine.Rendering.Renderers.Add(this);
+        Object.ShowRenderer(this);
+        _shown = true;
+        Moved();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Moved();
+        _shown = false;
+        Object.HideRenderer(this);
+        Engine.Rendering.Renderers.Remove(this);
+    }
 }

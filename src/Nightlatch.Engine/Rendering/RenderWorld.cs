@@ -30,6 +30,9 @@ public sealed class RenderWorld
     /// <summary>Changes whenever a renderer joins or leaves <see cref="MeshRenderers"/>.</summary>
     public int MeshRenderersVersion => Renderers.Version;
 
+    /// <summary>The renderers of <see cref="MeshRenderers"/> that moved, changed their look, joined or left, as they did.</summary>
+    public RendererChanges Changes { get; } = new();
+
     public IReadOnlyList<LightSource> ActiveLights => Lights.Items;
 
     public IReadOnlyList<ViewCamera> Cameras => _cameras.Items;

@@ -69,7 +69,7 @@ public class FrameFromChangesTests
         public void Dispose() => Host.Dispose();
     }
 
-    private static readonly Dictionary<string, Action<Scene>> ChangeOf = new()
+    private static readonly Dictionary<string, Action<Scene>> ChangeOf = WithChangesAsShapesSettle(new()
     {
         { "nothing", s => s.Run(3) },
         { "a settled shape starts moving", s => s.Run(4, () => s.House.Sofa.Object.Position += new Vector3(0.05f, 0f, 0f)) },
@@ -100,6 +100,24 @@ public class FrameFromChangesTests
                 s.Run(2, () => s.House.Sofa.Enabled = true);
             }
         },
+        { "a settled shape is switched off, moved and recoloured while off, then on again", s =>
+            {
+                s.Run(2, () => s.House.Sofa.Enabled = false);
+                s.Run(1, () =>
+                {
+                    s.House.Sofa.Object.Position += new Vector3(-0.5f, 0f, 0.3f);
+                    s.House.Sofa.Color = new ColorRgba(0.6f, 0.6f, 0.1f);
+                });
+                s.Run(2, () => s.House.Sofa.Enabled = true);
+            }
+        },
+        { "a see-through pane is switched off, then on again where it turned solid", s =>
+            {
+                s.Run(2, () => s.NearPane.Enabled = false);
+                s.Run(1, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f));
+                s.Run(2, () => s.NearPane.Enabled = true);
+            }
+        },
         { "a see-through pane moves", s => s.Run(3, () => s.NearPane.Object.Position += new Vector3(0f, 0.05f, 0f)) },
         { "a see-through pane turns solid", s => s.Run(2, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f)) },
         { "a solid shape turns see-through", s => s.Run(2, () => s.House.Table.Color = new ColorRgba(0.2f, 0.6f, 0.2f, 0.5f)) },
@@ -114,7 +132,54 @@ public class FrameFromChangesTests
                 foreach (float metres in new[] { 0.5f, 1.8f, 0.9f, 0.5f, 2f }) s.Run(2, () => s.LookAtBead(metres));
             }
         },
-    };
+        { "the barrel in the cellar changes while nobody sees the cellar, then the camera walks in", s =>
+            {
+                s.Run(1, () =>
+                {
+                    s.House.Barrel.Color = new ColorRgba(0.9f, 0.6f, 0.1f);
+                    s.House.Barrel.Object.Position += new Vector3(1f, 0f, 0.5f);
+                });
+                s.Run(5);
+                s.Run(1, () => s.Frame.LookFrom(TwoRoomHouse.CellarCentre + new Vector3(2.5f, 0.3f, 1.5f), s.House.Barrel.Object.Position));
+            }
+        },
+        { "the table is hidden and shown again behind the shut door, then the door opens", s =>
+            {
+                s.Run(2, () => s.House.SetDoor(false));
+                s.Run(2, () => s.House.Table.Enabled = false);
+                s.Run(2, () => s.House.Table.Enabled = true);
+                s.Run(1, () => s.House.Table.Color = new ColorRgba(0.1f, 0.1f, 0.6f));
+                s.Run(2, () => s.House.SetDoor(true));
+            }
+        },
+    });
+
+    /// <summary>
+    /// A vase put down in the hall that moves or changes colour just before, on, or just after the
+    /// frame it settles into the hall's group: the change must reach the group, not be lost with the move.
+    /// </summary>
+    private static Dictionary<string, Action<Scene>> WithChangesAsShapesSettle(Dictionary<string, Action<Scene>> changes)
+    {
+        var kinds = new Dictionary<string, Action<MeshRenderer>>
+        {
+            { "moves", v => v.Object.Position += new Vector3(0.3f, 0f, 0f) },
+            { "changes colour", v => v.Color = new ColorRgba(0.1f, 0.8f, 0.8f) },
+        };
+        foreach ((string kind, Action<MeshRenderer> change) in kinds)
+        {
+            foreach (int frame in new[] { ShapeBatcher.SettleFrames - 1, ShapeBatcher.SettleFrames, ShapeBatcher.SettleFrames + 1 })
+            {
+                changes.Add($"a vase put down {kind} before its frame {frame}", s =>
+                {
+                    MeshRenderer vase = RenderFrame.Shape(s.Host.Engine, "Vase", new Vector3(1.2f, 0.9f, 0.2f), new Vector3(0.2f, 0.3f, 0.2f), new ColorRgba(0.8f, 0.1f, 0.1f));
+                    s.Run(frame - 1);
+                    s.Run(1, () => change(vase));
+                    s.Run(2);
+                });
+            }
+        }
+        return changes;
+    }
 
     public static TheoryData<string> Changes => new(ChangeOf.Keys);
 

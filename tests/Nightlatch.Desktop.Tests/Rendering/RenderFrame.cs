@@ -30,7 +30,7 @@ internal sealed class RenderFrame
             var view = new FrameView(Position, Rotation, 60f, 16f / 9f, 0.05f);
             Culler.Begin(world, view);
             Lights.Begin(world.ActiveLights, Position, Culler);
-            Batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, view, Culler, Lights);
+            Batcher.Build(world.MeshRenderers, world.MeshRenderersVersion, world.Changes, view, Culler, Lights);
         }
     }
 
