@@ -34,11 +34,15 @@ internal sealed class RoomCuller
         public float Scale;
         public Bounds Opening;
         public Vector3 C0, C1, C2, C3;
+
+        /// <summary>Whether it was open the last frame, to tell when one opened or shut.</summary>
+        public bool Open;
     }
 
     private readonly List<Bounds> _rooms = new();
     private readonly List<int> _portals = new();
     private PortalPlace[] _places = new PortalPlace[16];
+    private int _portalCount = -1;
     private readonly Stack<(int Node, ScreenRect Rect)> _open = new();
     private ScreenRect[] _seen = new ScreenRect[1];
 
@@ -49,6 +53,12 @@ internal sealed class RoomCuller
     public int NodeCount => _rooms.Count + 1;
 
     public int Outside => _rooms.Count;
+
+    /// <summary>
+    /// Changes when a room or a portal moved, joined, left, opened or shut, so where a light's
+    /// reach (<see cref="LightReach"/>, <see cref="SkyReach"/>) was worked out before must be worked out again.
+    /// </summary>
+    public int PortalsVersion { get; private set; }
 
     /// <summary>Changes when the rooms changed, so shapes sorted into rooms must be sorted again.</summary>
     public int RoomsVersion { get; private set; } = -1;
@@ -77,12 +87,24 @@ internal sealed class RoomCuller
         _portals.Clear();
         IReadOnlyList<RenderPortal> portals = world.ActivePortals;
         if (_places.Length < portals.Count) Array.Resize(ref _places, Math.Max(portals.Count, _places.Length * 2));
+        bool portalsKept = roomsKept && portals.Count == _portalCount;
+        _portalCount = portals.Count;
         for (int i = 0; i < portals.Count; i++)
         {
             ref PortalPlace place = ref _places[i];
-            if (!roomsKept || !Holds(place, portals[i])) Place(ref place, portals[i]);
+            if (!roomsKept || !Holds(place, portals[i]))
+            {
+                Place(ref place, portals[i]);
+                portalsKept = false;
+            }
+            if (place.Open != place.Portal.Open)
+            {
+                place.Open = place.Portal.Open;
+                portalsKept = false;
+            }
             if (place.Front != place.Back) _portals.Add(i);
         }
+        if (!portalsKept) PortalsVersion++;
         // Every portal seen from both sides at once: the walk's stack grows at load, not in play.
         _open.EnsureCapacity(2 * _portals.Count + NodeCount);
         Vector3 eye = view.Position;
@@ -200,7 +222,7 @@ internal sealed class RoomCuller
         for (int c = 0; c < 8; c++)
         {
             var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
-            if (NodeAt(corner) != Outside) continue;
+            if (InAnyRoom(corner)) continue;
             nodes.Add(Outside);
             break;
         }
@@ -245,6 +267,16 @@ internal sealed class RoomCuller
             }
         }
         _open.Clear();
+    }
+
+    /// <summary>True when some room holds the point: <see cref="NodeAt"/> would not give the outside.</summary>
+    private bool InAnyRoom(Vector3 p)
+    {
+        for (int i = 0; i < _rooms.Count; i++)
+        {
+            if (_rooms[i].Contains(p)) return true;
+        }
+        return false;
     }
 
     /// <summary>The smallest room holding the point, as <see cref="RenderWorld.RoomAt"/> finds it; the outside when none does.</summary>
