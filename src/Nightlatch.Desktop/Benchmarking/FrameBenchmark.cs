@@ -75,7 +75,12 @@ internal static class FrameBenchmark
         FrameSections sections = default, slowestFrame = default, lastRound = default;
         TimeSpan barePresent = TimeSpan.Zero;
         long allocated = 0;
-        var frameTimes = new double[perRound];
+        var frames = new WalkFrameLog(perRound);
+        var bareLog = new WalkFrameLog(perRound);
+        int slowestStart = -1;
+        double slowestSeconds = 0;
+        double bareSame = 0;
+        string stretchAt = "", frameAt = "";
         var watch = new Stopwatch();
         var frameWatch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
@@ -84,14 +89,22 @@ internal static class FrameBenchmark
             TimeSpan cpuBefore = CpuTime(self);
             lastRound = default;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            frames.Begin(round * perRound);
+            int slowestHere = -1;
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
                 walk?.Place(round * perRound + f);
+                int rebuilds = host.Renderer!.Rebuilds;
                 host.RunFrame();
-                frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
-                if (frameTimes[f] > slowestFrame.Total.TotalSeconds) slowestFrame = host.Sections;
+                frames.Add(frameWatch.Elapsed.TotalSeconds, host.DrawnTriangles, host.Renderer.DrawCount, host.Renderer.UploadedVertices, host.Renderer.Rebuilds - rebuilds);
+                if (frames.Seconds(f) > slowestSeconds)
+                {
+                    slowestSeconds = frames.Seconds(f);
+                    slowestFrame = host.Sections;
+                    slowestHere = f;
+                }
                 triangles += host.DrawnTriangles;
                 draws += host.Renderer!.DrawCount;
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
@@ -103,19 +116,29 @@ internal static class FrameBenchmark
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - bare.Recording.OwnAllocations;
             engineCpu += CpuTime(self) - cpuBefore;
             bare.StopRecording();
-            slowest = Math.Max(slowest, SlowestStretch(frameTimes));
+            // Told after the round, so the words cost the counted frames nothing.
+            if (slowestHere >= 0) frameAt = Where(engine, walk, frames, slowestHere, 1);
+            (double roundSlowest, int start) = frames.Slowest(Stretch);
+            if (roundSlowest > slowest)
+            {
+                slowest = roundSlowest;
+                slowestStart = start;
+                stretchAt = Where(engine, walk, frames, start, Stretch);
+            }
             cpuBefore = CpuTime(self);
             watch.Restart();
+            bareLog.Begin(round * perRound);
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
                 bare.DrawFrame(f);
-                frameTimes[f] = frameWatch.Elapsed.TotalSeconds;
+                bareLog.Add(frameWatch.Elapsed.TotalSeconds, bare.TriangleCount, 0, 0, 0);
                 bareTriangles += bare.TriangleCount;
                 barePresent += bare.PresentTime;
             }
             bareSeconds += watch.Elapsed.TotalSeconds;
-            bareSlowest = Math.Max(bareSlowest, SlowestStretch(frameTimes));
+            bareSlowest = Math.Max(bareSlowest, bareLog.Slowest(Stretch).Seconds);
+            if (slowestStart >= 0 && slowest == roundSlowest) bareSame = bareLog.Mean(slowestStart, Stretch);
             bareCpu += CpuTime(self) - cpuBefore;
         }
         double shadowSeconds = MeasureShadowPass(bare, Math.Min(perRound, ShadowFrames));
@@ -139,8 +162,13 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
-        if (walk is not null) Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame)"));
+        if (walk is not null)
+        {
+            Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame; over the same frames {1.0 / bareSame:F1} fps, {1000.0 * bareSame:F2} ms/frame)"));
+            Console.WriteLine("    " + stretchAt);
+        }
         Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
+        Console.WriteLine("    " + frameAt);
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
@@ -204,22 +232,22 @@ internal static class FrameBenchmark
         return Math.Max(0.0, withPass - watch.Elapsed.TotalSeconds) / frames;
     }
 
+    /// <summary>Where along the walk <paramref name="frames"/> frames of the round from <paramref name="start"/> are, and what they drew.</summary>
+    private static string Where(GameEngine engine, BenchWalk? walk, WalkFrameLog log, int start, int frames)
+    {
+        int frame = log.First + start;
+        string room = "";
+        if (walk is not null)
+        {
+            RenderRoom? at = engine.Rendering.RoomAt(walk.At(frame * BenchWalk.FrameSeconds).Position);
+            room = at is null ? " outside" : " in " + (at.Object.Parent?.Name ?? at.Name);
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"from frame {frame}{room}: {log.Describe(start, frames)}");
+    }
+
     private static TimeSpan CpuTime(Process self)
     {
         self.Refresh();
         return self.TotalProcessorTime;
-    }
-
-    /// <summary>The average frame time of the slowest <see cref="Stretch"/> frames in a row.</summary>
-    private static double SlowestStretch(double[] times)
-    {
-        double worst = 0, sum = 0;
-        for (int i = 0; i < times.Length; i++)
-        {
-            sum += times[i];
-            if (i >= Stretch) sum -= times[i - Stretch];
-            if (i >= Stretch - 1) worst = Math.Max(worst, sum / Stretch);
-        }
-        return worst;
     }
 }

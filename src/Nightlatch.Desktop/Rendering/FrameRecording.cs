@@ -31,6 +31,7 @@ internal sealed class FrameRecording
         public GpuGeometry Gpu;
         public Matrix4x4 Transform;
         public bool SeeThrough;
+        public bool DepthFirst;
     }
 
     private readonly List<Frame> _frames = new();
@@ -59,7 +60,7 @@ internal sealed class FrameRecording
         OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    public void Add(GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
+    public void Add(GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough, bool depthFirst)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
@@ -69,7 +70,7 @@ internal sealed class FrameRecording
         Array.Copy(lights.Position, copy.Position, lights.Count);
         Array.Copy(lights.Spot, copy.Spot, lights.Count);
         Array.Copy(lights.Color, copy.Color, lights.Count);
-        _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough });
+        _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough, DepthFirst = depthFirst });
         Frame f = _frames[^1];
         f.Count++;
         f.Triangles += gpu.TriangleCount;
@@ -104,7 +105,7 @@ internal sealed class FrameRecording
         for (int i = f.First; i < f.First + f.Count; i++)
         {
             Draw d = _draws[i];
-            if (!d.SeeThrough && !d.Gpu.IsDisposed) lit.DrawDepth(d.Gpu, d.Transform);
+            if (d.DepthFirst && !d.Gpu.IsDisposed) lit.DrawDepth(d.Gpu, d.Transform);
         }
         LitShader.EndDepth();
         bool skyDrawn = f.Sky is null;

@@ -24,9 +24,10 @@ internal sealed unsafe class GpuGeometry : IDisposable
     /// <summary>True when the last upload was of <paramref name="buffer"/> as it is now.</summary>
     public bool Holds(GeometryBuffer buffer) => buffer.Version == _uploadedVersion;
 
-    public void Upload(GeometryBuffer buffer)
+    /// <summary>Sends the buffer to the GPU unless it is there already; returns the vertices sent.</summary>
+    public int Upload(GeometryBuffer buffer)
     {
-        if (IsDisposed || buffer.Version == _uploadedVersion) return;
+        if (IsDisposed || buffer.Version == _uploadedVersion) return 0;
         _uploadedVersion = buffer.Version;
         _counts.Clear();
         _surfaces.Clear();
@@ -57,6 +58,7 @@ internal sealed unsafe class GpuGeometry : IDisposable
             _counts.Add((c.VertexCount, c.IndexCount));
             _surfaces.Add(c.Material);
         }
+        return buffer.VertexCount;
     }
 
     /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form), each by its material's program with <paramref name="lights"/>.</summary>

@@ -112,18 +112,18 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Lays down the depth of the frame's solid draws before they are lit. The driver runs the lit
-    /// shader on every pixel a surface covers, even where a nearer one drawn later covers it again;
-    /// with the depth already there, each pixel is lit once, and a depth-only draw costs far less.
+    /// Lays down the depth of the frame's draws marked in <paramref name="depthFirst"/> before they
+    /// are lit. The driver runs the lit shader on every pixel a surface covers, even where a nearer
+    /// one drawn later covers it again; with the depth already there, each pixel is lit once, and
+    /// a depth-only draw costs far less. The draws' geometry must be on the GPU already.
     /// </summary>
-    public void LayDepth(ShapeBatcher batcher)
+    public void LayDepth(ShapeBatcher batcher, ReadOnlySpan<bool> depthFirst)
     {
         BeginDepth();
         for (int i = 0; i < batcher.DrawCount; i++)
         {
+            if (!depthFirst[i]) continue;
             PlannedDraw d = batcher.Draw(i);
-            if (ReferenceEquals(d.Source, batcher.Transparent)) continue;
-            d.Gpu.Upload(d.Geometry);
             DrawDepth(d.Gpu, Matrix4x4.Transpose(d.Transform));
         }
         EndDepth();

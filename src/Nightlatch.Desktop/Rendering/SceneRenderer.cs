@@ -34,6 +34,19 @@ internal sealed class SceneRenderer : IDisposable
     public const int UploadAheadVertices = 32768;
     private int _frame;
 
+    /// <summary>
+    /// Pixels of its rectangle on the view per triangle from which a draw's depth is laid first
+    /// (see <see cref="DepthPays"/>): a wall or a near piece of furniture is far above it, a
+    /// bookcase in the next room but one below.
+    /// </summary>
+    public const float DepthFirstPixelsPerTriangle = 48f;
+
+    /// <summary>The pixels per triangle from which a draw's depth is laid first this frame: 0 lays every solid draw's, infinity none.</summary>
+    public float DepthFirstThreshold { get; set; } = DepthFirstPixelsPerTriangle;
+
+    /// <summary>Which of this frame's draws have their depth laid before they are lit.</summary>
+    private bool[] _depthFirst = new bool[64];
+
     public SceneRenderer(DebugLog log)
     {
         _log = log;
@@ -63,6 +76,12 @@ internal sealed class SceneRenderer : IDisposable
         get => _batcher.DetailBudget;
         set => _batcher.DetailBudget = Math.Max(value, 0);
     }
+
+    /// <summary>Vertices sent to the GPU in the last frame, for the draws and ahead of them.</summary>
+    public int UploadedVertices { get; private set; }
+
+    /// <summary>Settled groups and movers rebuilt so far.</summary>
+    public int Rebuilds => _batcher.StaticRebuilds + _batcher.MoverRebuilds;
 
     /// <summary>Draw calls of the scene in the last frame.</summary>
     public int DrawCount => _batcher.DrawCount;
@@ -140,6 +159,15 @@ internal sealed class SceneRenderer : IDisposable
         var frameUniforms = new FrameUniforms(eye, settings.AmbientColor, fog.Color, fog.Enabled ? MathF.Max(fog.Density, 0f) : 0f, film, seed);
         Recording?.BeginFrame(clear, view, near, far, sky, frameUniforms);
 
+        UploadedVertices = 0;
+        if (_depthFirst.Length < _batcher.DrawCount) _depthFirst = new bool[Math.Max(_batcher.DrawCount, _depthFirst.Length * 2)];
+        float pixels = width * (float)height;
+        for (int i = 0; i < _batcher.DrawCount; i++)
+        {
+            PlannedDraw d = _batcher.Draw(i);
+            UploadedVertices += d.Gpu.Upload(d.Geometry);
+            _depthFirst[i] = !ReferenceEquals(d.Source, _batcher.Transparent) && DepthPays(frame.Box(d.Box), pixels, d.Geometry.TriangleCount, DepthFirstThreshold);
+        }
         ShadowCasters = 0;
         ShadowTriangles = 0;
         if (caster is not null) DrawShadow(caster);
@@ -147,12 +175,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         _lit.SetFrame(frameUniforms);
-        _lit.LayDepth(_batcher);
+        _lit.LayDepth(_batcher, _depthFirst);
         bool skyDrawn = sky is null;
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
             PlannedDraw d = _batcher.Draw(i);
-            d.Gpu.Upload(d.Geometry);
             bool seeThrough = ReferenceEquals(d.Source, _batcher.Transparent);
             if (seeThrough && !skyDrawn)
             {
@@ -160,13 +187,27 @@ internal sealed class SceneRenderer : IDisposable
                 skyDrawn = true;
             }
             Matrix4x4 transform = Matrix4x4.Transpose(d.Transform);
-            Recording?.Add(d.Gpu, transform, d.Lights, seeThrough);
+            Recording?.Add(d.Gpu, transform, d.Lights, seeThrough, _depthFirst[i]);
             DrawOne(_lit, d.Gpu, transform, d.Lights, seeThrough);
         }
         if (!skyDrawn) _sky.Draw(sky!, eye, near, far, film, seed);
         Raylib.EndMode3D();
         if (caster is not null) SpotShadowMap.Unbind();
         UploadAhead();
+    }
+
+    /// <summary>
+    /// True when laying a draw's depth before lighting saves more than it costs. The depth pass
+    /// spares the lit shader the pixels a draw hides of those lit after it, but pays once more for
+    /// every vertex and triangle it sends; a far group of small shapes seen through a doorway
+    /// (a shelf of books) is many triangles over few pixels, and drawn nearest first it hides
+    /// little that was not lit already.
+    /// </summary>
+    public static bool DepthPays(in ScreenRect rect, float viewPixels, int triangles, float pixelsPerTriangle)
+    {
+        if (rect.IsEmpty) return false;
+        float covered = (rect.MaxX - rect.MinX) * (rect.MaxY - rect.MinY) * 0.25f * viewPixels;
+        return covered >= pixelsPerTriangle * triangles;
     }
 
     /// <summary>
@@ -230,8 +271,9 @@ internal sealed class SceneRenderer : IDisposable
             StaticGroup g = waiting[^1];
             waiting.RemoveAt(waiting.Count - 1);
             if (g.Gpu.IsDisposed || g.Gpu.Holds(g.Geometry)) continue;
-            g.Gpu.Upload(g.Geometry);
-            budget -= g.Geometry.VertexCount;
+            int sent = g.Gpu.Upload(g.Geometry);
+            UploadedVertices += sent;
+            budget -= sent;
         }
     }
 

@@ -27,8 +27,12 @@ internal sealed class ShapeBatcher
 {
     public const int SettleFrames = 30;
 
-    /// <summary>Side of the square patch of floor whose settled shapes share groups, in world units.</summary>
-    public const float CellSize = 6f;
+    /// <summary>
+    /// Side of the square patch of floor whose settled shapes share groups, in world units: about
+    /// half a room, so a room seen through a doorway sends the GPU the part of it in view rather
+    /// than all of its furniture.
+    /// </summary>
+    public const float CellSize = 3f;
 
     /// <summary>Height of the layers of settled groups, about a storey.</summary>
     public const float LayerHeight = 3f;

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Nightlatch.Desktop.Benchmarking;
+using Nightlatch.Desktop.Rendering;
+using Nightlatch.Engine.Core;
+using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Rendering;
+using Raylib_cs;
+
+namespace Nightlatch.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Laying a draw's depth before it is lit only saves work: the large house drawn with every solid
+/// draw's depth laid first, with only those the renderer picks, and with none, gives the same
+/// pixels, from rooms looking through rows of doorways, down the stair well and from the garden.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class DepthFirstPixelTests
+{
+    /// <summary>Pixels that may differ where two surfaces meet at one depth and the draw order settles the tie.</summary>
+    private const int TiePixels = 40;
+
+    private readonly OpenWindow _window;
+
+    public DepthFirstPixelTests(OpenWindow window)
+    {
+        _window = window;
+        _window.Log.Clear();
+    }
+
+    /// <summary>Name, eye and the point looked at, in the generated house.</summary>
+    public static TheoryData<string, Vector3, Vector3> Views => new()
+    {
+        { "along the ground floor's row of doorways", Eye(0, 1, 0), Eye(4, 1, 0) },
+        { "across the rooms upstairs", Eye(2, 0, 1), Eye(2, 3, 1) },
+        { "a far corner through two doorways", Eye(0, 3, 0) + new Vector3(0.5f, 0f, 0.5f), Eye(2, 1, 0) },
+        { "down the stair well", Eye(0, 0, 1) + new Vector3(1f, 0f, 1f), Eye(0, 0, 0) },
+        { "from the garden through a window", new Vector3(-25f, 1.6f, -5f), Eye(0, 1, 0) },
+    };
+
+    private static Vector3 Eye(int column, int row, int storey) => HouseFixture.RoomFloor(column, row, storey) + new Vector3(0f, 1.6f, 0f);
+
+    private static FrameCapture Draw(SceneRenderer renderer, RenderWorld world, float threshold)
+    {
+        renderer.DepthFirstThreshold = threshold;
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        FrameCapture shot = FrameCapture.FromScreen();
+        Raylib.EndDrawing();
+        renderer.DepthFirstThreshold = SceneRenderer.DepthFirstPixelsPerTriangle;
+        return shot;
+    }
+
+    private static int DifferentPixels(FrameCapture a, FrameCapture b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+        {
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > 2 || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > 2 || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 2) n++;
+        }
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_house_looks_the_same_whichever_draws_lay_their_depth_first()
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        SceneObject camera = null!;
+        _window.Show("Bench House", e =>
+        {
+            HouseFixture.Build(e);
+            camera = e.CreateObject("Probe Camera");
+            camera.AddComponent<ViewCamera>(c => c.Priority = 1000);
+        }, ShapeBatcher.SettleFrames + 2);
+        RenderWorld world = _window.Engine.Rendering;
+        world.Settings.Grain = false;
+        SceneRenderer renderer = _window.Host.Renderer!;
+
+        var failures = new List<string>();
+        foreach (object[] row in Views)
+        {
+            var eye = (Vector3)row[1];
+            camera.Position = eye;
+            camera.Rotation = MathX.LookRotation((Vector3)row[2] - eye, Vector3.UnitY);
+            // A view's round shapes take their detail over a few frames; it is held while comparing.
+            for (int i = 0; i < ShapeBatcher.SettleFrames; i++) _window.Host.RunFrame();
+            renderer.DetailBudget = 0;
+            FrameCapture every = Draw(renderer, world, 0f);
+            FrameCapture picked = Draw(renderer, world, SceneRenderer.DepthFirstPixelsPerTriangle);
+            FrameCapture none = Draw(renderer, world, float.PositiveInfinity);
+            renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
+            int pickedApart = DifferentPixels(every, picked), noneApart = DifferentPixels(every, none);
+            if (pickedApart > TiePixels || noneApart > TiePixels) failures.Add($"{row[0]}: {pickedApart} pixels differ with the picked depth draws, {noneApart} with none");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
