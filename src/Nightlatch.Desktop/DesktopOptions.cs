@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Benchmark the generated large house rather than the primitive field or a level.</summary>
     public bool BenchHouse { get; init; }
 
+    /// <summary>Benchmark with the flashlight's shadow on, whatever the settings say.</summary>
+    public bool FlashlightShadow { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Frames run before a screenshot when no frame count was given.</summary>

@@ -25,6 +25,7 @@ public static class OptionParser
         new("--input-script", "FILE", "play the player actions in FILE: waits, clicks on widgets, keys, typing, the gamepad, walking, aiming and shooting in a level, screenshots, quit (the steps are listed below)", static (o, v) => o with { InputScript = v }),
         new("--bench", null, "measure frame rates of the 1,500-primitive scene (or with --level N, of that level along a walk through its rooms) and of a bare Raylib loop", static (o, _) => o with { Bench = true }),
         new("--bench-house", null, "measure frame rates along a walk through the generated large furnished house and of a bare Raylib loop", static (o, _) => o with { BenchHouse = true }),
+        new("--flashlight-shadow", null, "with --bench or --bench-house: measure with the flashlight's shadow on (the settings are left as they are)", static (o, _) => o with { FlashlightShadow = true }),
         new("--help", null, "show this help", static (o, _) => o with { Help = true }),
     };
 

@@ -13,6 +13,7 @@ public class OptionParserTests
         { new[] { "--bench", "--frames", "300" }, new DesktopOptions { Bench = true, Frames = 300 } },
         { new[] { "--bench", "--level", "3" }, new DesktopOptions { Bench = true, Level = 3 } },
         { new[] { "--bench-house", "--frames", "900" }, new DesktopOptions { BenchHouse = true, Frames = 900 } },
+        { new[] { "--bench-house", "--flashlight-shadow" }, new DesktopOptions { BenchHouse = true, FlashlightShadow = true } },
         { new[] { "--help" }, new DesktopOptions { Help = true } },
         { new[] { "--scene", "GamePlay", "--level", "7" }, new DesktopOptions { Scene = "GamePlay", Level = 7 } },
         { new[] { "--level=10" }, new DesktopOptions { Level = 10 } },

@@ -5,8 +5,8 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// <summary>
 /// The yardstick for the renderer: the frames the game host just drew, drawn again straight through
 /// Raylib from a <see cref="FrameRecording"/>, with no engine, no scene objects, no culling, no
-/// batching and no UI. The same shader, the same GPU meshes, the same visible set and the same
-/// lights per draw: the fastest a hand-written loop that already knew what to draw gets on a
+/// batching and no UI. The same shader, the same GPU meshes, the same visible set, the same
+/// lights per draw and the same shadow map: the fastest a hand-written loop that already knew what to draw gets on a
 /// software GL driver, so the ratio measures only the host's own work.
 /// </summary>
 internal sealed class BareRaylibLoop
@@ -32,11 +32,14 @@ internal sealed class BareRaylibLoop
 
     public void StopRecording() => _renderer.Recording = null;
 
-    /// <summary>Draws recorded frame <paramref name="index"/> (wrapping around the recording).</summary>
-    public void DrawFrame(int index)
+    /// <summary>
+    /// Draws recorded frame <paramref name="index"/> (wrapping around the recording), with the
+    /// flashlight's shadow where the host drew it unless <paramref name="shadow"/> is false.
+    /// </summary>
+    public void DrawFrame(int index, bool shadow = true)
     {
         int frame = index % Recording.FrameCount;
-        PresentTime = Recording.Replay(frame, _renderer.Lit, _renderer.Sky);
+        PresentTime = Recording.Replay(frame, _renderer.Lit, _renderer.Sky, shadow ? _renderer.ShadowMap : null);
         TriangleCount = Recording.Triangles(frame);
     }
 }

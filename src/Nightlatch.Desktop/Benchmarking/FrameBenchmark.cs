@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Nightlatch.Desktop.Rendering;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Diagnostics;
 using Nightlatch.Engine.Platform;
@@ -11,6 +12,7 @@ using Nightlatch.Game.audio;
 using Nightlatch.Game.game;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
+using Nightlatch.Game.settings;
 
 namespace Nightlatch.Desktop.Benchmarking;
 
@@ -20,7 +22,8 @@ namespace Nightlatch.Desktop.Benchmarking;
 /// every room, drawn by the full game host (engine frame, renderer, UI) and by the bare Raylib loop
 /// drawing the host's recorded frames again, in alternating rounds so both meet the same machine
 /// load. Prints frames per second of each and their ratio, and for a walk the slowest stretch; with
-/// a screenshot path, also saves the game host's last view.
+/// a screenshot path, also saves the game host's last view. With --flashlight-shadow both draw the
+/// flashlight's shadow, and the bare loop's frames with it and without it are set side by side.
 /// </summary>
 internal static class FrameBenchmark
 {
@@ -34,7 +37,7 @@ internal static class FrameBenchmark
 
     private const float ScreenshotAt = 0.37f;
 
-    /// <summary>Frames the shadow pass is measured over, at most.</summary>
+    /// <summary>Frames the shadow's cost is measured over, at most.</summary>
     private const int ShadowFrames = 300;
 
     /// <summary>Real seconds a level's opening is waited for at most, so the walk measures play.</summary>
@@ -49,6 +52,8 @@ internal static class FrameBenchmark
             Platform = new HeadlessPlatform(),
             BuildList = GameScenes.CreateBuildList(),
         });
+        // The benchmark's settings live in memory only, so this changes nothing of the player's.
+        if (options.FlashlightShadow) engine.Settings.Set(GameSettings.FlashlightShadow, true);
         using var host = new DesktopHost(engine, log);
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
         string subject = Load(engine, options);
@@ -70,7 +75,7 @@ internal static class FrameBenchmark
         using Process self = Process.GetCurrentProcess();
         TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero;
         double slowest = 0, bareSlowest = 0;
-        long triangles = 0, bareTriangles = 0, draws = 0;
+        long triangles = 0, bareTriangles = 0, draws = 0, shadowCasters = 0, shadowTriangles = 0;
         double planSeconds = 0;
         FrameSections sections = default, slowestFrame = default, lastRound = default;
         TimeSpan barePresent = TimeSpan.Zero;
@@ -107,6 +112,8 @@ internal static class FrameBenchmark
                 }
                 triangles += host.DrawnTriangles;
                 draws += host.Renderer!.DrawCount;
+                shadowCasters += host.Renderer.ShadowCasters;
+                shadowTriangles += host.Renderer.ShadowTriangles;
                 planSeconds += host.Renderer.PlanTime.TotalSeconds;
                 sections += host.Sections;
                 lastRound += host.Sections;
@@ -141,7 +148,7 @@ internal static class FrameBenchmark
             if (slowestStart >= 0 && slowest == roundSlowest) bareSame = bareLog.Mean(slowestStart, Stretch);
             bareCpu += CpuTime(self) - cpuBefore;
         }
-        double shadowSeconds = MeasureShadowPass(bare, Math.Min(perRound, ShadowFrames));
+        ShadowCost? shadow = MeasureShadow(bare, host.Renderer!, Math.Min(perRound, ShadowFrames));
         int total = perRound * Rounds;
         // The picture is taken a third of the way along the walk, inside the house rather than at its end.
         walk?.Place((int)(ScreenshotAt * total));
@@ -171,7 +178,15 @@ internal static class FrameBenchmark
         Console.WriteLine("    " + frameAt);
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
-        Console.WriteLine(string.Create(c, $"  a spot shadow map of the same visible set ({ShadowPassProbe.Size}x{ShadowPassProbe.Size} depth pass) would add {1000.0 * shadowSeconds:F2} ms/frame"));
+        if (shadow is ShadowCost cost)
+        {
+            Console.WriteLine(string.Create(c, $"  flashlight shadow ({SpotShadowMap.Size}x{SpotShadowMap.Size}): {shadowCasters / (double)total:F1} draws, {shadowTriangles / total} triangles per frame into the map; the pass alone {cost.PassMs:F2} ms/frame"));
+            Console.WriteLine(string.Create(c, $"  bare loop with the shadow {1000.0 / cost.WithMs,8:F1} fps  {cost.WithMs,6:F2} ms/frame, without it {1000.0 / cost.WithoutMs:F1} fps  {cost.WithoutMs:F2} ms/frame: the shadow costs {cost.WithMs - cost.WithoutMs:F2} ms/frame (ratio {cost.WithoutMs / cost.WithMs:F3})"));
+        }
+        else
+        {
+            Console.WriteLine("  flashlight shadow: off, as the settings have it by default (--flashlight-shadow measures it)");
+        }
         return 0;
     }
 
@@ -211,25 +226,39 @@ internal static class FrameBenchmark
         while (GamePlayHandler.SharedInstance is { ControlHandedOver: false } && waited.Elapsed.TotalSeconds < OpeningWait) host.RunFrame();
     }
 
-    /// <summary>Seconds per frame of a depth pass over the last round's recorded frames.</summary>
-    private static double MeasureShadowPass(BareRaylibLoop bare, int frames)
+    private readonly record struct ShadowCost(double PassMs, double WithMs, double WithoutMs);
+
+    /// <summary>
+    /// The flashlight shadow's cost over the last round's recorded frames, taken in turns so both
+    /// meet the same load: its pass alone against empty frames, and the bare loop's whole frames
+    /// with it against the same frames without it. Null when no frame drew the shadow.
+    /// </summary>
+    private static ShadowCost? MeasureShadow(BareRaylibLoop bare, SceneRenderer renderer, int frames)
     {
-        using var probe = new ShadowPassProbe();
-        var watch = Stopwatch.StartNew();
+        FrameRecording recording = bare.Recording;
+        if (renderer.ShadowMap is not SpotShadowMap map || recording.FrameCount == 0 || !recording.HasShadow(recording.FrameCount - 1)) return null;
+        double pass = 0, empty = 0, with = 0, without = 0;
+        var watch = new Stopwatch();
         for (int f = 0; f < frames; f++)
         {
+            int frame = f % recording.FrameCount;
+            watch.Restart();
             Raylib_cs.Raylib.BeginDrawing();
-            probe.Draw(bare.Recording, f % bare.Recording.FrameCount);
+            recording.DrawShadow(frame, map, renderer.Lit);
             Raylib_cs.Raylib.EndDrawing();
-        }
-        double withPass = watch.Elapsed.TotalSeconds;
-        watch.Restart();
-        for (int f = 0; f < frames; f++)
-        {
+            pass += watch.Elapsed.TotalSeconds;
+            watch.Restart();
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.EndDrawing();
+            empty += watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            bare.DrawFrame(frame);
+            with += watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            bare.DrawFrame(frame, shadow: false);
+            without += watch.Elapsed.TotalSeconds;
         }
-        return Math.Max(0.0, withPass - watch.Elapsed.TotalSeconds) / frames;
+        return new ShadowCost(1000.0 * Math.Max(0.0, pass - empty) / frames, 1000.0 * with / frames, 1000.0 * without / frames);
     }
 
     /// <summary>Where along the walk <paramref name="frames"/> frames of the round from <paramref name="start"/> are, and what they drew.</summary>

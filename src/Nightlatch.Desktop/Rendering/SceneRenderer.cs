@@ -104,6 +104,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool FlashlightShadow { get; set; }
 
+    /// <summary>The flashlight's shadow map while the shadow is on, for the benchmark's bare loop to draw into again.</summary>
+    public SpotShadowMap? ShadowMap => _shadowMap;
+
     /// <summary>Draws taken into the shadow map in the last frame; 0 when none was drawn.</summary>
     public int ShadowCasters { get; private set; }
 
@@ -123,7 +126,11 @@ internal sealed class SceneRenderer : IDisposable
         NightSky? sky = world.Sky;
         RenderSettings settings = world.Settings;
         bool shadows = PrepareShadows();
+        // The driver builds a program again for each kind of texture it reads, so the shadowed
+        // programs are warmed up with the map on their unit.
+        if (shadows) _shadowMap!.Bind();
         _lit.WarmUp();
+        if (shadows) SpotShadowMap.Unbind();
         Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
@@ -246,13 +253,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         SpotShadowMap map = _shadowMap!;
         var frustum = ShadowFrustum.Of(caster);
+        Recording?.BeginShadow(frustum);
         map.Begin(frustum);
         for (int i = 0; i < _batcher.DrawCount; i++)
         {
             PlannedDraw d = _batcher.Draw(i);
             if (ReferenceEquals(d.Source, _batcher.Transparent) || !frustum.Holds(d.Box)) continue;
-            d.Gpu.Upload(d.Geometry);
-            map.Cast(_lit, d.Gpu, Matrix4x4.Transpose(d.Transform));
+            Matrix4x4 transform = Matrix4x4.Transpose(d.Transform);
+            Recording?.AddCaster(d.Gpu, transform);
+            map.Cast(_lit, d.Gpu, transform);
         }
         map.End();
         ShadowCasters = map.Casters;
