@@ -37,6 +37,22 @@ internal sealed class LightPicker
         public Vector4 Color;
     }
 
+    /// <summary>
+    /// Where a light of the list stood, and where it shone, when its row of room flags was last
+    /// worked out: a lamp that stays put keeps its row while no portal opens, shuts or moves.
+    /// </summary>
+    private struct LightPlace
+    {
+        public LightSource? Source;
+        public int TransformVersion;
+        public int PortalsVersion;
+        public float Range;
+        public bool Directional;
+        public Vector3 Position;
+        public Vector3 Forward;
+    }
+
+    private LightPlace[] _places = new LightPlace[64];
     private FrameLight[] _lights = new FrameLight[64];
     private float[] _keys = new float[64];
     private bool[] _reach = new bool[64 * 8];
@@ -52,7 +68,10 @@ internal sealed class LightPicker
     {
         _count = 0;
         _shadowCaster = shadowCaster;
+        if (_nodes != rooms.NodeCount) Array.Clear(_places);
         _nodes = rooms.NodeCount;
+        if (_places.Length < lights.Count) Array.Resize(ref _places, Math.Max(lights.Count, _places.Length * 2));
+        if (_reach.Length < lights.Count * _nodes) Array.Resize(ref _reach, Math.Max(lights.Count * _nodes, _reach.Length * 2));
         for (int i = 0; i < lights.Count; i++)
         {
             LightSource l = lights[i];
@@ -64,16 +83,28 @@ internal sealed class LightPicker
                 Array.Resize(ref _lights, _count * 2);
                 Array.Resize(ref _keys, _count * 2);
             }
-            Vector3 position = l.Object.Position;
-            Vector3 p = SpaceConversion.ToRaylib(position);
-            Vector3 forward = Vector3.Normalize(l.Object.Forward);
-            Vector3 d = SpaceConversion.ToRaylib(forward);
-            (Vector4 shaderPosition, Vector4 spot, Vector4 color) = LightUniforms.Encode(l, p, d);
+            ref LightPlace place = ref _places[i];
+            int reach = i * _nodes;
+            if (!ReferenceEquals(place.Source, l) || place.TransformVersion != l.Object.TransformVersion)
+            {
+                place.Source = l;
+                place.TransformVersion = l.Object.TransformVersion;
+                place.Position = l.Object.Position;
+                place.Forward = Vector3.Normalize(l.Object.Forward);
+                place.PortalsVersion = rooms.PortalsVersion - 1;
+            }
+            if (place.PortalsVersion != rooms.PortalsVersion || place.Range != l.Range || place.Directional != directional)
+            {
+                place.PortalsVersion = rooms.PortalsVersion;
+                place.Range = l.Range;
+                place.Directional = directional;
+                if (directional) rooms.SkyReach(_reach.AsSpan(reach, _nodes));
+                else rooms.LightReach(place.Position, l.Range, _reach.AsSpan(reach, _nodes));
+            }
+            Vector3 position = place.Position;
+            Vector3 forward = place.Forward;
+            (Vector4 shaderPosition, Vector4 spot, Vector4 color) = LightUniforms.Encode(l, SpaceConversion.ToRaylib(position), SpaceConversion.ToRaylib(forward));
             float key = directional ? float.NegativeInfinity : Vector3.Distance(position, cameraPosition) - l.Range;
-            int reach = _count * _nodes;
-            if (_reach.Length < reach + _nodes) Array.Resize(ref _reach, Math.Max(reach + _nodes, _reach.Length * 2));
-            if (directional) rooms.SkyReach(_reach.AsSpan(reach, _nodes));
-            else rooms.LightReach(position, l.Range, _reach.AsSpan(reach, _nodes));
             _keys[_count] = key;
             _lights[_count++] = new FrameLight
             {

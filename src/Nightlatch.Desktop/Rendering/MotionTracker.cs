@@ -23,7 +23,6 @@ internal sealed class MotionTracker
     }
 
     private readonly Dictionary<SceneObject, Track> _tracks = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneObject> _gone = new();
     private readonly List<Track> _chain = new();
 
     /// <summary>
@@ -45,13 +44,11 @@ internal sealed class MotionTracker
     /// <summary>Forgets objects not looked at for <paramref name="frames"/> frames.</summary>
     public void Forget(long frame, int frames)
     {
-        _gone.Clear();
+        // Taking entries out while going through them is safe for a dictionary, and makes no list.
         foreach ((SceneObject o, Track t) in _tracks)
         {
-            if (o.IsDestroyed || frame - t.SeenFrame > frames) _gone.Add(o);
+            if (o.IsDestroyed || frame - t.SeenFrame > frames) _tracks.Remove(o);
         }
-        foreach (SceneObject o in _gone) _tracks.Remove(o);
-        _gone.Clear();
     }
 
     /// <summary>True when <paramref name="chain"/> still runs from <paramref name="o"/> up through its parents as they are now.</summary>

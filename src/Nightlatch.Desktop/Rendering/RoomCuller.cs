@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 
@@ -15,9 +16,33 @@ internal sealed class RoomCuller
 {
     private const int MaxSteps = 4096;
 
+    /// <summary>
+    /// A portal as it stands this frame: the rooms on either side, its corners, its opening and its
+    /// axes. Worked out again only when the portal moved or was resized or the rooms changed, so a
+    /// frame asks no object for its place in the world; the walk and every light's spill read it here.
+    /// </summary>
+    private struct PortalPlace
+    {
+        public RenderPortal Portal;
+        public int TransformVersion;
+        public float Width;
+        public float Height;
+        public int Front;
+        public int Back;
+        public Vector3 Centre;
+        public Quaternion ToLocal;
+        public float Scale;
+        public Bounds Opening;
+        public Vector3 C0, C1, C2, C3;
+
+        /// <summary>Whether it was open the last frame, to tell when one opened or shut.</summary>
+        public bool Open;
+    }
+
     private readonly List<Bounds> _rooms = new();
-    private readonly List<(int Front, int Back, RenderPortal Portal)> _portals = new();
-    private readonly List<Bounds> _openings = new();
+    private readonly List<int> _portals = new();
+    private PortalPlace[] _places = new PortalPlace[16];
+    private int _portalCount = -1;
     private readonly Stack<(int Node, ScreenRect Rect)> _open = new();
     private ScreenRect[] _seen = new ScreenRect[1];
 
@@ -28,6 +53,12 @@ internal sealed class RoomCuller
     public int NodeCount => _rooms.Count + 1;
 
     public int Outside => _rooms.Count;
+
+    /// <summary>
+    /// Changes when a room or a portal moved, joined, left, opened or shut, so where a light's
+    /// reach (<see cref="LightReach"/>, <see cref="SkyReach"/>) was worked out before must be worked out again.
+    /// </summary>
+    public int PortalsVersion { get; private set; }
 
     /// <summary>Changes when the rooms changed, so shapes sorted into rooms must be sorted again.</summary>
     public int RoomsVersion { get; private set; } = -1;
@@ -41,28 +72,39 @@ internal sealed class RoomCuller
     {
         IReadOnlyList<RenderRoom> rooms = world.ActiveRooms;
         RoomsVersion = world.RoomsVersion;
-        _rooms.Clear();
-        for (int i = 0; i < rooms.Count; i++) _rooms.Add(rooms[i].Bounds);
+        bool roomsKept = rooms.Count == _rooms.Count;
+        for (int i = 0; i < rooms.Count; i++)
+        {
+            Bounds b = rooms[i].Bounds;
+            if (i < _rooms.Count && _rooms[i] == b) continue;
+            roomsKept = false;
+            if (i < _rooms.Count) _rooms[i] = b;
+            else _rooms.Add(b);
+        }
+        if (_rooms.Count > rooms.Count) _rooms.RemoveRange(rooms.Count, _rooms.Count - rooms.Count);
         if (_seen.Length < NodeCount) _seen = new ScreenRect[Math.Max(NodeCount, _seen.Length * 2)];
         for (int i = 0; i < NodeCount; i++) _seen[i] = ScreenRect.Empty;
         _portals.Clear();
-        _openings.Clear();
         IReadOnlyList<RenderPortal> portals = world.ActivePortals;
-        Span<Vector3> corners = stackalloc Vector3[4];
+        if (_places.Length < portals.Count) Array.Resize(ref _places, Math.Max(portals.Count, _places.Length * 2));
+        bool portalsKept = roomsKept && portals.Count == _portalCount;
+        _portalCount = portals.Count;
         for (int i = 0; i < portals.Count; i++)
         {
-            RenderPortal p = portals[i];
-            Vector3 centre = p.Object.Position;
-            Vector3 normal = p.Object.Forward * RenderPortal.ProbeDistance;
-            int front = NodeAt(centre + normal);
-            int back = NodeAt(centre - normal);
-            if (front == back) continue;
-            _portals.Add((front, back, p));
-            p.Corners(corners);
-            Bounds opening = new(Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3])), Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3])));
-            Vector3 depth = Vector3.Abs(normal);
-            _openings.Add(new Bounds(opening.Min - depth, opening.Max + depth));
+            ref PortalPlace place = ref _places[i];
+            if (!roomsKept || !Holds(place, portals[i]))
+            {
+                Place(ref place, portals[i]);
+                portalsKept = false;
+            }
+            if (place.Open != place.Portal.Open)
+            {
+                place.Open = place.Portal.Open;
+                portalsKept = false;
+            }
+            if (place.Front != place.Back) _portals.Add(i);
         }
+        if (!portalsKept) PortalsVersion++;
         // Every portal seen from both sides at once: the walk's stack grows at load, not in play.
         _open.EnsureCapacity(2 * _portals.Count + NodeCount);
         Vector3 eye = view.Position;
@@ -74,11 +116,12 @@ internal sealed class RoomCuller
             inRoom = true;
         }
         // Standing in a doorway: both sides are around the camera, though neither box holds it.
-        foreach ((int front, int back, RenderPortal p) in _portals)
+        foreach (int k in _portals)
         {
-            if (!InOpening(p, eye)) continue;
-            Start(front);
-            Start(back);
+            ref PortalPlace place = ref _places[k];
+            if (!InOpening(place, eye)) continue;
+            Start(place.Front);
+            Start(place.Back);
             inRoom = true;
         }
         if (!inRoom) Start(Outside);
@@ -121,11 +164,12 @@ internal sealed class RoomCuller
         Span<bool> home = reach[..NodeCount];
         home.Clear();
         home[Outside] = true;
-        foreach ((int front, int back, RenderPortal p) in _portals)
+        foreach (int k in _portals)
         {
-            if (!p.Open) continue;
-            if (front == Outside) home[back] = true;
-            if (back == Outside) home[front] = true;
+            ref PortalPlace place = ref _places[k];
+            if (!place.Portal.Open) continue;
+            if (place.Front == Outside) home[place.Back] = true;
+            if (place.Back == Outside) home[place.Front] = true;
         }
     }
 
@@ -134,11 +178,13 @@ internal sealed class RoomCuller
         // One step through the open portals near the light: the rooms found are not followed further.
         Span<int> beyond = stackalloc int[Math.Min(_portals.Count, 256)];
         int found = 0;
-        foreach ((int front, int back, RenderPortal p) in _portals)
+        foreach (int k in _portals)
         {
-            if (!p.Open || home[front] == home[back] || found == beyond.Length) continue;
-            float spread = 0.5f * MathF.Max(p.Width, p.Height) * p.Object.LossyScale;
-            if (Vector3.Distance(p.Object.Position, position) <= range + spread) beyond[found++] = home[front] ? back : front;
+            ref PortalPlace place = ref _places[k];
+            int front = place.Front, back = place.Back;
+            if (!place.Portal.Open || home[front] == home[back] || found == beyond.Length) continue;
+            float spread = 0.5f * MathF.Max(place.Width, place.Height) * place.Scale;
+            if (Vector3.Distance(place.Centre, position) <= range + spread) beyond[found++] = home[front] ? back : front;
         }
         for (int i = 0; i < found; i++) home[beyond[i]] = true;
     }
@@ -176,15 +222,16 @@ internal sealed class RoomCuller
         for (int c = 0; c < 8; c++)
         {
             var corner = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
-            if (NodeAt(corner) != Outside) continue;
+            if (InAnyRoom(corner)) continue;
             nodes.Add(Outside);
             break;
         }
-        for (int i = 0; i < _openings.Count; i++)
+        foreach (int k in _portals)
         {
-            if (!Overlap(_openings[i], box)) continue;
-            if (!nodes.Contains(_portals[i].Front)) nodes.Add(_portals[i].Front);
-            if (!nodes.Contains(_portals[i].Back)) nodes.Add(_portals[i].Back);
+            ref PortalPlace place = ref _places[k];
+            if (!Overlap(place.Opening, box)) continue;
+            if (!nodes.Contains(place.Front)) nodes.Add(place.Front);
+            if (!nodes.Contains(place.Back)) nodes.Add(place.Back);
         }
         nodes.Sort();
     }
@@ -203,11 +250,16 @@ internal sealed class RoomCuller
         while (_open.Count > 0 && steps++ < MaxSteps)
         {
             (int node, ScreenRect through) = _open.Pop();
-            foreach ((int front, int back, RenderPortal p) in _portals)
+            foreach (int k in _portals)
             {
-                if (!p.Open || (front != node && back != node)) continue;
+                ref PortalPlace place = ref _places[k];
+                int front = place.Front, back = place.Back;
+                if ((front != node && back != node) || !place.Portal.Open) continue;
                 int other = front == node ? back : front;
-                p.Corners(corners);
+                corners[0] = place.C0;
+                corners[1] = place.C1;
+                corners[2] = place.C2;
+                corners[3] = place.C3;
                 ScreenRect rect = view.Polygon(corners).Intersect(through);
                 if (rect.IsEmpty || _seen[other].Contains(rect)) continue;
                 _seen[other] = _seen[other].Union(rect);
@@ -215,6 +267,16 @@ internal sealed class RoomCuller
             }
         }
         _open.Clear();
+    }
+
+    /// <summary>True when some room holds the point: <see cref="NodeAt"/> would not give the outside.</summary>
+    private bool InAnyRoom(Vector3 p)
+    {
+        for (int i = 0; i < _rooms.Count; i++)
+        {
+            if (_rooms[i].Contains(p)) return true;
+        }
+        return false;
     }
 
     /// <summary>The smallest room holding the point, as <see cref="RenderWorld.RoomAt"/> finds it; the outside when none does.</summary>
@@ -236,10 +298,44 @@ internal sealed class RoomCuller
         return best;
     }
 
-    private static bool InOpening(RenderPortal p, Vector3 eye)
+    /// <summary>True while <paramref name="place"/> still tells where <paramref name="portal"/> stands and how big it is.</summary>
+    private static bool Holds(in PortalPlace place, RenderPortal portal) =>
+        ReferenceEquals(place.Portal, portal) && place.TransformVersion == portal.Object.TransformVersion && place.Width == portal.Width && place.Height == portal.Height;
+
+    private void Place(ref PortalPlace place, RenderPortal p)
     {
-        Vector3 local = p.Object.InverseTransformPoint(eye);
-        return MathF.Abs(local.Z) <= RenderPortal.ProbeDistance && MathF.Abs(local.X) <= 0.5f * p.Width + RenderRoom.Margin && MathF.Abs(local.Y) <= 0.5f * p.Height + RenderRoom.Margin;
+        SceneObject o = p.Object;
+        Vector3 centre = o.Position;
+        Vector3 normal = o.Forward * RenderPortal.ProbeDistance;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        p.Corners(corners);
+        Bounds opening = new(Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3])), Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3])));
+        Vector3 depth = Vector3.Abs(normal);
+        place = new PortalPlace
+        {
+            Portal = p,
+            TransformVersion = o.TransformVersion,
+            Width = p.Width,
+            Height = p.Height,
+            Front = NodeAt(centre + normal),
+            Back = NodeAt(centre - normal),
+            Centre = centre,
+            ToLocal = Quaternion.Inverse(o.Rotation),
+            Scale = o.LossyScale,
+            Opening = new Bounds(opening.Min - depth, opening.Max + depth),
+            C0 = corners[0],
+            C1 = corners[1],
+            C2 = corners[2],
+            C3 = corners[3],
+        };
+    }
+
+    /// <summary>True when the eye stands in the portal's doorway, as its own object would tell (<see cref="SceneObject.InverseTransformPoint"/>).</summary>
+    private static bool InOpening(in PortalPlace place, Vector3 eye)
+    {
+        Vector3 local = Vector3.Transform(eye - place.Centre, place.ToLocal);
+        if (place.Scale != 0f) local /= place.Scale;
+        return MathF.Abs(local.Z) <= RenderPortal.ProbeDistance && MathF.Abs(local.X) <= 0.5f * place.Width + RenderRoom.Margin && MathF.Abs(local.Y) <= 0.5f * place.Height + RenderRoom.Margin;
     }
 
     private static Bounds Grown(in Bounds b) => new(b.Min - new Vector3(RenderRoom.Margin), b.Max + new Vector3(RenderRoom.Margin));

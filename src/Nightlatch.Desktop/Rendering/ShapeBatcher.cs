@@ -93,7 +93,6 @@ internal sealed class ShapeBatcher
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<(float Depth, MeshRenderer Renderer, bool Changed)> _seeThrough = new();
-    private readonly List<MeshRenderer> _gone = new();
     private readonly List<StaticGroup> _groups = new();
     private readonly Dictionary<GroupKey, List<StaticGroup>> _groupsByKey = new();
     private readonly Dictionary<SceneObject, MoverGroup> _moversByAnchor = new(ReferenceEqualityComparer.Instance);
@@ -109,7 +108,8 @@ internal sealed class ShapeBatcher
     private readonly List<MeshRenderer> _allSeeThrough = new();
     private int _transparentSizedFor;
     private long _frame;
-    private int _membershipVersion = -1;
+    private (int Membership, long Frame) _forgottenAt = (-1, long.MinValue / 2);
+    private int _looseRoom = -1;
     private ChangeMark _changeMark;
     private int _roomsVersion = int.MinValue;
     private int _nodeCount;
@@ -193,10 +193,15 @@ internal sealed class ShapeBatcher
             _roomsVersion = culler.RoomsVersion;
             Regroup();
         }
-        // Only a frame whose renderers joined or left must tell which of them are still there.
-        if (membershipVersion != _membershipVersion)
+        // Settled shapes are looked at again, and renderers that joined or left are taken in or let
+        // go, only as the engine wrote them down; a batcher new to the changes, or one that fell
+        // behind them, looks at every renderer once.
+        if (changes.Read(ref _changeMark, out ReadOnlySpan<MeshRenderer> noted))
         {
-            _membershipVersion = membershipVersion;
+            foreach (MeshRenderer r in noted) Follow(r, view, culler);
+        }
+        else
+        {
             for (int i = 0; i < renderers.Count; i++)
             {
                 MeshRenderer r = renderers[i];
@@ -204,21 +209,14 @@ internal sealed class ShapeBatcher
                 slot.SeenFrame = _frame;
             }
             SweepGone();
-            _motion.Forget(_frame, SettleFrames * 4);
-            MakeRoomForLoose(renderers);
-        }
-        // Settled shapes are looked at again only when the engine wrote them down as changed; a
-        // batcher new to the changes, or one that fell behind them, looks at every settled shape once.
-        if (changes.Read(ref _changeMark, out ReadOnlySpan<MeshRenderer> noted))
-        {
-            foreach (MeshRenderer r in noted)
-            {
-                if (SlotOrNull(r) is { Group: not null } slot && slot.LookedFrame != _frame) Look(r, slot, view, culler);
-            }
-        }
-        else
-        {
             LookAtSettled(view, culler);
+        }
+        if (_slots.Count > _looseRoom) MakeRoomForLoose(renderers);
+        // Now and then, when renderers came or went, the motion of objects no shape looks at is let go.
+        if (membershipVersion != _forgottenAt.Membership && _frame - _forgottenAt.Frame >= SettleFrames * 4)
+        {
+            _motion.Forget(_frame, SettleFrames * 4);
+            _forgottenAt = (membershipVersion, _frame);
         }
         // Backwards too: a shape that settles leaves this list the same way.
         for (int i = _unsettled.Count - 1; i >= 0; i--)
@@ -238,6 +236,19 @@ internal sealed class ShapeBatcher
         Remake(_dynamic, view.Rotation);
         Remake(_transparent, view.Rotation);
         Plan(view, culler, lights);
+    }
+
+    /// <summary>A renderer the engine wrote down: taken in when it joined, let go when it left, looked at again when it was settled.</summary>
+    private void Follow(MeshRenderer r, in FrameView view, RoomCuller culler)
+    {
+        Slot? slot = SlotOrNull(r);
+        if (!r.IsShown)
+        {
+            if (slot is not null) Leave(r, slot);
+            return;
+        }
+        slot ??= SlotOf(r);
+        if (slot.Group is not null && slot.LookedFrame != _frame) Look(r, slot, view, culler);
     }
 
     /// <summary>Every settled shape against where it stood and how it looked when it settled.</summary>
@@ -326,15 +337,17 @@ internal sealed class ShapeBatcher
     /// </summary>
     private void MakeRoomForLoose(IReadOnlyList<MeshRenderer> renderers)
     {
-        _loose.EnsureCapacity(renderers.Count);
-        _dynamic.EnsureCapacity(renderers.Count, _nodeCount);
+        // A quarter more than there are, so a few new ones in play grow nothing.
+        _looseRoom = _slots.Count + _slots.Count / 4;
+        _loose.EnsureCapacity(_looseRoom);
+        _dynamic.EnsureCapacity(_looseRoom, _nodeCount);
         _allSeeThrough.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].Color.A < 0.999f) _allSeeThrough.Add(renderers[i]);
         }
-        _seeThrough.EnsureCapacity(_allSeeThrough.Count);
-        _transparent.EnsureCapacity(_allSeeThrough.Count, _nodeCount);
+        _seeThrough.EnsureCapacity(_looseRoom);
+        _transparent.EnsureCapacity(_looseRoom, _nodeCount);
         if (_allSeeThrough.Count <= _transparentSizedFor) return;
         _transparentSizedFor = _allSeeThrough.Count;
         SizeForFinest(_transparent.Geometry, _allSeeThrough, Quaternion.Identity, Matrix4x4.Identity);
@@ -742,21 +755,21 @@ internal sealed class ShapeBatcher
     /// <summary>Forgets renderers that left the registry, taking them out of their groups.</summary>
     private void SweepGone()
     {
-        _gone.Clear();
+        // Taking entries out while going through them is safe for a dictionary, and makes no list.
         foreach ((MeshRenderer r, Slot slot) in _slots)
         {
-            if (slot.SeenFrame != _frame) _gone.Add(r);
+            if (slot.SeenFrame != _frame) Leave(r, slot);
         }
-        foreach (MeshRenderer r in _gone)
-        {
-            Slot slot = _slots[r];
-            Unsettle(r, slot);
-            RemoveUnsettled(slot);
-            LeaveMover(r, slot);
-            _slots.Remove(r);
-            // The renderer keeps its slot, for when it comes back.
-            slot.Joined = false;
-        }
+    }
+
+    private void Leave(MeshRenderer r, Slot slot)
+    {
+        Unsettle(r, slot);
+        RemoveUnsettled(slot);
+        LeaveMover(r, slot);
+        _slots.Remove(r);
+        // The renderer keeps its slot, for when it comes back.
+        slot.Joined = false;
     }
 
     /// <summary>

@@ -77,6 +77,8 @@ public sealed class MeshRenderer : Component
     internal int ChangeEntry;
 
     /// <summary>True while it is in <see cref="RenderWorld.MeshRenderers"/>; only such renderers write their changes down.</summary>
+    public bool IsShown => _shown;
+
     private bool _shown;
 
     private void Change<T>(ref T field, T value)

@@ -3,6 +3,7 @@ using Nightlatch.Desktop.Rendering;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Hosting;
 using Nightlatch.Engine.Mathematics;
+using Nightlatch.Engine.Physics;
 using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
@@ -121,6 +122,68 @@ public class CullingTests
         Assert.Same(frame.Batcher.Transparent, draws[^1].Source);
         float[] distances = draws[..^1].Select(d => d.Distance).ToArray();
         Assert.Equal(distances.Order(), distances);
+    }
+
+    private static readonly Dictionary<string, Action<TwoRoomHouse, RenderWorld>> PortalChangeOf = new()
+    {
+        { "nothing", (h, w) => { } },
+        { "the doorway moves along the wall", (h, w) => h.Door.Object.Position += new Vector3(1.2f, 0f, 0f) },
+        { "the doorway is made narrower", (h, w) => h.Door.Width = 0.3f },
+        { "the doorway is made lower", (h, w) => h.Door.Height = 0.6f },
+        { "the doorway turns on its hinge line", (h, w) => h.Door.Object.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f) },
+        { "the doorway is taken away", (h, w) => h.Door.Enabled = false },
+        { "the window is taken away and put back", (h, w) =>
+            {
+                RenderPortal window = w.ActivePortals.First(p => p.Name == "Window");
+                window.Enabled = false;
+                window.Enabled = true;
+            }
+        },
+        { "the window moves with a new parent", (h, w) =>
+            {
+                RenderPortal window = w.ActivePortals.First(p => p.Name == "Window");
+                SceneObject frame = w.Engine.CreateObject("Window Frame");
+                window.Object.SetParent(frame);
+                frame.Position += new Vector3(0f, 0f, 1f);
+            }
+        },
+        { "the kitchen grows into the hall", (h, w) => w.ActiveRooms.First(r => r.Name == "Kitchen").Size = new Vector3(6f, 2.6f, 8f) },
+        { "the hall moves", (h, w) => w.ActiveRooms.First(r => r.Name == "Hall").Object.Position += new Vector3(0f, 0f, -1f) },
+    };
+
+    public static TheoryData<string> PortalChanges => new(PortalChangeOf.Keys);
+
+    [Theory]
+    [MemberData(nameof(PortalChanges))]
+    public void After_the_portals_or_rooms_change_the_culler_sees_and_lights_what_a_new_one_does(string change)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        host.LoadFixture(house.Build);
+        RenderWorld world = host.Engine.Rendering;
+        var view = new FrameView(new Vector3(0.3f, 1.6f, -1.5f), MathX.LookRotation(new Vector3(-0.2f, -0.1f, 1f), Vector3.UnitY), 60f, 16f / 9f, 0.05f);
+        var culler = new RoomCuller();
+        culler.Begin(world, view);
+
+        PortalChangeOf[change](house, world);
+        culler.Begin(world, view);
+        var fresh = new RoomCuller();
+        fresh.Begin(world, view);
+
+        Assert.Equal(fresh.NodeCount, culler.NodeCount);
+        for (int n = 0; n < fresh.NodeCount; n++) Assert.True(fresh.Seen(n) == culler.Seen(n), $"{change}: node {n} seen at {culler.Seen(n)}, not {fresh.Seen(n)}");
+        foreach (Vector3 at in new[] { new Vector3(0f, 2.3f, 0f), new Vector3(0.2f, 1f, 2f), new Vector3(-2.9f, 1.4f, 0.1f) })
+        {
+            bool[] expected = new bool[fresh.NodeCount], actual = new bool[culler.NodeCount];
+            fresh.LightReach(at, 2f, expected);
+            culler.LightReach(at, 2f, actual);
+            Assert.Equal(expected, actual);
+            var box = new Bounds(at - new Vector3(0.4f), at + new Vector3(0.4f));
+            List<int> expectedNodes = new(), actualNodes = new();
+            fresh.NodesOf(box, expectedNodes);
+            culler.NodesOf(box, actualNodes);
+            Assert.Equal(expectedNodes, actualNodes);
+        }
     }
 
     [Fact]

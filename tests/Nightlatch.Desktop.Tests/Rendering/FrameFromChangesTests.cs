@@ -118,6 +118,18 @@ public class FrameFromChangesTests
                 s.Run(2, () => s.NearPane.Enabled = true);
             }
         },
+        { "a settled shape is destroyed", s => s.Run(2, () =>
+            {
+                if (!s.House.Sofa.Object.IsDestroying) s.House.Sofa.Object.Destroy();
+                s.Host.Step();
+            })
+        },
+        { "a shape is put down and destroyed before a frame is drawn", s => s.Run(2, () =>
+            {
+                RenderFrame.Shape(s.Host.Engine, "Crate", new Vector3(1f, 0.3f, -1f), new Vector3(0.5f), new ColorRgba(0.5f, 0.4f, 0.1f)).Object.Destroy();
+                s.Host.Step();
+            })
+        },
         { "a see-through pane moves", s => s.Run(3, () => s.NearPane.Object.Position += new Vector3(0f, 0.05f, 0f)) },
         { "a see-through pane turns solid", s => s.Run(2, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f)) },
         { "a solid shape turns see-through", s => s.Run(2, () => s.House.Table.Color = new ColorRgba(0.2f, 0.6f, 0.2f, 0.5f)) },

@@ -11,6 +11,64 @@ public class LightSelectionTests
 {
     private static LightSource[] LightsOf(PlannedDraw draw) => draw.Lights.Sources[..draw.Lights.Count].Select(l => l!).ToArray();
 
+    private static readonly Dictionary<string, Action<TwoRoomHouse, SceneObject>> LightChangeOf = new()
+    {
+        { "nothing", (h, moon) => { } },
+        { "the door shuts", (h, moon) => h.SetDoor(false) },
+        { "the door shuts and opens again", (h, moon) =>
+            {
+                h.SetDoor(false);
+                h.SetDoor(true);
+            }
+        },
+        { "the hall lamp is carried to the doorway", (h, moon) => h.HallLamp.Object.Position = new Vector3(0.2f, 2f, 1.6f) },
+        { "the kitchen lamp reaches further", (h, moon) => h.KitchenLamp.Range = 6f },
+        { "the hall lamp is switched off", (h, moon) => h.HallLamp.Enabled = false },
+        { "the window is shut", (h, moon) => h.Door.Engine.Rendering.ActivePortals.First(p => p.Name == "Window").Open = false },
+        { "the window moves", (h, moon) => h.Door.Engine.Rendering.ActivePortals.First(p => p.Name == "Window").Object.Position += new Vector3(0f, 0f, 1.5f) },
+        { "the moon becomes a lamp outside", (h, moon) =>
+            {
+                LightSource light = moon.GetComponent<LightSource>()!;
+                light.Type = LightType.Point;
+                light.Range = 7f;
+                moon.Position = new Vector3(-5f, 1.4f, 0f);
+            }
+        },
+    };
+
+    public static TheoryData<string> LightChanges => new(LightChangeOf.Keys);
+
+    [Theory]
+    [MemberData(nameof(LightChanges))]
+    public void After_lamps_doors_or_windows_change_each_draw_gets_the_lights_a_first_frame_gives_it(string change)
+    {
+        using var host = new HeadlessHost();
+        var house = new TwoRoomHouse();
+        SceneObject moon = null!;
+        host.LoadFixture(e =>
+        {
+            house.Build(e);
+            moon = e.CreateObject("Moon");
+            moon.EulerAngles = new Vector3(50f, 0f, 0f);
+            moon.AddComponent<LightSource>(l => l.Type = LightType.Directional);
+        });
+        foreach (LightSource lamp in new[] { house.HallLamp, house.KitchenLamp }) lamp.Range = 4f;
+        var frame = new RenderFrame();
+        frame.LookFrom(new Vector3(0.5f, 1.6f, -1.5f), new Vector3(0f, 1.2f, 5f));
+        frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        LightChangeOf[change](house, moon);
+        frame.Build(host.Engine.Rendering);
+        // Its shapes settled too, so each is drawn with the same neighbours as the batcher's that saw the change.
+        var first = new RenderFrame { Position = frame.Position, Rotation = frame.Rotation };
+        first.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames + 1);
+
+        foreach (MeshRenderer r in first.Drawn())
+        {
+            Assert.Equal(LightsOf(first.DrawOf(r)!).Select(l => l.Name).Order(), LightsOf(frame.DrawOf(r)!).Select(l => l.Name).Order());
+        }
+    }
+
     [Fact]
     public void Each_room_is_lit_by_its_own_lamp_and_not_by_lamps_out_of_reach()
     {
