@@ -33,7 +33,7 @@ internal sealed class MotionTracker
     /// </summary>
     public SceneObject? MovingAnchor(SceneObject o, long frame, int window, ref Track[]? chain)
     {
-        if (!Follows(chain, o)) chain = ChainOf(o, frame);
+        if (!Follows(chain, o)) chain = ChainOf(o, frame, chain);
         foreach (Track t in chain!)
         {
             if (frame - Observe(t, frame).MovedFrame < window) return t.Object;
@@ -64,7 +64,8 @@ internal sealed class MotionTracker
         return x is null;
     }
 
-    private Track[] ChainOf(SceneObject o, long frame)
+    /// <summary>The chain of tracks from <paramref name="o"/> up, in <paramref name="reuse"/> when it is as long (a shape handed on, or moved to a parent as deep).</summary>
+    private Track[] ChainOf(SceneObject o, long frame, Track[]? reuse)
     {
         _chain.Clear();
         for (SceneObject? x = o; x is not null; x = x.Parent)
@@ -77,7 +78,9 @@ internal sealed class MotionTracker
             }
             _chain.Add(t);
         }
-        return _chain.ToArray();
+        if (reuse is null || reuse.Length != _chain.Count) return _chain.ToArray();
+        _chain.CopyTo(reuse);
+        return reuse;
     }
 
     private static Track Observe(Track t, long frame)

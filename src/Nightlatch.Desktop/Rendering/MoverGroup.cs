@@ -15,6 +15,9 @@ internal sealed class MoverGroup
 
     public SceneObject Anchor { get; }
 
+    /// <summary>Counts up as groups and movers are made: ties in distance are drawn in this order.</summary>
+    public long Serial { get; init; }
+
     public List<MeshRenderer> Members { get; } = new();
 
     /// <summary>Triangles in the anchor's space (Raylib axes).</summary>

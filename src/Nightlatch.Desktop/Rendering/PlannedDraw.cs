@@ -17,7 +17,7 @@ internal sealed class PlannedDraw
     public float Distance;
 
     /// <summary>Place in the planning order, which breaks ties of <see cref="Distance"/>.</summary>
-    public int Order;
+    public long Order;
     public LightUniforms Lights { get; } = new();
 
     /// <summary>The rooms (culling nodes) the geometry belongs to.</summary>

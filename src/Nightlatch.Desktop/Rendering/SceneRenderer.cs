@@ -310,6 +310,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (StaticGroup g in _batcher.StaticGroups) g.Gpu.Dispose();
         foreach (MoverGroup m in _batcher.Movers) m.Gpu.Dispose();
+        foreach (MoverGroup m in _batcher.IdleMovers) m.Gpu.Dispose();
         _batcher.DynamicGpu.Dispose();
         _batcher.TransparentGpu.Dispose();
         _sky.Dispose();

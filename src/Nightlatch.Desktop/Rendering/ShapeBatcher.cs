@@ -84,7 +84,14 @@ internal sealed class ShapeBatcher
         public MotionTracker.Track[]? Chain;
     }
 
-    /// <summary>Nearest first; ties keep the planning order, so a culled frame draws its survivors in the order an unculled one would.</summary>
+    /// <summary>
+    /// Draws at the same distance go groups first in the order they were made, then movers, then
+    /// the per-frame buffers, so a culled frame draws its survivors in the order an unculled one would.
+    /// </summary>
+    private const long MoverOrder = 1L << 40;
+    private const long LooseOrder = 2L << 40;
+
+    /// <summary>Nearest first; ties keep the order of <see cref="PlannedDraw.Order"/>.</summary>
     private static readonly Comparison<PlannedDraw> NearestFirst = static (a, b) =>
     {
         int byDistance = a.Distance.CompareTo(b.Distance);
@@ -92,11 +99,17 @@ internal sealed class ShapeBatcher
     };
 
     private readonly Dictionary<MeshRenderer, Slot> _slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Slot> _spareSlots = new();
     private readonly List<(float Depth, MeshRenderer Renderer, bool Changed)> _seeThrough = new();
     private readonly List<StaticGroup> _groups = new();
+
+    /// <summary>The groups of each room (and the outside), so planning looks only at the rooms in view.</summary>
+    private List<StaticGroup>[] _groupsByNode = Array.Empty<List<StaticGroup>>();
+    private long _serial;
     private readonly Dictionary<GroupKey, List<StaticGroup>> _groupsByKey = new();
     private readonly Dictionary<SceneObject, MoverGroup> _moversByAnchor = new(ReferenceEqualityComparer.Instance);
     private readonly List<MoverGroup> _movers = new();
+    private readonly Dictionary<SceneObject, MoverGroup> _idleMovers = new(ReferenceEqualityComparer.Instance);
     private readonly MotionTracker _motion = new();
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
@@ -117,6 +130,9 @@ internal sealed class ShapeBatcher
     public IReadOnlyList<StaticGroup> StaticGroups => _groups;
 
     public IReadOnlyList<MoverGroup> Movers => _movers;
+
+    /// <summary>Movers whose shapes all left while their anchor lives on, kept for when it moves shapes again.</summary>
+    public IReadOnlyCollection<MoverGroup> IdleMovers => _idleMovers.Values;
 
     /// <summary>World-space shapes rebuilt every frame: billboards and shapes that have not settled yet, the visible ones only.</summary>
     public GeometryBuffer Dynamic => _dynamic.Geometry;
@@ -216,6 +232,12 @@ internal sealed class ShapeBatcher
         if (membershipVersion != _forgottenAt.Membership && _frame - _forgottenAt.Frame >= SettleFrames * 4)
         {
             _motion.Forget(_frame, SettleFrames * 4);
+            foreach ((SceneObject anchor, MoverGroup idle) in _idleMovers)
+            {
+                if (!anchor.IsDestroyed) continue;
+                _idleMovers.Remove(anchor);
+                Retired.Add(idle.Gpu);
+            }
             _forgottenAt = (membershipVersion, _frame);
         }
         // Backwards too: a shape that settles leaves this list the same way.
@@ -403,7 +425,8 @@ internal sealed class ShapeBatcher
         {
             // A renderer switched off and on again (a lamp's bulb, a door panel) takes up the slot
             // it had, its lists and chain of parents included, so coming back makes no garbage.
-            slot = r.HostData is Slot kept && kept.Owner == this ? kept : new Slot { Owner = this, Renderer = r };
+            slot = r.HostData is Slot kept && kept.Owner == this ? kept : _spareSlots.Count > 0 ? _spareSlots.Pop() : new Slot { Owner = this };
+            slot.Renderer = r;
             slot.Joined = true;
             slot.State = RendererState.Of(r);
             slot.StableFrames = 0;
@@ -422,9 +445,23 @@ internal sealed class ShapeBatcher
         DrawCount = 0;
         DrawnTriangles = 0;
         DrawnShapes = 0;
-        foreach (StaticGroup g in _groups)
+        if (culler.Enabled)
         {
-            if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes);
+            // Only the groups of rooms in view are looked at: most of a house's are out of sight.
+            for (int n = 0; n < _groupsByNode.Length && n < culler.NodeCount; n++)
+            {
+                if (!culler.IsSeen(n)) continue;
+                foreach (StaticGroup g in _groupsByNode[n])
+                {
+                    if (g.PlannedFrame == _frame) continue;
+                    g.PlannedFrame = _frame;
+                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes, g.Serial);
+                }
+            }
+        }
+        else
+        {
+            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes, g.Serial);
         }
         foreach (MoverGroup m in _movers)
         {
@@ -438,12 +475,12 @@ internal sealed class ShapeBatcher
                 m.PlacedAt = placedAt;
             }
             ReadOnlySpan<int> nodes = CollectionsMarshal.AsSpan(m.Nodes);
-            if (culler.IsVisible(m.Box, view, nodes)) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), m.Box, m, view, nodes);
+            if (culler.IsVisible(m.Box, view, nodes)) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), m.Box, m, view, nodes, MoverOrder + m.Serial);
         }
-        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes);
+        if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes, LooseOrder);
         // A span sorted by a kept delegate: sorting part of a list by a comparer makes a delegate every time.
         CollectionsMarshal.AsSpan(_draws)[..DrawCount].Sort(NearestFirst);
-        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparent.Box, Transparent, view, _transparent.Nodes);
+        if (Transparent.ShapeCount > 0) Add(Transparent, TransparentGpu, Matrix4x4.Identity, _transparent.Box, Transparent, view, _transparent.Nodes, LooseOrder + 1);
         for (int i = 0; i < DrawCount; i++)
         {
             PlannedDraw d = _draws[i];
@@ -466,7 +503,7 @@ internal sealed class ShapeBatcher
         }
     }
 
-    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> nodes)
+    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> nodes, long order)
     {
         if (DrawCount == _draws.Count) _draws.Add(new PlannedDraw());
         PlannedDraw d = _draws[DrawCount++];
@@ -475,7 +512,7 @@ internal sealed class ShapeBatcher
         d.Transform = transform;
         d.Box = box;
         d.Source = source;
-        d.Order = DrawCount;
+        d.Order = order;
         d.Nodes.Clear();
         foreach (int n in nodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
@@ -576,9 +613,14 @@ internal sealed class ShapeBatcher
         }
         if (group is null)
         {
-            group = new StaticGroup(key, nodes.ToArray());
+            group = new StaticGroup(key, nodes.ToArray()) { Serial = ++_serial };
             list.Add(group);
             _groups.Add(group);
+            if (_groupsByNode.Length < _nodeCount) Array.Resize(ref _groupsByNode, _nodeCount);
+            foreach (int n in group.Nodes)
+            {
+                if (n < _groupsByNode.Length) (_groupsByNode[n] ??= new List<StaticGroup>()).Add(group);
+            }
             // Room for every group to wait for its turn at once, so asking for a detail never grows the queue in play.
             _detailQueue.EnsureCapacity(_groups.Count);
             MakeDraws();
@@ -657,6 +699,7 @@ internal sealed class ShapeBatcher
         }
         _groups.Clear();
         _groupsByKey.Clear();
+        foreach (List<StaticGroup>? list in _groupsByNode) list?.Clear();
         _dirtyGroups.Clear();
         _detailQueue.Clear();
         AwaitingUpload.Clear();
@@ -666,7 +709,7 @@ internal sealed class ShapeBatcher
     {
         if (!_moversByAnchor.TryGetValue(anchor, out MoverGroup? mover))
         {
-            mover = new MoverGroup(anchor);
+            if (!_idleMovers.Remove(anchor, out mover)) mover = new MoverGroup(anchor) { Serial = ++_serial };
             _moversByAnchor.Add(anchor, mover);
             _movers.Add(mover);
             MakeDraws();
@@ -704,6 +747,10 @@ internal sealed class ShapeBatcher
             {
                 _groups.Remove(group);
                 _groupsByKey[group.Key].Remove(group);
+                foreach (int n in group.Nodes)
+                {
+                    if (n < _groupsByNode.Length) _groupsByNode[n]?.Remove(group);
+                }
                 Retired.Add(group.Gpu);
                 continue;
             }
@@ -733,7 +780,9 @@ internal sealed class ShapeBatcher
             {
                 _movers.RemoveAt(i);
                 _moversByAnchor.Remove(mover.Anchor);
-                Retired.Add(mover.Gpu);
+                // A guard who stops keeps his mover, buffers and all, for when he walks on.
+                if (mover.Anchor.IsDestroyed) Retired.Add(mover.Gpu);
+                else _idleMovers[mover.Anchor] = mover;
                 continue;
             }
             // Built in the anchor's space: the shapes' world placement undone by the anchor's.
@@ -768,8 +817,12 @@ internal sealed class ShapeBatcher
         RemoveUnsettled(slot);
         LeaveMover(r, slot);
         _slots.Remove(r);
-        // The renderer keeps its slot, for when it comes back.
         slot.Joined = false;
+        // A renderer switched off keeps its slot for when it comes back; a destroyed one's goes to the next newcomer.
+        if (!r.IsDestroyed && !r.Object.IsDestroying) return;
+        if (ReferenceEquals(r.HostData, slot)) r.HostData = null;
+        slot.Renderer = null!;
+        _spareSlots.Push(slot);
     }
 
     /// <summary>

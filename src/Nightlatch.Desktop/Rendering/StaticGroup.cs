@@ -23,6 +23,12 @@ internal sealed class StaticGroup
 
     public GroupKey Key { get; }
 
+    /// <summary>Counts up as groups are made: ties in distance are drawn in this order.</summary>
+    public long Serial { get; init; }
+
+    /// <summary>The frame it was last looked at for drawing, so a group in two rooms in view is planned once.</summary>
+    public long PlannedFrame { get; set; }
+
     /// <summary>The rooms (and the outside) its members belong to, see <see cref="RoomCuller"/>.</summary>
     public int[] Nodes { get; }
 

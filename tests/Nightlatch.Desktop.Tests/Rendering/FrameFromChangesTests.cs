@@ -130,6 +130,28 @@ public class FrameFromChangesTests
                 s.Host.Step();
             })
         },
+        { "a carried cup is hidden, shown again and carried on", s =>
+            {
+                s.Run(3, () => s.Tray.Position += new Vector3(0f, 0f, 0.1f));
+                s.Run(2, () => s.Cup.Enabled = false);
+                s.Run(3, () =>
+                {
+                    s.Cup.Enabled = true;
+                    s.Tray.Position += new Vector3(0.1f, 0f, 0f);
+                });
+            }
+        },
+        { "a settled shape is destroyed and a stool put down where it stood", s =>
+            {
+                s.Run(1, () =>
+                {
+                    s.House.Sofa.Object.Destroy();
+                    s.Host.Step();
+                });
+                s.Run(1, () => RenderFrame.Shape(s.Host.Engine, "Stool", new Vector3(1.5f, 0.25f, 0.5f), new Vector3(0.4f, 0.5f, 0.4f), new ColorRgba(0.3f, 0.7f, 0.3f)));
+                s.Run(ShapeBatcher.SettleFrames + 2);
+            }
+        },
         { "a see-through pane moves", s => s.Run(3, () => s.NearPane.Object.Position += new Vector3(0f, 0.05f, 0f)) },
         { "a see-through pane turns solid", s => s.Run(2, () => s.NearPane.Color = new ColorRgba(1f, 0.5f, 0.5f)) },
         { "a solid shape turns see-through", s => s.Run(2, () => s.House.Table.Color = new ColorRgba(0.2f, 0.6f, 0.2f, 0.5f)) },
