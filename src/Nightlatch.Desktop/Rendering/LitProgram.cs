@@ -27,7 +27,7 @@ internal sealed class LitProgram : IDisposable
         Surface = surface;
         Lights = lights;
         Shadowed = shadowed;
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights, shadowed));
+        Shader shader = Raylib.LoadShaderFromMemory(shadowed ? LitShaderSource.ShadowedVertex : LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights, shadowed));
         IsValid = shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");

@@ -66,8 +66,30 @@ internal static class LitShaderSource
             fragColor = vertexColor;
             fragEmissive = vertexTangent.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef SHADOW
+            shadowCoord = spotShadowCoord(fragPosition, normalize(fragNormal));
+        #endif
         }
         """;
+
+    /// <summary>The vertex shader of the programs that take the flashlight's shadow: <see cref="Vertex"/> handing on where each vertex falls in the shadow map.</summary>
+    public static readonly string ShadowedVertex = "#version 330\n#define SHADOW 1\n" + """
+        uniform mat4 shadowMatrix;
+        uniform vec4 shadowLight;
+        out vec4 shadowCoord;
+        // Where a point falls in the shadow map (clip space; it interpolates exactly across a
+        // triangle, so the pixels need not work it out), looked up a texel or so off the surface
+        // along its normal, more where the light grazes it, so a lit face never shadows itself and
+        // a shadow stays at its caster's foot.
+        vec4 spotShadowCoord(vec3 position, vec3 normal)
+        {
+            vec3 toLight = shadowLight.xyz - position;
+            float dist = length(toLight);
+            float grazing = 1.0 - clamp(dot(normal, toLight) / max(dist, 1e-4), 0.0, 1.0);
+            return shadowMatrix * vec4(position + normal * (shadowLight.w * dist * (2.0 + 4.0 * grazing)), 1.0);
+        }
+
+        """ + Vertex[(Vertex.IndexOf('\n') + 1)..];
 
     /// <summary>
     /// The depth-only pass before the lit one: the same placement as <see cref="Vertex"/> to the
@@ -128,25 +150,20 @@ internal static class LitShaderSource
         $"#version 330\n#define LIGHTS {lights}\n#define MATERIAL {(int)material}\n#define SHINE {Shine(material)}\n#define SHADOW {(shadowed ? 1 : 0)}\n{Film}{(shadowed ? SpotShadow : "")}{FragmentBody}");
 
     /// <summary>
-    /// The shadow of the light in slot shadowSlot, from its <see cref="SpotShadowMap"/>: shadowMatrix
-    /// takes a world point to the map, shadowLight is the light's position (xyz) and the width of a
-    /// texel one unit from it (w).
+    /// The shadow of the light in slot shadowSlot, from its <see cref="SpotShadowMap"/>, at the
+    /// point <see cref="ShadowedVertex"/> found in it: shadowMatrix takes a world point to the map,
+    /// shadowLight is the light's position (xyz) and the width of a texel one unit from it (w).
     /// </summary>
     private static readonly string SpotShadow = string.Create(CultureInfo.InvariantCulture, $"\n#define SHADOW_SIZE {SpotShadowMap.Size}\n") + """
-        uniform mat4 shadowMatrix;
+        in vec4 shadowCoord;
         uniform sampler2D shadowMap;
-        uniform vec4 shadowLight;
         uniform int shadowSlot;
-        // How much of the light reaches a point, 0 to 1: its depth against the map's four nearest
+        // How much of the light reaches the pixel, 0 to 1: its depth against the map's four nearest
         // texels, blended by where it falls between them, so an edge softens over a texel instead of
-        // stepping. The point is looked up a texel or so off the surface along its normal, more where
-        // the light grazes it, so a lit face never shadows itself and a shadow stays at its caster's foot.
-        float spotShadow(vec3 position, vec3 normal)
+        // stepping.
+        float spotShadow()
         {
-            vec3 toLight = shadowLight.xyz - position;
-            float dist = length(toLight);
-            float grazing = 1.0 - clamp(dot(normal, toLight) / max(dist, 1e-4), 0.0, 1.0);
-            vec4 c = shadowMatrix * vec4(position + normal * (shadowLight.w * dist * (2.0 + 4.0 * grazing)), 1.0);
+            vec4 c = shadowCoord;
             // Behind the light the cone gives no light anyway; this only keeps the sums finite there.
             vec3 s = c.xyz / max(c.w, 1e-4) * 0.5 + 0.5;
             vec2 t = s.xy * float(SHADOW_SIZE) - 0.5;
@@ -284,7 +301,7 @@ internal static class LitShaderSource
             vec3 mirrored = reflect(-v, n);
         #endif
         #if SHADOW
-            float shade = spotShadow(fragPosition, n);
+            float shade = spotShadow();
         #endif
             // One form for every kind of light, so a pixel runs no branch for it (see LightUniforms).
         #if LIGHTS > 0

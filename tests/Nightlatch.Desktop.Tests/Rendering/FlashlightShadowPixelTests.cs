@@ -1,6 +1,5 @@
 using System.Numerics;
 using Nightlatch.Engine.Core;
-using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Nightlatch.Game.settings;
 
@@ -15,7 +14,7 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class FlashlightShadowPixelTests : IDisposable
 {
-    private const float WallDistance = 5f;
+    private const float WallDistance = LightPixelTests.WallDistance;
     private static readonly Vector3 Hand = new(1f, 0f, 0f);
 
     private readonly OpenWindow _window;
@@ -42,7 +41,8 @@ public sealed class FlashlightShadowPixelTests : IDisposable
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
 
         FrameCapture off = Show(shadow: false);
-        Assert.Equal(0, _window.Host.Renderer!.ShadowCasters);
+        Assert.Null(_window.Host.Renderer!.ShadowMap);
+        Assert.Equal(0, _window.Host.Renderer.ShadowCasters);
         Assert.Empty(_window.Host.Renderer.Lit.ShadowPrograms);
         FrameCapture on = Show(shadow: true);
         Assert.True(_window.Host.Renderer.ShadowCasters > 0, "the box is drawn into the shadow map");
@@ -61,6 +61,7 @@ public sealed class FlashlightShadowPixelTests : IDisposable
 
         // Off again: the map and the shadowed programs go, and the wall is lit behind the box once more.
         FrameCapture again = Show(shadow: false);
+        Assert.Null(_window.Host.Renderer.ShadowMap);
         Assert.Equal(0, _window.Host.Renderer.ShadowCasters);
         Assert.Empty(_window.Host.Renderer.Lit.ShadowPrograms);
         Assert.Equal(Brightest(off, Hand.X, 0f), Brightest(again, Hand.X, 0f));
@@ -82,21 +83,7 @@ public sealed class FlashlightShadowPixelTests : IDisposable
 
     private static void BoxBeforeWall(GameEngine e)
     {
-        e.CreateObject("Camera").AddComponent<ViewCamera>(c => c.FieldOfView = 60f);
-        e.CreateObject("Environment").AddComponent<RenderSettings>(s =>
-        {
-            s.AmbientColor = ColorRgba.Black;
-            s.Fog.Enabled = false;
-            s.Grain = false;
-            s.Vignette = false;
-        });
-        SceneObject wall = e.CreateObject("Wall");
-        wall.Position = new Vector3(0f, 0f, WallDistance);
-        wall.AddComponent<MeshRenderer>(r =>
-        {
-            r.Size = new Vector3(20f, 12f, 0.2f);
-            r.Color = new ColorRgba(0.6f, 0.6f, 0.6f);
-        });
+        LightPixelTests.DarkWall(e, SurfaceMaterial.Plain);
         // Half-way to the wall: its shadow there is twice its size, clear of the box as the eye sees it.
         SceneObject box = e.CreateObject("Box");
         box.Position = Hand + new Vector3(0f, 0f, WallDistance / 2f);

@@ -12,7 +12,7 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class LightPixelTests
 {
-    private const float WallDistance = 5f;
+    internal const float WallDistance = 5f;
 
     private readonly OpenWindow _window;
 
@@ -107,7 +107,7 @@ public class LightPixelTests
     }
 
     /// <summary>A camera before a grey wall of <paramref name="surface"/>, with no ambient light, fog, grain or vignette.</summary>
-    private static void DarkWall(GameEngine e, SurfaceMaterial surface)
+    internal static void DarkWall(GameEngine e, SurfaceMaterial surface)
     {
         e.CreateObject("Camera").AddComponent<ViewCamera>();
         e.CreateObject("Environment").AddComponent<RenderSettings>(s =>
