@@ -54,7 +54,9 @@ public static class Program
             return AlreadyRunning;
         }
         using var log = new DebugLog(filePath: Path.Combine(UserFolders.Logs, LogFileName));
+        log.HoldInfoLines = true;
         log.LineWritten += WriteToConsole;
+        log.Flushed += HeldConsole.Flush;
         return options.Bench || options.BenchHouse ? FrameBenchmark.Run(log, options) : RunGame(options, log);
     }
 
@@ -127,8 +129,18 @@ public static class Program
         return clean ? 0 : 1;
     }
 
+    /// <summary>Standard output for the log's info lines, written out when the log flushes (once a frame) rather than line by line.</summary>
+    private static readonly TextWriter HeldConsole = TextWriter.Synchronized(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false });
+
     private static void WriteToConsole(LogLine line)
     {
-        line.WriteTo(line.Level == LogLevel.Info ? Console.Out : Console.Error);
+        if (line.Level == LogLevel.Info)
+        {
+            line.WriteTo(HeldConsole);
+            return;
+        }
+        // The info lines before a warning come out before it.
+        HeldConsole.Flush();
+        line.WriteTo(Console.Error);
     }
 }

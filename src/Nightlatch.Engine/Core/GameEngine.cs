@@ -144,6 +144,7 @@ public sealed class GameEngine
         RunSystems(FramePhase.AfterLateUpdate);
         Audio.FrameStep();
         Lifecycle.FlushDestroys();
+        Log.Flush();
     }
 
     /// <summary>Adds a system that runs at a fixed place in every frame (navigation agents, for one).</summary>

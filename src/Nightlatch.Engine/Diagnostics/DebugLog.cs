@@ -13,6 +13,7 @@ public sealed class DebugLog : IDisposable
     private int _next;
     private int _count;
     private int _subscriberFailed;
+    private bool _closed;
 
     public DebugLog(int capacity = 4096, string? filePath = null)
     {
@@ -22,7 +23,7 @@ public sealed class DebugLog : IDisposable
         {
             string fullPath = Path.GetFullPath(filePath);
             Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-            _file = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             FilePath = filePath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -34,6 +35,16 @@ public sealed class DebugLog : IDisposable
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLine>? LineWritten;
+
+    /// <summary>Raised by <see cref="Flush"/>, so a subscriber that holds lines back can send them on too.</summary>
+    public event Action? Flushed;
+
+    /// <summary>
+    /// True to let info lines wait in the file's buffer until <see cref="Flush"/> (the engine flushes at
+    /// the end of every frame): a line logged every frame then costs no write of its own. Warnings and
+    /// errors, and every line while this is false, reach the file at once.
+    /// </summary>
+    public bool HoldInfoLines { get; set; }
 
     public string? FilePath { get; }
 
@@ -73,7 +84,11 @@ public sealed class DebugLog : IDisposable
             if (_count < _ring.Length) _count++;
             try
             {
-                if (_file is not null) line.WriteTo(_file);
+                if (_file is not null && !_closed)
+                {
+                    line.WriteTo(_file);
+                    if (!HoldInfoLines || line.Level != LogLevel.Info) _file.Flush();
+                }
             }
             catch (IOException)
             {
@@ -108,5 +123,38 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    /// <summary>Writes out the lines held back so far.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            try
+            {
+                if (!_closed) _file?.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down with it.
+            }
+        }
+        try
+        {
+            Flushed?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A console that went away loses its lines; the game and the file go on.
+        }
+    }
+
+    /// <summary>Writes out what is held and closes the file; lines after that stay in memory only.</summary>
+    public void Dispose()
+    {
+        Flush();
+        lock (_gate)
+        {
+            _closed = true;
+            _file?.Dispose();
+        }
+    }
 }

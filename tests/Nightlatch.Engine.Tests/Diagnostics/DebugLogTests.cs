@@ -81,4 +81,49 @@ public class DebugLogTests
         Assert.Equal(0, allocated);
         Assert.Equal(101, File.ReadAllLines(folder.File("game.log")).Count(l => l.EndsWith(" INFO    Enemy aLIVE", StringComparison.Ordinal)));
     }
+
+    /// <summary>Whether info lines are held, the line's level, and whether it is in the file before the flush.</summary>
+    public static TheoryData<bool, LogLevel, bool> Holding => new()
+    {
+        { false, LogLevel.Info, true },
+        { true, LogLevel.Info, false },
+        { true, LogLevel.Warning, true },
+        { true, LogLevel.Error, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holding))]
+    public void A_held_info_line_reaches_the_file_at_the_flush_and_warnings_and_errors_at_once(bool hold, LogLevel level, bool atOnce)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        using var log = new DebugLog(filePath: path) { HoldInfoLines = hold };
+
+        log.Write(level, "Enemy aLIVE");
+        bool early = ReadShared(path).Contains("Enemy aLIVE", StringComparison.Ordinal);
+        log.Flush();
+
+        Assert.Equal(atOnce, early);
+        Assert.Contains("Enemy aLIVE", ReadShared(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_frame_ends_by_flushing_the_log()
+    {
+        using var host = new HeadlessHost();
+        int flushes = 0;
+        host.Log.Flushed += () => flushes++;
+
+        host.Step(3);
+
+        Assert.Equal(3, flushes);
+    }
+
+    /// <summary>The file as it is on disk now, read beside the log that still has it open.</summary>
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 }
