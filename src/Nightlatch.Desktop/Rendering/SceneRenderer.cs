@@ -28,8 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     private bool _shadowRefused;
 
     /// <summary>
-    /// Vertices of settled groups out of view sent to the GPU per frame (about a megabyte and a
-    /// half): enough to have a whole house there within the first second, little enough to cost no stall.
+    /// Vertices sent to the GPU per frame, the frame's own draws first, then settled groups out of
+    /// view (about a megabyte and a half): enough to have a whole house there within the first
+    /// second, little enough to cost no stall.
     /// </summary>
     public const int UploadAheadVertices = 32768;
     private int _frame;
@@ -271,11 +272,15 @@ internal sealed class SceneRenderer : IDisposable
         map.Bind();
     }
 
-    /// <summary>Sends rebuilt groups not drawn yet to the GPU, newest first, so no room's upload waits for the frame it comes into view.</summary>
+    /// <summary>
+    /// Sends rebuilt groups not drawn yet to the GPU, newest first, so no room's upload waits for
+    /// the frame it comes into view; what the frame's own draws sent counts against the budget, so
+    /// a frame that came upon many rebuilt groups sends none ahead.
+    /// </summary>
     private void UploadAhead()
     {
         List<StaticGroup> waiting = _batcher.AwaitingUpload;
-        int budget = UploadAheadVertices;
+        int budget = UploadAheadVertices - UploadedVertices;
         while (waiting.Count > 0 && budget > 0)
         {
             StaticGroup g = waiting[^1];

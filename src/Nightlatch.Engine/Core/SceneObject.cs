@@ -18,6 +18,13 @@ public sealed class SceneObject
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private float _localScale = 1f;
+
+    // World position, rotation and scale as of _worldVersion: an object deep in a rig asked for
+    // its place many times a frame works it out once, from its parent's kept values.
+    private int _worldVersion = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private float _worldScale;
     private List<MeshRenderer>? _renderers;
 
     internal SceneObject(GameEngine engine, string name, Scene scene)
@@ -188,6 +195,8 @@ public sealed class SceneObject
         else Parent._children.Remove(this);
 
         Parent = parent;
+        // The kept world values were the old parent's; the new one's are worked out from here on.
+        _worldVersion = -1;
         if (parent is null)
         {
             Scene.AddRoot(this);
@@ -302,13 +311,21 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            RefreshWorld();
+            return _worldPosition;
+        }
         set { _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); TransformChanged(); }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            RefreshWorld();
+            return _worldRotation;
+        }
         set
         {
             Quaternion v = Quaternion.Normalize(value);
@@ -324,7 +341,35 @@ public sealed class SceneObject
     }
 
     /// <summary>The product of this object's and its ancestors' uniform scales.</summary>
-    public float LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public float LossyScale
+    {
+        get
+        {
+            RefreshWorld();
+            return _worldScale;
+        }
+    }
+
+    /// <summary>Works the world values out again when this object or an ancestor moved since they were kept.</summary>
+    private void RefreshWorld()
+    {
+        if (_worldVersion == TransformVersion) return;
+        SceneObject? parent = Parent;
+        if (parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.RefreshWorld();
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+            _worldRotation = parent._worldRotation * _localRotation;
+            _worldScale = parent._worldScale * _localScale;
+        }
+        _worldVersion = TransformVersion;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

@@ -37,6 +37,9 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
     public int SyncedTransformVersion { get; set; } = int.MinValue;
     public bool ShapeDirty { get; set; } = true;
 
+    /// <summary>Counts the writes of the world shape, so a contact worked out for one pose can be kept while neither side moves.</summary>
+    public int PoseVersion { get; private set; }
+
     public int NodePtr { get; set; }
     public int SetIndex { get; set; } = -1;
     public JVector Velocity => JVector.Zero;
@@ -88,6 +91,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     private void SetPose(Vector3 center, Quaternion rotation)
     {
+        PoseVersion++;
         Position = center;
         Orientation = rotation;
         Rotation = rotation;

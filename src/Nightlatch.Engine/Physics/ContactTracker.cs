@@ -25,6 +25,28 @@ internal sealed class ContactTracker
         public ColliderProxy B = null!;
         public bool Trigger;
         public int Stamp;
+
+        // The poses and contact offset the touch was last confirmed at.
+        public ColliderProxy CheckedFirst = null!;
+        public int CheckedFirstPose;
+        public int CheckedSecondPose;
+        public float CheckedOffset;
+
+        public void Confirmed(ColliderProxy first, ColliderProxy second, float offset)
+        {
+            CheckedFirst = first;
+            CheckedFirstPose = first.PoseVersion;
+            CheckedSecondPose = second.PoseVersion;
+            CheckedOffset = offset;
+        }
+
+        /// <summary>
+        /// True when the pair was found touching, in this order, with both shapes where they are now: the
+        /// narrow-phase test would say the same again.
+        /// </summary>
+        public bool StillTouching(ColliderProxy first, ColliderProxy second, bool trigger, float offset) =>
+            Trigger == trigger && ReferenceEquals(CheckedFirst, first) && CheckedFirstPose == first.PoseVersion
+            && CheckedSecondPose == second.PoseVersion && CheckedOffset == offset;
     }
 
     private readonly record struct PendingEvent(EventKind Kind, ColliderProxy Self, Collider Other, Collision? Collision);
@@ -101,6 +123,12 @@ internal sealed class ContactTracker
 
     private void Touch(ColliderProxy p, ColliderProxy q, bool trigger, long key, Pair? pair, float offset)
     {
+        if (pair is not null && pair.StillTouching(p, q, trigger, offset))
+        {
+            pair.Stamp = _stamp;
+            if (trigger) QueueTriggerPair(EventKind.TriggerStay, pair.A, pair.B);
+            return;
+        }
         JVector pointA = default, pointB = default, normal = default;
         bool touching;
         if (trigger)
@@ -124,6 +152,7 @@ internal sealed class ContactTracker
         if (pair is not null)
         {
             pair.Stamp = _stamp;
+            pair.Confirmed(p, q, offset);
             if (trigger) QueueTriggerPair(EventKind.TriggerStay, pair.A, pair.B);
             return;
         }
@@ -133,6 +162,7 @@ internal sealed class ContactTracker
         pair.B = q;
         pair.Trigger = trigger;
         pair.Stamp = _stamp;
+        pair.Confirmed(p, q, offset);
         _pairs.Add(key, pair);
         if (trigger)
         {

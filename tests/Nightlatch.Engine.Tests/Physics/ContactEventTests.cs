@@ -70,6 +70,40 @@ public class ContactEventTests
         Assert.Equal(["enter:volume:Untagged", "stay:volume", "stay:volume", "exit:volume"], s.Player.Events);
     }
 
+    /// <summary>What changes, with the player standing still at the volume's edge, after the contact has been seen twice.</summary>
+    public static TheoryData<string, string[]> ChangesAtAStandingContact => new()
+    {
+        { "nothing", ["stay:hero"] },
+        { "the player's capsule thins", ["exit:hero"] },
+        { "the volume shrinks", ["exit:hero"] },
+        { "the volume moves off", ["exit:hero"] },
+        { "the volume turns solid", ["exit:hero", "collision:hero:Player"] },
+        { "the contact offset grows", ["stay:hero"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAtAStandingContact))]
+    public void A_standing_contact_is_told_again_each_step_until_a_shape_moves_grows_shrinks_or_turns_solid(string change, string[] expected)
+    {
+        Scene s = Build();
+        using HeadlessHost host = s.Host;
+        // The capsule (radius 0.4) reaches 0.1 into the volume, which starts at x = 4.
+        s.PlayerObject.Position = new Vector3(3.7f, 1, 0);
+        host.Step(2);
+        BoxCollider volume = s.Volume.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "the player's capsule thins": s.PlayerObject.GetComponent<CapsuleCollider>()!.Radius = 0.2f; break;
+            case "the volume shrinks": volume.Size = new Vector3(1, 2, 2); break;
+            case "the volume moves off": s.Volume.Object.Position = new Vector3(5.5f, 1, 0); break;
+            case "the volume turns solid": volume.IsTrigger = false; break;
+            case "the contact offset grows": host.Engine.Physics.ContactOffset = 0.05f; break;
+        }
+        host.Step();
+
+        Assert.Equal(["enter:hero:Player", "stay:hero", .. expected], s.Volume.Events);
+    }
+
     [Fact]
     public void Deactivating_an_object_inside_a_volume_ends_the_contact_for_the_side_still_active()
     {
