@@ -50,6 +50,7 @@ public sealed class UiRenderer : IDisposable
     private readonly UiScissor _scissor = new();
     private readonly UiImageDrawer _images = new();
     private readonly UiTextDrawer _text = new();
+    private readonly List<(int Index, UiScreenRect Bounds)> _waiting = new();
     private bool _fontsReady;
     private Font _regular;
     private Font _bold;
@@ -73,31 +74,75 @@ public sealed class UiRenderer : IDisposable
             ref readonly UiDrawItem item = ref items[i];
             if (item.Rect.IsEmpty || item.Graphic.IsDestroyed) continue;
             if (item.Clipped && item.Clip.Intersect(item.Rect).IsEmpty) continue;
-            _scissor.SetBase(item.Clipped, item.Clip);
-            if (item.FocusRing)
+            if (item.FocusRing || item.HotkeyHint is not null)
             {
-                DrawFocusRing(item);
-                continue;
-            }
-            if (item.HotkeyHint is { } hint)
-            {
-                DrawHotkeyHint(hint, item);
+                DrawWaitingLabels(items);
+                _scissor.SetBase(item.Clipped, item.Clip);
+                if (item.FocusRing) DrawFocusRing(item);
+                else DrawHotkeyHint(item.HotkeyHint!, item);
                 continue;
             }
             switch (item.Graphic)
             {
                 case UiImage image:
+                    if (_waiting.Count > 0 && OverlapsWaiting(Grown(item.Rect, MathF.Max(4f, 0.1f * MathF.Min(item.Rect.Width, item.Rect.Height))))) DrawWaitingLabels(items);
+                    _scissor.SetBase(item.Clipped, item.Clip);
                     _images.Draw(image, item, _scissor);
                     break;
                 case UiLabel label:
-                    bool bold = label.Bold && _ownsBold;
-                    _text.Use(bold ? _bold : _regular, _ownsRegular ? 0f : 0.1f);
-                    _text.Draw(label, item, fakeBold: label.Bold && !_ownsBold);
+                    UseFont(label);
+                    UiScreenRect bounds = _text.Bounds(label, item, FakeBold(label));
+                    if (bounds.IsEmpty) break;
+                    if (!item.Clipped)
+                    {
+                        _waiting.Add((i, bounds));
+                        break;
+                    }
+                    if (_waiting.Count > 0 && OverlapsWaiting(bounds)) DrawWaitingLabels(items);
+                    _scissor.SetBase(item.Clipped, item.Clip);
+                    _text.Draw(label, item, FakeBold(label));
                     break;
             }
         }
+        DrawWaitingLabels(items);
         _scissor.Reset();
     }
+
+    /// <summary>
+    /// Draws the labels held back so far, in their order. Text is drawn from the font's texture and the
+    /// shapes from another, and every switch between the two costs the GL driver a draw of its own; so
+    /// labels wait while the images after them do not overlap them, and the text of the whole screen
+    /// mostly goes out in one run. What overlaps is still drawn in its own order, so the screen looks
+    /// the same.
+    /// </summary>
+    private void DrawWaitingLabels(ReadOnlySpan<UiDrawItem> items)
+    {
+        if (_waiting.Count == 0) return;
+        _scissor.SetBase(false, default);
+        foreach ((int index, _) in _waiting)
+        {
+            ref readonly UiDrawItem item = ref items[index];
+            var label = (UiLabel)item.Graphic;
+            UseFont(label);
+            _text.Draw(label, item, FakeBold(label));
+        }
+        _waiting.Clear();
+    }
+
+    private bool OverlapsWaiting(UiScreenRect r)
+    {
+        foreach ((_, UiScreenRect bounds) in _waiting)
+        {
+            if (!bounds.Intersect(r).IsEmpty) return true;
+        }
+        return false;
+    }
+
+    private static UiScreenRect Grown(UiScreenRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private void UseFont(UiLabel label) => _text.Use(label.Bold && _ownsBold ? _bold : _regular, _ownsRegular ? 0f : 0.1f);
+
+    private bool FakeBold(UiLabel label) => label.Bold && !_ownsBold;
 
     /// <summary>The gamepad's focus: a bright frame just outside the button.</summary>
     private static void DrawFocusRing(in UiDrawItem item)

@@ -32,16 +32,8 @@ internal sealed unsafe class UiTextDrawer
         string text = _bidi.Visual(label.Text ?? "");
         UiScreenRect r = item.Rect;
         float spacing = size * _spacingFactor;
-        BreakLines(text, size, spacing, label.WordWrap ? r.Width : float.MaxValue);
-
         float lineHeight = size * label.LineSpacing;
-        float blockHeight = size + lineHeight * (_lines.Count - 1);
-        float top = Vertical(label.Alignment) switch
-        {
-            0 => r.Y,
-            2 => r.Bottom - blockHeight,
-            _ => r.Y + (r.Height - blockHeight) / 2f,
-        };
+        float top = Layout(label, text, r, size, spacing, lineHeight);
 
         Color main = UiPaint.ToColor(item.Color);
         Color outline = UiPaint.ToColor(UiPaint.Fade(label.OutlineColor, item.Alpha));
@@ -54,12 +46,7 @@ internal sealed unsafe class UiTextDrawer
         {
             (int start, int end) = _lines[li];
             float width = Measure(text, start, TrimEnd(text, start, end), size, spacing);
-            float x = Horizontal(label.Alignment) switch
-            {
-                0 => r.X,
-                2 => r.Right - width,
-                _ => r.X + (r.Width - width) / 2f,
-            };
+            float x = LineX(label.Alignment, r, width);
             var at = new Vector2(x, top + li * lineHeight);
             if (label.ShadowColor.A > 0f) DrawRun(text, start, end, at + shadowOffset, size, spacing, shadow, fakeBold);
             if (outlineWidth > 0f && label.OutlineColor.A > 0f)
@@ -84,12 +71,62 @@ internal sealed unsafe class UiTextDrawer
         }
     }
 
+    /// <summary>
+    /// The screen area the label's glyphs, shadow, outline, fake bold and caret can touch; empty when it
+    /// draws nothing. A glyph's box reaches up to half the font size past its line on every side.
+    /// </summary>
+    public UiScreenRect Bounds(UiLabel label, in UiDrawItem item, bool fakeBold)
+    {
+        float size = label.FontSize * item.Scale;
+        if (size < 1f || item.Color.A <= 0f) return default;
+        string text = _bidi.Visual(label.Text ?? "");
+        UiScreenRect r = item.Rect;
+        float spacing = size * _spacingFactor;
+        float lineHeight = size * label.LineSpacing;
+        float top = Layout(label, text, r, size, spacing, lineHeight);
+        float left = r.X, right = r.Right;
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            (int start, int end) = _lines[li];
+            float width = Measure(text, start, end, size, spacing);
+            float x = LineX(label.Alignment, r, Measure(text, start, TrimEnd(text, start, end), size, spacing));
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + width);
+        }
+        float bottom = MathF.Max(r.Bottom, top + size + lineHeight * (_lines.Count - 1));
+        top = MathF.Min(r.Y, top);
+        Vector2 shadow = label.ShadowOffset * item.Scale;
+        float grow = size * 0.5f + label.OutlineWidth * item.Scale + MathF.Max(MathF.Abs(shadow.X), MathF.Abs(shadow.Y))
+            + (fakeBold ? MathF.Max(1f, size / 28f) : 0f) + 2f;
+        return new UiScreenRect(left - grow, top - grow, right - left + 2f * grow, bottom - top + 2f * grow);
+    }
+
     /// <summary>Width of one line of text at this pixel size.</summary>
     public float MeasureLine(string text, float size) => Measure(text, 0, text.Length, size, size * _spacingFactor);
 
     /// <summary>One line of text with its top left at <paramref name="at"/>.</summary>
     public void DrawLine(string text, Vector2 at, float size, Color color) =>
         DrawRun(text, 0, text.Length, at, size, size * _spacingFactor, color, fakeBold: false);
+
+    /// <summary>Breaks the label into <see cref="_lines"/> and returns the top of its block of lines.</summary>
+    private float Layout(UiLabel label, string text, UiScreenRect r, float size, float spacing, float lineHeight)
+    {
+        BreakLines(text, size, spacing, label.WordWrap ? r.Width : float.MaxValue);
+        float blockHeight = size + lineHeight * (_lines.Count - 1);
+        return Vertical(label.Alignment) switch
+        {
+            0 => r.Y,
+            2 => r.Bottom - blockHeight,
+            _ => r.Y + (r.Height - blockHeight) / 2f,
+        };
+    }
+
+    private static float LineX(UiAlignment alignment, UiScreenRect r, float width) => Horizontal(alignment) switch
+    {
+        0 => r.X,
+        2 => r.Right - width,
+        _ => r.X + (r.Width - width) / 2f,
+    };
 
     private void BreakLines(string text, float size, float spacing, float maxWidth)
     {
