@@ -7,7 +7,6 @@ using Nightlatch.Game.levels;
 using Nightlatch.Game.player;
 using Nightlatch.Game.scenes;
 using Nightlatch.Game.scenes.gameplay;
-using Raylib_cs;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
 
@@ -18,9 +17,6 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class CulledPixelTests
 {
-    /// <summary>Pixels that may differ where two surfaces meet at one depth and the draw order settles the tie.</summary>
-    private const int TiePixels = 40;
-
     private readonly OpenWindow _window;
 
     public CulledPixelTests(OpenWindow window)
@@ -32,22 +28,9 @@ public class CulledPixelTests
     private static FrameCapture Draw(SceneRenderer renderer, RenderWorld world, bool culling)
     {
         renderer.Culling = culling;
-        Raylib.BeginDrawing();
-        renderer.Draw(world);
-        FrameCapture shot = FrameCapture.FromScreen();
-        Raylib.EndDrawing();
+        FrameCapture shot = ViewPixels.Draw(renderer, world);
         renderer.Culling = true;
         return shot;
-    }
-
-    private static int DifferentPixels(FrameCapture a, FrameCapture b)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-        {
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > 2 || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > 2 || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 2) n++;
-        }
-        return n;
     }
 
     /// <summary>Draws the view from <paramref name="camera"/> both ways; returns the differing pixels and the triangles each drew.</summary>
@@ -68,8 +51,8 @@ public class CulledPixelTests
         int allTriangles = renderer.DrawnTriangles;
         FrameCapture after = Draw(renderer, world, true);
         renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
-        FrameCapture culled = DifferentPixels(before, all) <= DifferentPixels(after, all) ? before : after;
-        return (DifferentPixels(culled, all), culledTriangles, allTriangles);
+        FrameCapture culled = ViewPixels.Different(before, all) <= ViewPixels.Different(after, all) ? before : after;
+        return (ViewPixels.Different(culled, all), culledTriangles, allTriangles);
     }
 
     private static SceneObject ProbeCamera(GameEngine e)
@@ -97,7 +80,7 @@ public class CulledPixelTests
         {
             house.SetDoor((bool)row[3]);
             (int different, int culled, int all) = Compare(camera, (Vector3)row[1], (Vector3)row[2]);
-            Assert.True(different <= TiePixels, $"{row[0]}: {different} pixels differ when culled");
+            Assert.True(different <= ViewPixels.TiePixels, $"{row[0]}: {different} pixels differ when culled");
             saved += all - culled;
         }
         Assert.True(saved > 0, "culling drew as much as no culling");
@@ -132,7 +115,7 @@ public class CulledPixelTests
 
         Assert.False(doorway.Open);
         (int different, int shutTriangles, int allTriangles) = Compare(camera, eye, target);
-        Assert.True(different <= TiePixels, $"shut: {different} pixels differ when culled");
+        Assert.True(different <= ViewPixels.TiePixels, $"shut: {different} pixels differ when culled");
         Assert.True(shutTriangles < allTriangles, "the room behind the shut door was drawn");
 
         var failures = new List<string>();
@@ -145,7 +128,7 @@ public class CulledPixelTests
             {
                 _window.Host.RunFrame();
                 (different, int culled, _) = Compare(camera, eye, target);
-                if (different > TiePixels) failures.Add($"{swing} at {MathX.Angle(set.Doors[0].LocalRotation, end):F1} degrees from the end: {different} pixels");
+                if (different > ViewPixels.TiePixels) failures.Add($"{swing} at {MathX.Angle(set.Doors[0].LocalRotation, end):F1} degrees from the end: {different} pixels");
                 if (swing == "opening") openTriangles = culled;
             }
         }
@@ -193,7 +176,7 @@ public class CulledPixelTests
                 Vector3 ahead = Vector3.Transform(Vector3.UnitZ, MathX.Euler(10f, turn * 90f, 0f));
                 (int different, int culled, int all) = Compare(camera, eye, eye + ahead);
                 saved += all - culled;
-                if (different > TiePixels) failures.Add($"{room.Object.Parent?.Name} {room.Name} facing {turn * 90} degrees: {different} pixels");
+                if (different > ViewPixels.TiePixels) failures.Add($"{room.Object.Parent?.Name} {room.Name} facing {turn * 90} degrees: {different} pixels");
             }
         }
         Assert.True(failures.Count == 0, $"{file}: culling hid what shows:\n" + string.Join("\n", failures));

@@ -4,7 +4,6 @@ using Nightlatch.Desktop.Rendering;
 using Nightlatch.Engine.Core;
 using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
-using Raylib_cs;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
 
@@ -16,9 +15,6 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public class DepthFirstPixelTests
 {
-    /// <summary>Pixels that may differ where two surfaces meet at one depth and the draw order settles the tie.</summary>
-    private const int TiePixels = 40;
-
     private readonly OpenWindow _window;
 
     public DepthFirstPixelTests(OpenWindow window)
@@ -42,22 +38,9 @@ public class DepthFirstPixelTests
     private static FrameCapture Draw(SceneRenderer renderer, RenderWorld world, float threshold)
     {
         renderer.DepthFirstThreshold = threshold;
-        Raylib.BeginDrawing();
-        renderer.Draw(world);
-        FrameCapture shot = FrameCapture.FromScreen();
-        Raylib.EndDrawing();
+        FrameCapture shot = ViewPixels.Draw(renderer, world);
         renderer.DepthFirstThreshold = SceneRenderer.DepthFirstPixelsPerTriangle;
         return shot;
-    }
-
-    private static int DifferentPixels(FrameCapture a, FrameCapture b)
-    {
-        int n = 0;
-        for (int i = 0; i < a.Rgba.Length; i += 4)
-        {
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > 2 || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > 2 || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 2) n++;
-        }
-        return n;
     }
 
     [SkippableFact]
@@ -89,8 +72,8 @@ public class DepthFirstPixelTests
             FrameCapture picked = Draw(renderer, world, SceneRenderer.DepthFirstPixelsPerTriangle);
             FrameCapture none = Draw(renderer, world, float.PositiveInfinity);
             renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
-            int pickedApart = DifferentPixels(every, picked), noneApart = DifferentPixels(every, none);
-            if (pickedApart > TiePixels || noneApart > TiePixels) failures.Add($"{row[0]}: {pickedApart} pixels differ with the picked depth draws, {noneApart} with none");
+            int pickedApart = ViewPixels.Different(every, picked), noneApart = ViewPixels.Different(every, none);
+            if (pickedApart > ViewPixels.TiePixels || noneApart > ViewPixels.TiePixels) failures.Add($"{row[0]}: {pickedApart} pixels differ with the picked depth draws, {noneApart} with none");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
