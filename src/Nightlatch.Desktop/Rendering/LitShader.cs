@@ -84,6 +84,9 @@ internal sealed class LitShader : IDisposable
         return set[s * _perSurface + LitShaderSource.LightSlot(lights)];
     }
 
+    /// <summary>True when <see cref="WarmUp"/> has programs to warm for the target bound now.</summary>
+    public bool WarmUpPending => IsValid && _warmedFor != (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+
     /// <summary>
     /// Draws a speck in the middle of the target with every program, solid and see-through. The
     /// driver builds a program's machine code on its first draw into a kind of target in a state
@@ -94,7 +97,7 @@ internal sealed class LitShader : IDisposable
     public void WarmUp()
     {
         (int Width, int Height) target = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-        if (!IsValid || _warmedFor == target) return;
+        if (!WarmUpPending) return;
         _warmedFor = target;
         var look = new Camera3D(new Vector3(0f, 1f, 0f), Vector3.Zero, -Vector3.UnitZ, 45f, CameraProjection.Perspective);
         Raylib.BeginMode3D(look);

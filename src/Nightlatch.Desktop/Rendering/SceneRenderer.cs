@@ -129,9 +129,10 @@ internal sealed class SceneRenderer : IDisposable
         bool shadows = PrepareShadows();
         // The driver builds a program again for each kind of texture it reads, so the shadowed
         // programs are warmed up with the map on their unit.
-        if (shadows) _shadowMap!.Bind();
+        bool warmShadowed = shadows && _lit.WarmUpPending;
+        if (warmShadowed) _shadowMap!.Bind();
         _lit.WarmUp();
-        if (shadows) SpotShadowMap.Unbind();
+        if (warmShadowed) SpotShadowMap.Unbind();
         Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
