@@ -26,12 +26,10 @@ internal static class LitShaderSource
 
     /// <summary>
     /// The light counts there are programs for; a draw takes the smallest that holds its lights,
-    /// the rest left dark, each of which costs every pixel as much as a light. Three only: the driver
-    /// keeps about half a megabyte for every program. Most of what is drawn in a furnished room is
-    /// reached by five lights or more, a group of furniture by five or six, a wall between rooms by
-    /// eight.
+    /// the rest left dark. Two only: the driver keeps about half a megabyte for every program, and
+    /// a third count (six) cost a level 12 MB for about half a millisecond on the largest house only.
     /// </summary>
-    public static ReadOnlySpan<int> LightCounts => [4, 6, MaxLights];
+    public static ReadOnlySpan<int> LightCounts => [4, MaxLights];
 
     /// <summary>Where in <see cref="LightCounts"/> the program for <paramref name="lights"/> lights is (more than the most draw as the most).</summary>
     public static int LightSlot(int lights)
