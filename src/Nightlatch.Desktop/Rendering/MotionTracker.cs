@@ -36,9 +36,6 @@ internal sealed class MotionTracker
     /// <summary>The longest chain made so far.</summary>
     public int LongestChain { get; private set; }
 
-    /// <summary>Spare chain arrays of the given length.</summary>
-    public int SparesOf(int length) => length < _spares.Count ? _spares[length].Count : 0;
-
     /// <summary>
     /// The object that moved <paramref name="o"/> within the last <paramref name="window"/> frames,
     /// looking from <paramref name="o"/> up: the first one in the chain that moved by itself. Null

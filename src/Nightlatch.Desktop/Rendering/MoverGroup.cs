@@ -34,6 +34,7 @@ internal sealed class MoverGroup
         buffer.Clear();
         mover.Members.EnsureCapacity(SpareSpheres * 2);
         mover.Nodes.EnsureCapacity(rooms);
+        mover.LightNodes.EnsureCapacity(rooms);
         return mover;
     }
 

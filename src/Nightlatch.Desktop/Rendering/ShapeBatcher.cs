@@ -421,8 +421,10 @@ internal sealed class ShapeBatcher
                 _hiddenSlots++;
                 if (r.Color.A < 0.999f) _allSeeThrough.Add(r);
                 if (r.HostData is Slot kept && kept.Owner == this) continue;
-                var slot = new Slot { Owner = this, Renderer = r, Nodes = new List<int>() };
-                culler.NodesOf(BoxMath.World(r), slot.Nodes);
+                var slot = new Slot { Owner = this, Renderer = r, Nodes = new List<int>(), LightNodes = new List<int>() };
+                Bounds box = BoxMath.World(r);
+                culler.NodesOf(box, slot.Nodes);
+                culler.LightNodesOf(box, slot.Nodes, slot.LightNodes);
                 _motion.Follow(r.Object, _frame, ref slot.Chain);
                 r.HostData = slot;
                 Expect(r, slot);
@@ -768,6 +770,7 @@ internal sealed class ShapeBatcher
             _sizing.EnsureCapacity(mover.Expected.Count * 2);
             mover.Members.EnsureCapacity(mover.Expected.Count);
             mover.Nodes.EnsureCapacity(_nodeCount);
+            mover.LightNodes.EnsureCapacity(_nodeCount);
         }
         _unsized.Clear();
     }
