@@ -199,7 +199,8 @@ internal static class LitShaderSource
         #endif
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // The film's arithmetic hash: a sine would cost every pixel a long polynomial four times per noise lookup.
+        float hash(vec2 p) { return filmHash(p); }
 
         // A wave from 1 down to 0 and back over each unit of x, shaped close to a cosine at a fraction of its price.
         float wave(float x)
@@ -220,7 +221,7 @@ internal static class LitShaderSource
         vec4 pattern(vec2 uv, bool floorLike, float fade)
         {
         #if MATERIAL == 1 // plaster: soft mottling
-                return vec4(vec3(0.9 + 0.1 * noise(uv * 3.0) + 0.06 * fade * (noise(uv * 23.0) - 0.5)), 0.1);
+                return vec4(vec3(0.89 + 0.12 * noise(uv * 3.0) + 0.06 * fade * (noise(uv * 23.0) - 0.5)), 0.1);
         #elif MATERIAL == 2 // wallpaper: stripes with a small motif between them
             {
                 float stripe = step(0.5, fract(uv.x * 5.0));
