@@ -24,6 +24,12 @@ public static class SettingsPanelBuilder
     private const float RowHeight = 50f;
     private const float RowStep = 56f;
 
+    /// <summary>
+    /// Height a page's rows may take, from under the tabs to well above the back button: a page
+    /// with more rows than fit at <see cref="RowStep"/> gets rows sized to share it.
+    /// </summary>
+    private const float PageRoom = 500f;
+
     /// <summary>The pages in order, each with its tab's caption and settings.</summary>
     public static readonly IReadOnlyList<(string Tab, Setting[] Settings)> Pages =
     [
@@ -136,10 +142,11 @@ public static class SettingsPanelBuilder
                 () => pages!.Show(page), Theme.BodySize);
             tabImages.Add(tabButton.GetComponent<UiImage>()!);
             SceneObject content = UiBuild.Rect(options, tab + "Page", UiAnchor.TopLeft, new Vector2(0f, -90f), new Vector2(1080f, 600f));
-            for (int i = 0; i < settings.Length; i++) Row(content, settings[i], -i * RowStep, 440f);
+            float step = Math.Min(RowStep, PageRoom / settings.Length);
+            for (int i = 0; i < settings.Length; i++) Row(content, settings[i], -i * step, 440f, height: step - (RowStep - RowHeight));
             if (tab == "CONTROLS")
             {
-                Widgets.Button(content, "KeyBindingsButton", "KEY BINDINGS", Theme.Primary, UiAnchor.TopLeft, new Vector2(0f, -settings.Length * RowStep - 30f),
+                Widgets.Button(content, "KeyBindingsButton", "KEY BINDINGS", Theme.Primary, UiAnchor.TopLeft, new Vector2(0f, -settings.Length * step - 30f),
                     new Vector2(420f, 80f), openControls, Theme.BodySize);
             }
             pageObjects.Add(content);
@@ -155,14 +162,14 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>One setting: its name, a down arrow, its value and an up arrow, from the top left of <paramref name="parent"/>.</summary>
-    private static SceneObject Row(SceneObject parent, Setting setting, float y, float labelWidth, float valueWidth = 240f)
+    private static SceneObject Row(SceneObject parent, Setting setting, float y, float labelWidth, float valueWidth = 240f, float height = RowHeight)
     {
-        SceneObject row = UiBuild.Rect(parent, setting.Key, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(labelWidth + valueWidth + 160f, RowHeight));
-        Widgets.Label(row, "Name", setting.Label, Theme.SmallSize, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(labelWidth, RowHeight), UiAlignment.Left, bold: true);
+        SceneObject row = UiBuild.Rect(parent, setting.Key, UiAnchor.TopLeft, new Vector2(0f, y), new Vector2(labelWidth + valueWidth + 160f, height));
+        Widgets.Label(row, "Name", setting.Label, Theme.SmallSize, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(labelWidth, height), UiAlignment.Left, bold: true);
         SettingRow? handler = null;
-        Widgets.Button(row, "Down", "<", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth, 0f), new Vector2(64f, RowHeight - 4f), () => handler!.Step(-1), Theme.BodySize);
-        UiLabel value = Widgets.Label(row, "Value", "", Theme.SmallSize, UiAnchor.Left, new Vector2(labelWidth + 72f, 0f), new Vector2(valueWidth, RowHeight), bold: true, color: Theme.Ember);
-        Widgets.Button(row, "Up", ">", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth + valueWidth + 80f, 0f), new Vector2(64f, RowHeight - 4f), () => handler!.Step(1), Theme.BodySize);
+        Widgets.Button(row, "Down", "<", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth, 0f), new Vector2(64f, height - 4f), () => handler!.Step(-1), Theme.BodySize);
+        UiLabel value = Widgets.Label(row, "Value", "", Theme.SmallSize, UiAnchor.Left, new Vector2(labelWidth + 72f, 0f), new Vector2(valueWidth, height), bold: true, color: Theme.Ember);
+        Widgets.Button(row, "Up", ">", Theme.Secondary, UiAnchor.Left, new Vector2(labelWidth + valueWidth + 80f, 0f), new Vector2(64f, height - 4f), () => handler!.Step(1), Theme.BodySize);
         handler = row.AddComponent<SettingRow>(r =>
         {
             r.Setting = setting;
