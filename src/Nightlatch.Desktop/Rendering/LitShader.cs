@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 using Raylib_cs;
 
@@ -15,10 +16,11 @@ internal sealed class LitShader : IDisposable
     private readonly LitProgram[] _programs;
     private LitProgram[]? _shadowed;
     private readonly int _perSurface;
-    private readonly Mesh _speck;
+    private readonly GpuGeometry _speck = Speck();
     private readonly Shader _depthShader;
     private Material _depth;
     private (int Width, int Height) _warmedFor;
+    private readonly List<(LitProgram, LitPass)> _warmed = new();
 
     public LitShader()
     {
@@ -34,7 +36,6 @@ internal sealed class LitShader : IDisposable
         _depth = Raylib.LoadMaterialDefault();
         _depth.Shader = _depthShader;
         IsValid = _programs.All(p => p.IsValid) && _depthShader.Id != Rlgl.GetShaderIdDefault();
-        _speck = Raylib.GenMeshPlane(0.01f, 0.01f, 1, 1);
     }
 
     /// <summary>Every program, for warming them up and for tests.</summary>
@@ -54,6 +55,7 @@ internal sealed class LitShader : IDisposable
         {
             foreach (LitProgram p in _shadowed!) p.Dispose();
             _shadowed = null;
+            _warmed.RemoveAll(w => w.Item1.Shadowed);
             return true;
         }
         var programs = new LitProgram[_programs.Length];
@@ -84,35 +86,60 @@ internal sealed class LitShader : IDisposable
         return set[s * _perSurface + LitShaderSource.LightSlot(lights)];
     }
 
+    /// <summary>The programs the last <see cref="WarmUp"/> drew, and in which pass (less those freed since).</summary>
+    public IReadOnlyList<(LitProgram Program, LitPass Pass)> WarmedUp => _warmed;
+
+    /// <summary>The size of the target the last <see cref="WarmUp"/> drew into.</summary>
+    public (int Width, int Height) WarmedFor => _warmedFor;
+
     /// <summary>True when <see cref="WarmUp"/> has programs to warm for the target bound now.</summary>
     public bool WarmUpPending => IsValid && _warmedFor != (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
 
     /// <summary>
-    /// Draws a speck in the middle of the target with every program, solid and see-through. The
-    /// driver builds a program's machine code on its first draw into a kind of target in a state
-    /// of the depth buffer; doing it here, before the frame is cleared, keeps those pauses out of
-    /// play. Done once per size of the target bound (the window, or the settings' smaller
-    /// picture), before anything of the frame is drawn, as the frame's clear wipes the specks.
+    /// Draws a speck in the middle of the target with every program in every <see cref="LitPass"/>,
+    /// and the depth program into <paramref name="shadowMap"/> when the shadow is on. The driver
+    /// builds a program's machine code on its first draw into a kind of target in a state of the
+    /// depth buffer and blending; doing it here, before the frame is cleared, keeps those pauses
+    /// out of play, the first time the flashlight is switched on included. Done once per size of
+    /// the target bound (the window, or the settings' smaller picture), before anything of the
+    /// frame is drawn, as the frame's clear wipes the specks.
     /// </summary>
-    public void WarmUp()
+    public void WarmUp(SpotShadowMap? shadowMap = null)
     {
         (int Width, int Height) target = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         if (!WarmUpPending) return;
         _warmedFor = target;
+        if (shadowMap is not null)
+        {
+            shadowMap.Begin(SpeckFromAbove);
+            shadowMap.Cast(this, _speck, Matrix4x4.Identity);
+            shadowMap.End();
+            // The driver builds a program again for each kind of texture it reads, so the shadowed
+            // programs are warmed up with the map on their unit.
+            shadowMap.Bind();
+        }
         var look = new Camera3D(new Vector3(0f, 1f, 0f), Vector3.Zero, -Vector3.UnitZ, 45f, CameraProjection.Perspective);
         Raylib.BeginMode3D(look);
         BeginDepth();
-        Raylib.DrawMesh(_speck, _depth, Matrix4x4.Identity);
+        _speck.Draw(_depth, Matrix4x4.Identity);
         EndDepth();
-        foreach (LitProgram p in _programs.Concat(ShadowPrograms))
+        _warmed.Clear();
+        foreach (LitPass pass in LitPasses.All)
         {
-            Raylib.DrawMesh(_speck, p.Material, Matrix4x4.Identity);
-            Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(_speck, p.Material, Matrix4x4.Identity);
-            Rlgl.EnableDepthMask();
+            LitPasses.Begin(pass);
+            foreach (LitProgram p in _programs.Concat(ShadowPrograms))
+            {
+                _speck.Draw(p.Material, Matrix4x4.Identity);
+                _warmed.Add((p, pass));
+            }
+            LitPasses.End(pass);
         }
         Raylib.EndMode3D();
+        if (shadowMap is not null) SpotShadowMap.Unbind();
     }
+
+    /// <summary>A beam a metre above the speck, looking down on it.</summary>
+    private static ShadowFrustum SpeckFromAbove => new(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 45f, 2f);
 
     /// <summary>
     /// Lays down the depth of the frame's draws marked in <paramref name="depthFirst"/> before they
@@ -156,9 +183,24 @@ internal sealed class LitShader : IDisposable
         foreach (LitProgram p in _shadowed) p.SetShadow(viewProjection, light);
     }
 
+    /// <summary>
+    /// A speck of merged geometry, made and uploaded as the scene's own: the driver also builds a
+    /// program's vertex code anew for every layout of vertex data it is fed (which attributes come
+    /// from buffers and in what form), so a speck of any other mesh warms up code play never uses
+    /// and leaves each program's first draw in play to build it.
+    /// </summary>
+    private static GpuGeometry Speck()
+    {
+        var buffer = new GeometryBuffer();
+        buffer.Add(GpuMesh.Plane, Matrix4x4.CreateScale(0.01f), ColorRgba.White, ColorRgba.Black);
+        var gpu = new GpuGeometry();
+        gpu.Upload(buffer);
+        return gpu;
+    }
+
     public void Dispose()
     {
-        Raylib.UnloadMesh(_speck);
+        _speck.Dispose();
         Raylib.UnloadShader(_depthShader);
         foreach (LitProgram p in _programs.Concat(ShadowPrograms)) p.Dispose();
     }

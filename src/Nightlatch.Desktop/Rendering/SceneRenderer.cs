@@ -134,12 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         NightSky? sky = world.Sky;
         RenderSettings settings = world.Settings;
         bool shadows = PrepareShadows();
-        // The driver builds a program again for each kind of texture it reads, so the shadowed
-        // programs are warmed up with the map on their unit.
-        bool warmShadowed = shadows && _lit.WarmUpPending;
-        if (warmShadowed) _shadowMap!.Bind();
-        _lit.WarmUp();
-        if (warmShadowed) SpotShadowMap.Unbind();
+        _lit.WarmUp(shadows ? _shadowMap : null);
         Color clear = ToColor(sky?.HorizonColor ?? camera.Background);
         Raylib.ClearBackground(clear);
         if (!_lit.IsValid) return;
@@ -302,16 +297,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>One draw of merged geometry with its lights; see-through geometry blends and leaves the depth alone.</summary>
     public static void DrawOne(LitShader lit, GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough)
     {
-        if (!seeThrough)
-        {
-            gpu.Draw(lit, transform, lights);
-            return;
-        }
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthMask();
+        LitPass pass = LitPasses.Of(seeThrough);
+        LitPasses.Begin(pass);
         gpu.Draw(lit, transform, lights);
-        Rlgl.EnableDepthMask();
-        Raylib.EndBlendMode();
+        LitPasses.End(pass);
     }
 
     public void Dispose()

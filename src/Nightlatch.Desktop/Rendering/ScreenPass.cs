@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
@@ -9,7 +10,7 @@ namespace Nightlatch.Desktop.Rendering;
 /// picture shows). At full resolution and normal brightness the view is drawn straight to the
 /// window and this costs nothing.
 /// </summary>
-internal sealed class ScreenPass : IDisposable
+internal sealed partial class ScreenPass : IDisposable
 {
     private const string Fragment = """
         #version 330
@@ -48,6 +49,7 @@ internal sealed class ScreenPass : IDisposable
         float scale = Math.Clamp(Scale, 0.25f, 1f);
         if (scale >= 0.999f && MathF.Abs(Brightness - 1f) < 0.001f)
         {
+            TargetWindow();
             draw();
             return;
         }
@@ -57,6 +59,7 @@ internal sealed class ScreenPass : IDisposable
         Raylib.BeginTextureMode(_target);
         draw();
         Raylib.EndTextureMode();
+        TargetWindow();
         float gamma = 1f / Math.Clamp(Brightness, 0.25f, 4f);
         Raylib.SetShaderValue(_shader, _gamma, gamma, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
@@ -64,6 +67,23 @@ internal sealed class ScreenPass : IDisposable
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
+
+    /// <summary>
+    /// Raylib keeps the size of the last texture drawn into as the target's size after it ends, and
+    /// never takes in a resized window; what draws to the window (the view's shape, the warm-up for
+    /// the target, the shadow pass giving the viewport back) is told the window's size again.
+    /// </summary>
+    private static void TargetWindow()
+    {
+        SetFramebufferWidth(Raylib.GetRenderWidth());
+        SetFramebufferHeight(Raylib.GetRenderHeight());
+    }
+
+    [LibraryImport(Rlgl.NativeLibName, EntryPoint = "rlSetFramebufferWidth")]
+    private static partial void SetFramebufferWidth(int width);
+
+    [LibraryImport(Rlgl.NativeLibName, EntryPoint = "rlSetFramebufferHeight")]
+    private static partial void SetFramebufferHeight(int height);
 
     private void Prepare(int w, int h)
     {
