@@ -30,10 +30,12 @@ internal sealed class MoverGroup
 
     public bool Dirty { get; set; } = true;
 
-    /// <summary>The members' box in the world and the rooms it reaches, as of <see cref="PlacedAt"/>.</summary>
+    /// <summary>The members' box in the world, the rooms it reaches and those whose lights reach it, as of <see cref="PlacedAt"/>.</summary>
     public Bounds Box { get; set; } = BoxMath.None;
 
     public List<int> Nodes { get; } = new();
+
+    public List<int> LightNodes { get; } = new();
 
     /// <summary>The anchor's transform version and the rooms' version when <see cref="Box"/> was found; null once rebuilt.</summary>
     public (int Transform, int Rooms)? PlacedAt { get; set; }

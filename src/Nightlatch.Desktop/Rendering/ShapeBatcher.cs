@@ -67,9 +67,10 @@ internal sealed class ShapeBatcher
         public int Detail = -1;
         public long SeenFrame;
 
-        /// <summary>World box and rooms as of <see cref="State"/>, while <see cref="Placed"/> holds.</summary>
+        /// <summary>World box, rooms and the rooms whose lights reach it as of <see cref="State"/>, while <see cref="Placed"/> holds.</summary>
         public Bounds Box;
         public List<int>? Nodes;
+        public List<int>? LightNodes;
         public bool Placed;
         public int PlacedRooms;
 
@@ -271,7 +272,7 @@ internal sealed class ShapeBatcher
         foreach ((_, MeshRenderer r, bool changed) in _seeThrough)
         {
             Slot slot = SlotFor(r);
-            _transparent.Add(r, slot.Box, slot.Nodes!, changed);
+            _transparent.Add(r, slot.Box, slot.LightNodes!, changed);
         }
         Remake(_dynamic, view.Rotation);
         Remake(_transparent, view.Rotation);
@@ -360,7 +361,7 @@ internal sealed class ShapeBatcher
         {
             LeaveMover(r, slot);
             // A billboard turns with the camera, so its triangles change whenever the view does.
-            if (Seen(r, slot, view, culler)) _dynamic.Add(r, slot.Box, slot.Nodes!, changed || r.Primitive == PrimitiveKind.Billboard);
+            if (Seen(r, slot, view, culler)) _dynamic.Add(r, slot.Box, slot.LightNodes!, changed || r.Primitive == PrimitiveKind.Billboard);
             return;
         }
         if (!ReferenceEquals(slot.Mover?.Anchor, anchor))
@@ -473,13 +474,13 @@ internal sealed class ShapeBatcher
                 {
                     if (g.PlannedFrame == _frame) continue;
                     g.PlannedFrame = _frame;
-                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes, g.Serial);
+                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
                 }
             }
         }
         else
         {
-            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.Nodes, g.Serial);
+            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
         }
         foreach (MoverGroup m in _movers)
         {
@@ -490,10 +491,10 @@ internal sealed class ShapeBatcher
             {
                 m.Box = BoxMath.Transform(m.LocalBox, world);
                 culler.NodesOf(m.Box, m.Nodes);
+                culler.LightNodesOf(m.Box, m.Nodes, m.LightNodes);
                 m.PlacedAt = placedAt;
             }
-            ReadOnlySpan<int> nodes = CollectionsMarshal.AsSpan(m.Nodes);
-            if (culler.IsVisible(m.Box, view, nodes)) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), m.Box, m, view, nodes, MoverOrder + m.Serial);
+            if (culler.IsVisible(m.Box, view, CollectionsMarshal.AsSpan(m.Nodes))) Add(m.Geometry, m.Gpu, SpaceConversion.MirrorZ(world), m.Box, m, view, CollectionsMarshal.AsSpan(m.LightNodes), MoverOrder + m.Serial);
         }
         if (Dynamic.ShapeCount > 0) Add(Dynamic, DynamicGpu, Matrix4x4.Identity, _dynamic.Box, Dynamic, view, _dynamic.Nodes, LooseOrder);
         // A span sorted by a kept delegate: sorting part of a list by a comparer makes a delegate every time.
@@ -521,7 +522,8 @@ internal sealed class ShapeBatcher
         }
     }
 
-    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> nodes, long order)
+    /// <summary>Plans a draw of <paramref name="geometry"/>, lit from <paramref name="lightNodes"/>.</summary>
+    private void Add(GeometryBuffer geometry, GpuGeometry gpu, in Matrix4x4 transform, in Bounds box, object source, in FrameView view, ReadOnlySpan<int> lightNodes, long order)
     {
         if (DrawCount == _draws.Count) _draws.Add(new PlannedDraw());
         PlannedDraw d = _draws[DrawCount++];
@@ -532,7 +534,7 @@ internal sealed class ShapeBatcher
         d.Source = source;
         d.Order = order;
         d.Nodes.Clear();
-        foreach (int n in nodes) d.Nodes.Add(n);
+        foreach (int n in lightNodes) d.Nodes.Add(n);
         d.Distance = BoxMath.Distance(box, view.Position);
         DrawnTriangles += geometry.TriangleCount;
         DrawnShapes += geometry.ShapeCount;
@@ -554,6 +556,8 @@ internal sealed class ShapeBatcher
         slot.Box = BoxMath.World(r);
         slot.Nodes ??= new List<int>();
         culler.NodesOf(slot.Box, slot.Nodes);
+        slot.LightNodes ??= new List<int>();
+        culler.LightNodesOf(slot.Box, slot.Nodes, slot.LightNodes);
         slot.Placed = true;
         slot.PlacedRooms = _roomsVersion;
     }
@@ -775,14 +779,20 @@ internal sealed class ShapeBatcher
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
             FindCovered(group.Members);
             Bounds box = BoxMath.None;
+            group.LightNodes.Clear();
             for (int i = 0; i < group.Members.Count; i++)
             {
                 MeshRenderer member = group.Members[i];
                 Slot slot = SlotFor(member);
                 AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, _covered.Mask(i));
                 box = BoxMath.Union(box, slot.Box);
+                foreach (int n in slot.LightNodes!)
+                {
+                    if (!group.LightNodes.Contains(n)) group.LightNodes.Add(n);
+                }
             }
             group.Box = box;
+            group.LightNodes.Sort();
             AwaitingUpload.Add(group);
             StaticRebuilds++;
         }
