@@ -132,6 +132,8 @@ internal sealed class ShapeBatcher
     private readonly List<MeshRenderer> _sizing = new();
     private int _hiddenSlots;
     private readonly MotionTracker _motion = new();
+    private readonly CoveredFaces _covered = new();
+    private bool _leaveOutCovered = true;
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<StaticGroup> _dirtyGroups = new();
@@ -189,6 +191,22 @@ internal sealed class ShapeBatcher
 
     /// <summary>Settled groups rebuilt per frame for a change of detail alone.</summary>
     public int DetailBudget { get; set; } = DetailRebuildsPerFrame;
+
+    /// <summary>
+    /// Whether settled groups leave out the faces of their boxes that lie hidden against another
+    /// of their boxes (see <see cref="CoveredFaces"/>); false keeps every face, the yardstick the
+    /// lighter geometry is checked against. Switching it rebuilds every group.
+    /// </summary>
+    public bool LeaveOutCoveredFaces
+    {
+        get => _leaveOutCovered;
+        set
+        {
+            if (value == _leaveOutCovered) return;
+            _leaveOutCovered = value;
+            foreach (StaticGroup g in _groups) MarkDirty(g);
+        }
+    }
 
     /// <summary>True while settled groups still wait their turn to be rebuilt at the detail the view asks for.</summary>
     public bool DetailPending
@@ -933,12 +951,14 @@ internal sealed class ShapeBatcher
                 continue;
             }
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
+            FindCovered(group.Members);
             Bounds box = BoxMath.None;
             group.LightNodes.Clear();
-            foreach (MeshRenderer member in group.Members)
+            for (int i = 0; i < group.Members.Count; i++)
             {
+                MeshRenderer member = group.Members[i];
                 Slot slot = SlotFor(member);
-                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity);
+                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, _covered.Mask(i));
                 box = BoxMath.Union(box, slot.Box);
                 foreach (int n in slot.LightNodes!)
                 {
@@ -951,6 +971,21 @@ internal sealed class ShapeBatcher
             StaticRebuilds++;
         }
         _dirtyGroups.Clear();
+    }
+
+    /// <summary>Finds the faces of a group's opaque boxes that lie hidden against another of its boxes, see <see cref="CoveredFaces"/>.</summary>
+    private void FindCovered(List<MeshRenderer> members)
+    {
+        _covered.Clear();
+        if (!_leaveOutCovered) return;
+        for (int i = 0; i < members.Count; i++)
+        {
+            MeshRenderer r = members[i];
+            if (r.Primitive != PrimitiveKind.Cube || r.Color.A < 0.999f) continue;
+            Matrix4x4 placed = Placed(r, Quaternion.Identity, Matrix4x4.Identity, out Vector3 size);
+            _covered.Add(i, Matrix4x4.CreateScale(size) * placed);
+        }
+        _covered.Find();
     }
 
     private void RebuildMovers(Quaternion cameraRotation)
@@ -1024,28 +1059,19 @@ internal sealed class ShapeBatcher
         buffer.Clear();
     }
 
-    /// <summary>Adds the renderer's triangles, placed in the world and then moved by <paramref name="post"/> (Raylib axes).</summary>
-    private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, int detail, Quaternion cameraRotation, in Matrix4x4 post)
+    /// <summary>
+    /// Adds the renderer's triangles, placed in the world and then moved by <paramref name="post"/>
+    /// (Raylib axes); a box leaves out the faces in <paramref name="leftOut"/>.
+    /// </summary>
+    private static void AddShapes(GeometryBuffer buffer, MeshRenderer r, int detail, Quaternion cameraRotation, in Matrix4x4 post, int leftOut = 0)
     {
         GpuMesh sphere = SphereAt(detail);
         GpuMesh cylinder = CylinderAt(detail);
-        Matrix4x4 world = r.WorldMatrix;
-        float scale = r.Object.LossyScale;
-        Vector3 size = Vector3.Max(r.Size * scale, new Vector3(1e-4f));
-        if (r.Primitive == PrimitiveKind.Billboard)
-        {
-            world = Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(world.Translation);
-        }
-        else if (scale != 0f && scale != 1f)
-        {
-            // The world scale is already in the size; keep only rotation and position here.
-            world = Matrix4x4.CreateScale(1f / scale) * world;
-        }
-        Matrix4x4 placed = SpaceConversion.MirrorZ(world) * post;
+        Matrix4x4 placed = Placed(r, cameraRotation, post, out Vector3 size);
         switch (r.Primitive)
         {
             case PrimitiveKind.Cube:
-                buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(size) * placed, r.Color, r.Emissive, r.Material);
+                buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(size) * placed, r.Color, r.Emissive, r.Material, leftOut);
                 break;
             case PrimitiveKind.Sphere:
                 buffer.Add(sphere, Matrix4x4.CreateScale(size) * placed, r.Color, r.Emissive, r.Material);
@@ -1066,6 +1092,24 @@ internal sealed class ShapeBatcher
                 buffer.Add(GpuMesh.Quad, Matrix4x4.CreateScale(size.X, size.Y, 1f) * placed, r.Color, r.Emissive, r.Material);
                 break;
         }
+    }
+
+    /// <summary>Where the renderer's unit shape goes before it is sized to <paramref name="size"/>: its world placement in Raylib axes, then moved by <paramref name="post"/>.</summary>
+    private static Matrix4x4 Placed(MeshRenderer r, Quaternion cameraRotation, in Matrix4x4 post, out Vector3 size)
+    {
+        Matrix4x4 world = r.WorldMatrix;
+        float scale = r.Object.LossyScale;
+        size = Vector3.Max(r.Size * scale, new Vector3(1e-4f));
+        if (r.Primitive == PrimitiveKind.Billboard)
+        {
+            world = Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(world.Translation);
+        }
+        else if (scale != 0f && scale != 1f)
+        {
+            // The world scale is already in the size; keep only rotation and position here.
+            world = Matrix4x4.CreateScale(1f / scale) * world;
+        }
+        return SpaceConversion.MirrorZ(world) * post;
     }
 
     private static void AddCapsule(GeometryBuffer buffer, Vector3 size, in Matrix4x4 placed, MeshRenderer r, GpuMesh sphere, GpuMesh cylinder)
