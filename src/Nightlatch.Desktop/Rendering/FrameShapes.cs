@@ -24,7 +24,7 @@ internal sealed class FrameShapes
     /// <summary>The box round this frame's shapes.</summary>
     public Bounds Box { get; private set; } = BoxMath.None;
 
-    /// <summary>The rooms (culling nodes) this frame's shapes belong to.</summary>
+    /// <summary>The rooms (culling nodes) whose lights reach this frame's shapes.</summary>
     public ReadOnlySpan<int> Nodes => CollectionsMarshal.AsSpan(_nodes);
 
     /// <summary>This frame's shapes, in the order they are drawn.</summary>

@@ -20,7 +20,7 @@ internal sealed class PlannedDraw
     public long Order;
     public LightUniforms Lights { get; } = new();
 
-    /// <summary>The rooms (culling nodes) the geometry belongs to.</summary>
+    /// <summary>The rooms (culling nodes) whose lights may reach the geometry, see <see cref="RoomCuller.LightNodesOf"/>.</summary>
     public List<int> Nodes { get; } = new();
 
     /// <summary>The group drawn: a <see cref="StaticGroup"/>, a <see cref="MoverGroup"/> or the batcher's per-frame buffers.</summary>

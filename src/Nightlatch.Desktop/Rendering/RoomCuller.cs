@@ -10,11 +10,26 @@ namespace Nightlatch.Desktop.Rendering;
 /// order of <see cref="RenderWorld.ActiveRooms"/>, the outside is node n. From the rooms the camera
 /// stands in, the view passes through every open <see cref="RenderPortal"/> it sees, narrowed each
 /// time to the portal's rectangle; a room reached by no such path is not drawn. A shape belongs to
-/// the nodes of <see cref="NodesOf"/> and is drawn when its own rectangle overlaps a seen node's.
+/// the nodes of <see cref="NodesOf"/> and is drawn when its own rectangle overlaps a seen node's;
+/// it is lit from the fewer nodes of <see cref="LightNodesOf"/>.
 /// </summary>
 internal sealed class RoomCuller
 {
     private const int MaxSteps = 4096;
+
+    /// <summary>
+    /// How far, at least, a shape must reach into a room along an axis for the room's lamps to
+    /// light it (half the shape's own thickness, for one thinner than twice this): less is a wall
+    /// that only touches the room's box.
+    /// </summary>
+    private const float Graze = 0.01f;
+
+    /// <summary>
+    /// How much farther than <see cref="RenderRoom.Margin"/> a room's space reaches when the
+    /// outside is told apart from the gaps between rooms, so a wall flush with a room's ceiling
+    /// does not reach the outside by a rounding error.
+    /// </summary>
+    private const float Hair = 0.001f;
 
     /// <summary>
     /// A portal as it stands this frame: the rooms on either side, its corners, its opening and its
@@ -33,6 +48,9 @@ internal sealed class RoomCuller
         public Quaternion ToLocal;
         public float Scale;
         public Bounds Opening;
+
+        /// <summary>The opening, only <see cref="RenderRoom.Margin"/> deep on either side: a shape in it is lit from both sides.</summary>
+        public Bounds Doorway;
         public Vector3 C0, C1, C2, C3;
 
         /// <summary>Whether it was open the last frame, to tell when one opened or shut.</summary>
@@ -236,6 +254,94 @@ internal sealed class RoomCuller
         nodes.Sort();
     }
 
+    /// <summary>
+    /// The nodes whose lights reach a shape in <paramref name="box"/> belonging to <paramref name="nodes"/>
+    /// (as <see cref="NodesOf"/> found them), into <paramref name="lit"/> in rising order. A room
+    /// lights the shape when the shape reaches into the room's box along all three axes, or along
+    /// two with the third within <see cref="RenderRoom.Margin"/> (a wall lies between the rooms on
+    /// its two faces), unless along that third axis it lies inside a room it stands in: a bed by a
+    /// wall is not lit by the lamp behind the wall, nor a wall by the lamp of the room across its
+    /// end or of the storey above its top, whose light only falls on faces buried or turned away.
+    /// Both sides of an opening light what stands in it, and the outside lights a shape when some
+    /// of the space within the margin of it lies farther than the margin from every room (outer
+    /// walls, roofs, the garden; not a wall between two rooms). When that leaves no node, all of
+    /// <paramref name="nodes"/>.
+    /// </summary>
+    public void LightNodesOf(in Bounds box, List<int> nodes, List<int> lit)
+    {
+        lit.Clear();
+        foreach (int n in nodes)
+        {
+            if (n == Outside ? ReachesOutside(box) : n < _rooms.Count && LightsFrom(n, box, nodes)) lit.Add(n);
+        }
+        foreach (int k in _portals)
+        {
+            ref PortalPlace place = ref _places[k];
+            // A floor under a doorway or a wall beside it only touches the opening; the room across lights it through the open door.
+            if (DeepAxes(place.Doorway, box, out _) < 3) continue;
+            if (!lit.Contains(place.Front)) lit.Add(place.Front);
+            if (!lit.Contains(place.Back)) lit.Add(place.Back);
+        }
+        if (lit.Count == 0) lit.AddRange(nodes);
+        lit.Sort();
+    }
+
+    private bool LightsFrom(int room, in Bounds box, List<int> nodes)
+    {
+        int deep = DeepAxes(_rooms[room], box, out int shallow);
+        if (deep == 3) return true;
+        if (deep < 2) return false;
+        foreach (int n in nodes)
+        {
+            if (n >= _rooms.Count || n == room) continue;
+            Bounds other = _rooms[n];
+            if (DeepAxes(other, box, out _) == 3 && box.Min[shallow] >= other.Min[shallow] - Graze && box.Max[shallow] <= other.Max[shallow] + Graze) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The axes along which the box reaches into <paramref name="region"/> by more than a graze;
+    /// <paramref name="shallow"/> is the last axis along which it does not.
+    /// </summary>
+    private static int DeepAxes(in Bounds region, in Bounds box, out int shallow)
+    {
+        int deep = 0;
+        shallow = -1;
+        for (int a = 0; a < 3; a++)
+        {
+            float overlap = MathF.Min(region.Max[a], box.Max[a]) - MathF.Max(region.Min[a], box.Min[a]);
+            if (overlap >= MathF.Min(Graze, 0.5f * (box.Max[a] - box.Min[a]))) deep++;
+            else shallow = a;
+        }
+        return deep;
+    }
+
+    /// <summary>
+    /// True when some of the space within <see cref="RenderRoom.Margin"/> of the box across its
+    /// thin sides lies in no room's, see <see cref="BoxCover"/>. A thin shape borders the outside
+    /// with its faces: an outer wall does, and so does a roof; the end of a wall between rooms
+    /// stopping inside an outer wall does not, and neither does the edge of a floor.
+    /// </summary>
+    private bool ReachesOutside(in Bounds box)
+    {
+        Vector3 size = box.Size;
+        var across = new Vector3(size.X <= 2f * RenderRoom.Margin ? RenderRoom.Margin : 0f, size.Y <= 2f * RenderRoom.Margin ? RenderRoom.Margin : 0f, size.Z <= 2f * RenderRoom.Margin ? RenderRoom.Margin : 0f);
+        Bounds near = new(box.Min - across, box.Max + across);
+        Span<Bounds> around = stackalloc Bounds[BoxCover.MostBoxes];
+        int count = 0;
+        for (int i = 0; i < _rooms.Count; i++)
+        {
+            Bounds room = _rooms[i];
+            Bounds space = new(room.Min - new Vector3(RenderRoom.Margin + Hair), room.Max + new Vector3(RenderRoom.Margin + Hair));
+            if (!Overlap(space, near)) continue;
+            // Among more rooms than can be looked at, the outside is kept.
+            if (count == around.Length) return true;
+            around[count++] = space;
+        }
+        return !BoxCover.Covers(around[..count], near);
+    }
+
     private void Start(int node)
     {
         if (_seen[node] == ScreenRect.Full) return;
@@ -311,6 +417,7 @@ internal sealed class RoomCuller
         p.Corners(corners);
         Bounds opening = new(Vector3.Min(Vector3.Min(corners[0], corners[1]), Vector3.Min(corners[2], corners[3])), Vector3.Max(Vector3.Max(corners[0], corners[1]), Vector3.Max(corners[2], corners[3])));
         Vector3 depth = Vector3.Abs(normal);
+        Vector3 doorway = depth * (RenderRoom.Margin / RenderPortal.ProbeDistance);
         place = new PortalPlace
         {
             Portal = p,
@@ -323,6 +430,7 @@ internal sealed class RoomCuller
             ToLocal = Quaternion.Inverse(o.Rotation),
             Scale = o.LossyScale,
             Opening = new Bounds(opening.Min - depth, opening.Max + depth),
+            Doorway = new Bounds(opening.Min - doorway, opening.Max + doorway),
             C0 = corners[0],
             C1 = corners[1],
             C2 = corners[2],

@@ -7,8 +7,8 @@ namespace Nightlatch.Desktop.Rendering;
 /// <summary>
 /// Up to <see cref="Capacity"/> settled renderers of one patch of floor (<see cref="ShapeBatcher.CellSize"/>
 /// square) that belong to the same rooms, whose merged geometry is kept between frames. The group
-/// is culled and lit as one: its box and its rooms decide whether it is drawn and which lights it
-/// gets. A change to one member rebuilds only its own group, so a door that swings or a shape that
+/// is culled and lit as one: its box and its rooms decide whether it is drawn, its box and the rooms
+/// that light its members which lights it gets. A change to one member rebuilds only its own group, so a door that swings or a shape that
 /// changes its level of detail costs a small rebuild, not the whole scene's.
 /// </summary>
 internal sealed class StaticGroup
@@ -19,6 +19,8 @@ internal sealed class StaticGroup
     {
         Key = key;
         Nodes = nodes;
+        // The members' lighting rooms are among their rooms, so the list never grows past these.
+        LightNodes = new List<int>(nodes.Length);
     }
 
     public GroupKey Key { get; }
@@ -31,6 +33,9 @@ internal sealed class StaticGroup
 
     /// <summary>The rooms (and the outside) its members belong to, see <see cref="RoomCuller"/>.</summary>
     public int[] Nodes { get; }
+
+    /// <summary>The nodes whose lights reach any of its members (see <see cref="RoomCuller.LightNodesOf"/>), as of the last build.</summary>
+    public List<int> LightNodes { get; }
 
     public List<MeshRenderer> Members { get; } = new(Capacity);
 

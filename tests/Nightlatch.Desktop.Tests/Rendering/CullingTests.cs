@@ -183,6 +183,10 @@ public class CullingTests
             fresh.NodesOf(box, expectedNodes);
             culler.NodesOf(box, actualNodes);
             Assert.Equal(expectedNodes, actualNodes);
+            List<int> expectedLit = new(), actualLit = new();
+            fresh.LightNodesOf(box, expectedNodes, expectedLit);
+            culler.LightNodesOf(box, actualNodes, actualLit);
+            Assert.Equal(expectedLit, actualLit);
         }
     }
 
