@@ -19,7 +19,7 @@ internal sealed class LitShader : IDisposable
     private readonly GpuGeometry _speck = Speck();
     private readonly Shader _depthShader;
     private Material _depth;
-    private (int Width, int Height) _warmedFor;
+    private (uint Framebuffer, int Width, int Height) _warmedFor;
     private readonly List<(LitProgram, LitPass)> _warmed = new();
 
     public LitShader()
@@ -89,26 +89,32 @@ internal sealed class LitShader : IDisposable
     /// <summary>The programs the last <see cref="WarmUp"/> drew, and in which pass (less those freed since).</summary>
     public IReadOnlyList<(LitProgram Program, LitPass Pass)> WarmedUp => _warmed;
 
-    /// <summary>The size of the target the last <see cref="WarmUp"/> drew into.</summary>
-    public (int Width, int Height) WarmedFor => _warmedFor;
+    /// <summary>The target the last <see cref="WarmUp"/> drew into: its framebuffer (0 for the window) and size.</summary>
+    public (uint Framebuffer, int Width, int Height) WarmedFor => _warmedFor;
 
     /// <summary>True when <see cref="WarmUp"/> has programs to warm for the target bound now.</summary>
-    public bool WarmUpPending => IsValid && _warmedFor != (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    public bool WarmUpPending => IsValid && _warmedFor != BoundTarget;
+
+    /// <summary>
+    /// The target bound now. The framebuffer counts as well as the size: the settings' brightness
+    /// draws the view through a texture of the window's own size, whose kind of pixels the driver
+    /// builds every program's code for anew.
+    /// </summary>
+    private static (uint Framebuffer, int Width, int Height) BoundTarget => (Rlgl.GetActiveFramebuffer(), Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
 
     /// <summary>
     /// Draws a speck in the middle of the target with every program in every <see cref="LitPass"/>,
     /// and the depth program into <paramref name="shadowMap"/> when the shadow is on. The driver
     /// builds a program's machine code on its first draw into a kind of target in a state of the
     /// depth buffer and blending; doing it here, before the frame is cleared, keeps those pauses
-    /// out of play, the first time the flashlight is switched on included. Done once per size of
-    /// the target bound (the window, or the settings' smaller picture), before anything of the
-    /// frame is drawn, as the frame's clear wipes the specks.
+    /// out of play, the first time the flashlight is switched on included. Done once per target
+    /// bound (the window, or the texture the settings' smaller or brighter picture is drawn into),
+    /// before anything of the frame is drawn, as the frame's clear wipes the specks.
     /// </summary>
     public void WarmUp(SpotShadowMap? shadowMap = null)
     {
-        (int Width, int Height) target = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         if (!WarmUpPending) return;
-        _warmedFor = target;
+        _warmedFor = BoundTarget;
         if (shadowMap is not null)
         {
             shadowMap.Begin(SpeckFromAbove);

@@ -9,8 +9,8 @@ namespace Nightlatch.Desktop.Tests.Rendering;
 /// <summary>
 /// The warm-up draws every lit program the renderer can choose in every pass it can draw them in,
 /// into the target the view goes to, before the frame that needs them: when the view opens, when
-/// the flashlight's shadow is switched on or off in play, when the settings' smaller picture
-/// changes the target, and when both change at once or one after the other.
+/// the flashlight's shadow is switched on or off in play, when the settings' smaller or brighter
+/// picture changes the target, and when these change at once or one after the other.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WarmUpTests : IDisposable
@@ -27,10 +27,11 @@ public sealed class WarmUpTests : IDisposable
     {
         _window.Engine.Settings.Set(GameSettings.FlashlightShadow, false);
         _window.Engine.Settings.Set(GameSettings.ResolutionScale, 1f);
+        _window.Engine.Settings.Set(GameSettings.Brightness, 1f);
         _window.Host.RunFrame();
     }
 
-    /// <summary>The flashlight's shadow and the picture's scale, as the settings have them frame after frame.</summary>
+    /// <summary>The flashlight's shadow, the picture's scale and its brightness (1 unless given), as the settings have them frame after frame.</summary>
     public static TheoryData<string> Steps => new()
     {
         "off 1",
@@ -42,6 +43,9 @@ public sealed class WarmUpTests : IDisposable
         "on 1, off 1",
         "on 0.5, on 1",
         "on 0.5, off 0.75",
+        "off 1, off 1 1.5",
+        "off 1, on 1 1.5, on 1",
+        "off 0.5 1.5, off 1 1.5, off 1",
     };
 
     [SkippableTheory]
@@ -56,8 +60,10 @@ public sealed class WarmUpTests : IDisposable
             string[] parts = step.Split(' ');
             bool shadow = parts[0] == "on";
             float scale = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            float brightness = parts.Length > 2 ? float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture) : 1f;
             _window.Engine.Settings.Set(GameSettings.FlashlightShadow, shadow);
             _window.Engine.Settings.Set(GameSettings.ResolutionScale, scale);
+            _window.Engine.Settings.Set(GameSettings.Brightness, brightness);
             // The settings reach the view at the start of the next frame.
             _window.Host.RunFrame();
             _window.Host.RunFrame();
@@ -69,8 +75,10 @@ public sealed class WarmUpTests : IDisposable
             Assert.Equal(lit.WarmedUp.Count, lit.WarmedUp.Distinct().Count());
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            (int, int) target = scale < 1f ? ((int)(width * scale), (int)(height * scale)) : (width, height);
-            Assert.Equal(target, lit.WarmedFor);
+            (int, int) size = scale < 1f ? ((int)(width * scale), (int)(height * scale)) : (width, height);
+            Assert.Equal(size, (lit.WarmedFor.Width, lit.WarmedFor.Height));
+            // Straight to the window, or through the texture the smaller or brighter picture is drawn into.
+            Assert.Equal(scale < 1f || brightness != 1f, lit.WarmedFor.Framebuffer != 0);
         }
         Assert.DoesNotContain(_window.Log.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Warning);
     }
