@@ -112,7 +112,6 @@ internal sealed class ShapeBatcher
     private readonly List<MoverGroup> _movers = new();
     private readonly Dictionary<SceneObject, MoverGroup> _idleMovers = new(ReferenceEqualityComparer.Instance);
     private readonly MotionTracker _motion = new();
-    private readonly CoveredFaces _covered = new();
     private bool _leaveOutCovered = true;
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
@@ -184,7 +183,11 @@ internal sealed class ShapeBatcher
         {
             if (value == _leaveOutCovered) return;
             _leaveOutCovered = value;
-            foreach (StaticGroup g in _groups) MarkDirty(g);
+            foreach (StaticGroup g in _groups)
+            {
+                g.CoversStale = true;
+                MarkDirty(g);
+            }
         }
     }
 
@@ -653,7 +656,7 @@ internal sealed class ShapeBatcher
         group.States.Add(slot.State);
         // The newcomer's detail is the group's to watch from now on.
         group.DetailSlack = -1f;
-        MarkDirty(group);
+        MarkMembersChanged(group);
         slot.Group = group;
     }
 
@@ -671,7 +674,7 @@ internal sealed class ShapeBatcher
         }
         group.Members.RemoveAt(last);
         group.States.RemoveAt(last);
-        MarkDirty(group);
+        MarkMembersChanged(group);
         slot.Group = null;
         AddUnsettled(slot);
     }
@@ -777,14 +780,14 @@ internal sealed class ShapeBatcher
                 continue;
             }
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
-            FindCovered(group.Members);
+            if (group.CoversStale) FindCovered(group);
             Bounds box = BoxMath.None;
             group.LightNodes.Clear();
             for (int i = 0; i < group.Members.Count; i++)
             {
                 MeshRenderer member = group.Members[i];
                 Slot slot = SlotFor(member);
-                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, _covered.Mask(i));
+                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, group.Covered.Mask(i));
                 box = BoxMath.Union(box, slot.Box);
                 foreach (int n in slot.LightNodes!)
                 {
@@ -799,19 +802,52 @@ internal sealed class ShapeBatcher
         _dirtyGroups.Clear();
     }
 
-    /// <summary>Finds the faces of a group's opaque boxes that lie hidden against another of its boxes, see <see cref="CoveredFaces"/>.</summary>
-    private void FindCovered(List<MeshRenderer> members)
+    /// <summary>
+    /// Finds the faces of a group's opaque boxes that lie hidden against another box of the group or
+    /// of the other groups of its patch and rooms (see <see cref="CoveredFaces"/>). Those are drawn
+    /// whenever a face inside their own box may show, as the culler passes every box around a point
+    /// it can see in their rooms; a change to any of them searches the patch's groups again.
+    /// </summary>
+    private void FindCovered(StaticGroup group)
     {
-        _covered.Clear();
+        CoveredFaces covered = group.Covered;
+        covered.Clear();
+        group.CoversStale = false;
         if (!_leaveOutCovered) return;
-        for (int i = 0; i < members.Count; i++)
+        for (int i = 0; i < group.Members.Count; i++)
         {
-            MeshRenderer r = members[i];
-            if (r.Primitive != PrimitiveKind.Cube || r.Color.A < 0.999f) continue;
-            Matrix4x4 placed = Placed(r, Quaternion.Identity, Matrix4x4.Identity, out Vector3 size);
-            _covered.Add(i, Matrix4x4.CreateScale(size) * placed);
+            if (OpaqueBox(group.Members[i], out Matrix4x4 cube)) covered.Add(i, cube);
         }
-        _covered.Find();
+        foreach (StaticGroup other in _groupsByKey[group.Key])
+        {
+            if (other == group || !other.Nodes.AsSpan().SequenceEqual(group.Nodes)) continue;
+            foreach (MeshRenderer r in other.Members)
+            {
+                if (OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
+            }
+        }
+        covered.Find();
+    }
+
+    /// <summary>True for a box that hides what lies behind it, with the unit cube's placement as its geometry is built.</summary>
+    private static bool OpaqueBox(MeshRenderer r, out Matrix4x4 cube)
+    {
+        cube = default;
+        if (r.Primitive != PrimitiveKind.Cube || r.Color.A < 0.999f) return false;
+        Matrix4x4 placed = Placed(r, Quaternion.Identity, Matrix4x4.Identity, out Vector3 size);
+        cube = Matrix4x4.CreateScale(size) * placed;
+        return true;
+    }
+
+    /// <summary>A member joined or left: the group and the others of its patch and rooms search their hidden faces again.</summary>
+    private void MarkMembersChanged(StaticGroup group)
+    {
+        foreach (StaticGroup g in _groupsByKey[group.Key])
+        {
+            if (g != group && !g.Nodes.AsSpan().SequenceEqual(group.Nodes)) continue;
+            g.CoversStale = true;
+            MarkDirty(g);
+        }
     }
 
     private void RebuildMovers(Quaternion cameraRotation)
