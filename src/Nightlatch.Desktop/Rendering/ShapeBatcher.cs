@@ -656,7 +656,7 @@ internal sealed class ShapeBatcher
         group.States.Add(slot.State);
         // The newcomer's detail is the group's to watch from now on.
         group.DetailSlack = -1f;
-        MarkMembersChanged(group);
+        MarkMembersChanged(group, slot.Box);
         slot.Group = group;
     }
 
@@ -674,7 +674,7 @@ internal sealed class ShapeBatcher
         }
         group.Members.RemoveAt(last);
         group.States.RemoveAt(last);
-        MarkMembersChanged(group);
+        MarkMembersChanged(group, slot.Box);
         slot.Group = null;
         AddUnsettled(slot);
     }
@@ -804,9 +804,10 @@ internal sealed class ShapeBatcher
 
     /// <summary>
     /// Finds the faces of a group's opaque boxes that lie hidden against another box of the group or
-    /// of the other groups of its patch and rooms (see <see cref="CoveredFaces"/>). Those are drawn
-    /// whenever a face inside their own box may show, as the culler passes every box around a point
-    /// it can see in their rooms; a change to any of them searches the patch's groups again.
+    /// of a group that belongs to every room this one does (see <see cref="CoveredFaces"/>): such a
+    /// group is drawn whenever a point inside its box may show in one of those rooms, so a face lying
+    /// on one of its boxes never shows without the box. A bookcase's back panel often settles into
+    /// another group than its books, as it reaches nearer the room behind the wall.
     /// </summary>
     private void FindCovered(StaticGroup group)
     {
@@ -814,16 +815,24 @@ internal sealed class ShapeBatcher
         covered.Clear();
         group.CoversStale = false;
         if (!_leaveOutCovered) return;
+        Bounds reach = BoxMath.None;
         for (int i = 0; i < group.Members.Count; i++)
         {
-            if (OpaqueBox(group.Members[i], out Matrix4x4 cube)) covered.Add(i, cube);
+            MeshRenderer r = group.Members[i];
+            if (!OpaqueBox(r, out Matrix4x4 cube)) continue;
+            covered.Add(i, cube);
+            reach = BoxMath.Union(reach, SlotFor(r).Box);
         }
-        foreach (StaticGroup other in _groupsByKey[group.Key])
+        // Every group in all of this one's rooms is among the groups of its first room.
+        if (group.Nodes.Length > 0 && group.Nodes[0] < _groupsByNode.Length && _groupsByNode[group.Nodes[0]] is List<StaticGroup> near)
         {
-            if (other == group || !other.Nodes.AsSpan().SequenceEqual(group.Nodes)) continue;
-            foreach (MeshRenderer r in other.Members)
+            foreach (StaticGroup other in near)
             {
-                if (OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
+                if (other == group || !Within(group.Nodes, other.Nodes)) continue;
+                foreach (MeshRenderer r in other.Members)
+                {
+                    if (Touch(SlotFor(r).Box, reach) && OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
+                }
             }
         }
         covered.Find();
@@ -839,15 +848,43 @@ internal sealed class ShapeBatcher
         return true;
     }
 
-    /// <summary>A member joined or left: the group and the others of its patch and rooms search their hidden faces again.</summary>
-    private void MarkMembersChanged(StaticGroup group)
+    /// <summary>
+    /// A member in <paramref name="changed"/> joined or left <paramref name="group"/>: the group, and
+    /// every group whose boxes it may have covered, search their hidden faces again.
+    /// </summary>
+    private void MarkMembersChanged(StaticGroup group, in Bounds changed)
     {
-        foreach (StaticGroup g in _groupsByKey[group.Key])
+        group.CoversStale = true;
+        MarkDirty(group);
+        foreach (int n in group.Nodes)
         {
-            if (g != group && !g.Nodes.AsSpan().SequenceEqual(group.Nodes)) continue;
-            g.CoversStale = true;
-            MarkDirty(g);
+            if (n >= _groupsByNode.Length || _groupsByNode[n] is not List<StaticGroup> list) continue;
+            foreach (StaticGroup g in list)
+            {
+                if (g.CoversStale || !Touch(g.Box, changed) || !Within(g.Nodes, group.Nodes)) continue;
+                g.CoversStale = true;
+                MarkDirty(g);
+            }
         }
+    }
+
+    /// <summary>Whether every node of <paramref name="inner"/> is one of <paramref name="outer"/>'s; both in rising order.</summary>
+    private static bool Within(int[] inner, int[] outer)
+    {
+        int o = 0;
+        foreach (int n in inner)
+        {
+            while (o < outer.Length && outer[o] < n) o++;
+            if (o == outer.Length || outer[o] != n) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether two boxes overlap or touch, give or take <see cref="CoveredFaces.PlaneTolerance"/>.</summary>
+    private static bool Touch(in Bounds a, in Bounds b)
+    {
+        const float m = CoveredFaces.PlaneTolerance;
+        return a.Min.X <= b.Max.X + m && b.Min.X <= a.Max.X + m && a.Min.Y <= b.Max.Y + m && b.Min.Y <= a.Max.Y + m && a.Min.Z <= b.Max.Z + m && b.Min.Z <= a.Max.Z + m;
     }
 
     private void RebuildMovers(Quaternion cameraRotation)

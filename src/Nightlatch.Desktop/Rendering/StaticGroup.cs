@@ -52,10 +52,10 @@ internal sealed class StaticGroup
     /// <summary>Set when a member joined, left or changed since the geometry was built.</summary>
     public bool Dirty { get; set; }
 
-    /// <summary>The faces of its boxes that lie hidden against another box of the patch, as of the last search.</summary>
+    /// <summary>The faces of its boxes that lie hidden against another box, as of the last search.</summary>
     public CoveredFaces Covered { get; } = new();
 
-    /// <summary>Set when its members, or those of another group of its patch and rooms, changed since <see cref="Covered"/> was searched.</summary>
+    /// <summary>Set when its members, or those of a group whose boxes may cover its own, changed since <see cref="Covered"/> was searched.</summary>
     public bool CoversStale { get; set; } = true;
 
     /// <summary>Set when a member's level of detail changed; the rebuild may wait its turn.</summary>

@@ -188,4 +188,26 @@ public class CoveredFacesTests
         frame.Build(world);
         Assert.Equal(whole, Triangles(batcher));
     }
+
+    [Fact]
+    public void Boxes_pressed_together_across_a_patch_edge_hide_each_others_faces_until_one_is_switched_off()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer east = null!;
+        host.LoadFixture(e =>
+        {
+            RenderFrame.Shape(e, "West", new Vector3(ShapeBatcher.CellSize - 0.5f, 0.5f, 1f), Vector3.One, ColorRgba.White);
+            east = RenderFrame.Shape(e, "East", new Vector3(ShapeBatcher.CellSize + 0.5f, 0.5f, 1f), Vector3.One, ColorRgba.White);
+        });
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        RenderWorld world = host.Engine.Rendering;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        Assert.Equal(2 * 12 - 2 * 2, Triangles(batcher));
+
+        east.Enabled = false;
+        frame.Build(world);
+        Assert.Equal(12, Triangles(batcher));
+    }
 }
