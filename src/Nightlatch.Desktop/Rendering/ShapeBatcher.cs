@@ -456,13 +456,13 @@ internal sealed class ShapeBatcher
                 {
                     if (g.PlannedFrame == _frame) continue;
                     g.PlannedFrame = _frame;
-                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
                 }
             }
         }
         else
         {
-            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
         }
         foreach (MoverGroup m in _movers)
         {
@@ -601,9 +601,13 @@ internal sealed class ShapeBatcher
     {
         Place(r, slot, culler);
         List<int> nodes = slot.Nodes!;
+        List<int> lit = slot.LightNodes!;
         Vector3 c = slot.Box.Center;
+        // Shapes lit from other rooms go in groups of their own, so a wall's lamps do not light the bed beside it.
         int rooms = 17;
         foreach (int n in nodes) rooms = rooms * 31 + n;
+        rooms = rooms * 31 - 1;
+        foreach (int n in lit) rooms = rooms * 31 + n;
         var key = new GroupKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / LayerHeight), (int)MathF.Floor(c.Z / CellSize), rooms);
         if (!_groupsByKey.TryGetValue(key, out List<StaticGroup>? list))
         {
@@ -613,11 +617,11 @@ internal sealed class ShapeBatcher
         StaticGroup? group = null;
         foreach (StaticGroup g in list)
         {
-            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes))) group = g;
+            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes)) && g.LightNodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(lit))) group = g;
         }
         if (group is null)
         {
-            group = new StaticGroup(key, nodes.ToArray()) { Serial = ++_serial };
+            group = new StaticGroup(key, nodes.ToArray(), lit.ToArray()) { Serial = ++_serial };
             list.Add(group);
             _groups.Add(group);
             if (_groupsByNode.Length < _nodeCount) Array.Resize(ref _groupsByNode, _nodeCount);
@@ -760,19 +764,13 @@ internal sealed class ShapeBatcher
             }
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
             Bounds box = BoxMath.None;
-            group.LightNodes.Clear();
             foreach (MeshRenderer member in group.Members)
             {
                 Slot slot = SlotFor(member);
                 AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity);
                 box = BoxMath.Union(box, slot.Box);
-                foreach (int n in slot.LightNodes!)
-                {
-                    if (!group.LightNodes.Contains(n)) group.LightNodes.Add(n);
-                }
             }
             group.Box = box;
-            group.LightNodes.Sort();
             AwaitingUpload.Add(group);
             StaticRebuilds++;
         }
