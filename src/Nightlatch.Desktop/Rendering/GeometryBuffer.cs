@@ -69,11 +69,12 @@ internal sealed class GeometryBuffer
 
     /// <summary>
     /// Adds <paramref name="mesh"/> moved by <paramref name="world"/> (row vectors, Raylib space) to
-    /// the chunks of its surface <paramref name="material"/>.
+    /// the chunks of its surface <paramref name="material"/>; a cube leaves out the faces in
+    /// <paramref name="leftOut"/> (see <see cref="PrimitiveGeometry.CubeFaces"/>).
     /// </summary>
-    public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive, SurfaceMaterial material = SurfaceMaterial.Plain)
+    public void Add(GpuMesh mesh, in Matrix4x4 world, ColorRgba color, ColorRgba emissive, SurfaceMaterial material = SurfaceMaterial.Plain, int leftOut = 0)
     {
-        MeshShape shape = PrimitiveGeometry.Get(mesh);
+        MeshShape shape = PrimitiveGeometry.Get(mesh, leftOut);
         int surface = (uint)material < (uint)Surfaces ? (int)material : 0;
         int chunk = _filling[surface];
         if (chunk < 0 || !_chunks[chunk].Fits(shape))

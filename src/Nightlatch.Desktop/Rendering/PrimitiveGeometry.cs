@@ -10,19 +10,32 @@ namespace Nightlatch.Desktop.Rendering;
 /// </summary>
 internal static class PrimitiveGeometry
 {
+    /// <summary>The unit cube's faces by their outward normals, in the order its vertices are laid out.</summary>
+    public static readonly Vector3[] CubeFaces = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+
+    /// <summary>The unit cube without the faces of each mask (bit i leaves out <see cref="CubeFaces"/>[i]).</summary>
+    private static readonly MeshShape[] CubesWithout = Enumerable.Range(0, 1 << 6).Select(Cube).ToArray();
+
     private static readonly MeshShape[] Shapes =
     {
-        Cube(), Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(), Cone(16),
+        CubesWithout[0], Sphere(10, 16), Sphere(4, 8), Sphere(3, 6), Cylinder(16), Cylinder(8), Cylinder(6), Plane(), Quad(), Cone(16),
     };
 
     public static MeshShape Get(GpuMesh mesh) => Shapes[(int)mesh];
 
-    private static MeshShape Cube()
+    /// <summary>
+    /// The shape of <paramref name="mesh"/>; for the cube, without the faces in
+    /// <paramref name="leftOut"/> (one bit per face of <see cref="CubeFaces"/>), for faces nothing can see.
+    /// </summary>
+    public static MeshShape Get(GpuMesh mesh, int leftOut) => mesh == GpuMesh.Cube ? CubesWithout[leftOut & (CubesWithout.Length - 1)] : Shapes[(int)mesh];
+
+    private static MeshShape Cube(int leftOut)
     {
         var b = new ShapeBuilder();
-        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (Vector3 n in normals)
+        for (int face = 0; face < CubeFaces.Length; face++)
         {
+            if ((leftOut & (1 << face)) != 0) continue;
+            Vector3 n = CubeFaces[face];
             // u × v = n, so the corners below run counter-clockwise seen from outside.
             Vector3 u = MathF.Abs(n.Y) > 0.5f ? new Vector3(0f, 0f, n.Y) : Vector3.Cross(Vector3.UnitY, n);
             Vector3 v = Vector3.Cross(n, u);

@@ -78,6 +78,13 @@ internal sealed class SceneRenderer : IDisposable
         set => _batcher.DetailBudget = Math.Max(value, 0);
     }
 
+    /// <summary>Whether settled groups leave out the faces of their boxes that no view can see; false keeps every face.</summary>
+    public bool LeaveOutCoveredFaces
+    {
+        get => _batcher.LeaveOutCoveredFaces;
+        set => _batcher.LeaveOutCoveredFaces = value;
+    }
+
     /// <summary>Vertices sent to the GPU in the last frame, for the draws and ahead of them.</summary>
     public int UploadedVertices { get; private set; }
 

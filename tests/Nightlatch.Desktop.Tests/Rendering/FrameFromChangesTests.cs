@@ -34,6 +34,9 @@ public class FrameFromChangesTests
                 Cup = RenderFrame.Shape(e, "Cup", new Vector3(1.6f, 0.95f, 0.5f), new Vector3(0.1f, 0.12f, 0.1f), new ColorRgba(0.7f, 0.1f, 0.7f), Tray);
             });
             Frame.Batcher.DetailBudget = int.MaxValue;
+            // A batcher meeting the scene draws its shapes before they settle, every face of them;
+            // the settled groups keep theirs too, so the two can be set side by side vertex by vertex.
+            Frame.Batcher.LeaveOutCoveredFaces = false;
             Frame.LookFrom(Camera, new Vector3(-1.5f, 1f, 2.5f));
             Frame.Build(World, ShapeBatcher.SettleFrames + 1);
         }
