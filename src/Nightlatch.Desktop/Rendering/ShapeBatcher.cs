@@ -229,6 +229,9 @@ internal sealed class ShapeBatcher
 
     public PlannedDraw Draw(int index) => _draws[index];
 
+    /// <summary>Draws made ready so far, one for every group, mover and per-frame buffer there is: more than a frame plans.</summary>
+    public int DrawRoom => _draws.Count;
+
     /// <summary>Triangles and shapes in the draws of the last <see cref="Build"/>.</summary>
     public int DrawnTriangles { get; private set; }
 
