@@ -68,6 +68,7 @@ internal static class FrameBenchmark
         // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
         int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
+        using var wait = new ProcessorWait();
 
         double engineSeconds = 0, bareSeconds = 0;
         // Processor time of every thread (the GL driver's drawing threads too): on a shared machine it
@@ -85,7 +86,8 @@ internal static class FrameBenchmark
         int slowestStart = -1;
         double slowestSeconds = 0;
         double bareSame = 0;
-        string stretchAt = "", frameAt = "";
+        string stretchAt = "", frameAt = "", handingAt = "";
+        FrameSections longestHanding = default;
         var watch = new Stopwatch();
         var frameWatch = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
@@ -95,15 +97,21 @@ internal static class FrameBenchmark
             lastRound = default;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             frames.Begin(round * perRound);
-            int slowestHere = -1;
+            int slowestHere = -1, handingHere = -1;
             watch.Restart();
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
                 walk?.Place(round * perRound + f);
                 int rebuilds = host.Renderer!.Rebuilds;
+                TimeSpan waited = wait.Total;
                 host.RunFrame();
-                frames.Add(frameWatch.Elapsed.TotalSeconds, host.DrawnTriangles, host.Renderer.DrawCount, host.Renderer.UploadedVertices, host.Renderer.Rebuilds - rebuilds);
+                frames.Add(frameWatch.Elapsed.TotalSeconds, host.DrawnTriangles, host.Renderer.DrawCount, host.Renderer.UploadedVertices, host.Renderer.Rebuilds - rebuilds, (wait.Total - waited).TotalSeconds);
+                if (host.Sections.Submit > longestHanding.Submit)
+                {
+                    longestHanding = host.Sections;
+                    handingHere = f;
+                }
                 if (frames.Seconds(f) > slowestSeconds)
                 {
                     slowestSeconds = frames.Seconds(f);
@@ -125,6 +133,7 @@ internal static class FrameBenchmark
             bare.StopRecording();
             // Told after the round, so the words cost the counted frames nothing.
             if (slowestHere >= 0) frameAt = Where(engine, walk, frames, slowestHere, 1);
+            if (handingHere >= 0) handingAt = Where(engine, walk, frames, handingHere, 1);
             (double roundSlowest, int start) = frames.Slowest(Stretch);
             if (roundSlowest > slowest)
             {
@@ -138,8 +147,9 @@ internal static class FrameBenchmark
             for (int f = 0; f < perRound; f++)
             {
                 frameWatch.Restart();
+                TimeSpan waited = wait.Total;
                 bare.DrawFrame(f);
-                bareLog.Add(frameWatch.Elapsed.TotalSeconds, bare.TriangleCount, 0, 0, 0);
+                bareLog.Add(frameWatch.Elapsed.TotalSeconds, bare.TriangleCount, 0, 0, 0, (wait.Total - waited).TotalSeconds);
                 bareTriangles += bare.TriangleCount;
                 barePresent += bare.PresentTime;
             }
@@ -176,6 +186,8 @@ internal static class FrameBenchmark
         }
         Console.WriteLine(string.Create(c, $"  slowest frame of the game host: {slowestFrame.Total.TotalMilliseconds:F2} ms: update {slowestFrame.Update.TotalMilliseconds:F2}, choosing {slowestFrame.Choose.TotalMilliseconds:F2}, handing to GL {slowestFrame.Submit.TotalMilliseconds:F2}, interface {slowestFrame.Interface.TotalMilliseconds:F2}, presenting {slowestFrame.Present.TotalMilliseconds:F2}"));
         Console.WriteLine("    " + frameAt);
+        Console.WriteLine(string.Create(c, $"  longest handing to GL of the game host: {longestHanding.Submit.TotalMilliseconds:F2} ms, in a frame of {longestHanding.Total.TotalMilliseconds:F2} ms"));
+        Console.WriteLine("    " + handingAt);
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         if (shadow is ShadowCost cost)

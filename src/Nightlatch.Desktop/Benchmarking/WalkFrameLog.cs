@@ -4,12 +4,13 @@ namespace Nightlatch.Desktop.Benchmarking;
 
 /// <summary>
 /// What each frame of a round drew and sent (time, triangles, draws, vertices uploaded, groups
-/// rebuilt), so the benchmark can say where along the walk its slowest stretch and its slowest
-/// frame are and what they carried: a heavy view shows as many triangles, a spike as an upload.
+/// rebuilt) and how long its thread waited for a processor, so the benchmark can say where along
+/// the walk its slowest stretch and its slowest frame are and what they carried: a heavy view shows
+/// as many triangles, a spike as an upload, and a spike of the shared machine's as the wait.
 /// </summary>
 internal sealed class WalkFrameLog
 {
-    private readonly record struct Entry(double Seconds, int Triangles, int Draws, int Uploaded, int Rebuilt);
+    private readonly record struct Entry(double Seconds, int Triangles, int Draws, int Uploaded, int Rebuilt, double Waited);
 
     private readonly Entry[] _entries;
     private int _count;
@@ -29,9 +30,9 @@ internal sealed class WalkFrameLog
         _count = 0;
     }
 
-    public void Add(double seconds, int triangles, int draws, int uploaded, int rebuilt)
+    public void Add(double seconds, int triangles, int draws, int uploaded, int rebuilt, double waited)
     {
-        if (_count < _entries.Length) _entries[_count++] = new Entry(seconds, triangles, draws, uploaded, rebuilt);
+        if (_count < _entries.Length) _entries[_count++] = new Entry(seconds, triangles, draws, uploaded, rebuilt, waited);
     }
 
     /// <summary>The average frame time of the slowest <paramref name="stretch"/> frames in a row, and where they start.</summary>
@@ -61,10 +62,11 @@ internal sealed class WalkFrameLog
         return sum / Math.Max(end - start, 1);
     }
 
-    /// <summary>Triangles and draws per frame, vertices uploaded and groups rebuilt in all, over <paramref name="frames"/> frames from <paramref name="start"/>.</summary>
+    /// <summary>Triangles and draws per frame, vertices uploaded, groups rebuilt and time waited for a processor in all, over <paramref name="frames"/> frames from <paramref name="start"/>.</summary>
     public string Describe(int start, int frames)
     {
         long triangles = 0, draws = 0, uploaded = 0, rebuilt = 0;
+        double waited = 0;
         int end = Math.Min(_count, start + frames);
         for (int i = start; i < end; i++)
         {
@@ -72,8 +74,9 @@ internal sealed class WalkFrameLog
             draws += _entries[i].Draws;
             uploaded += _entries[i].Uploaded;
             rebuilt += _entries[i].Rebuilt;
+            waited += _entries[i].Waited;
         }
         int n = Math.Max(end - start, 1);
-        return string.Create(CultureInfo.InvariantCulture, $"{triangles / n} triangles and {draws / (double)n:F0} draws a frame, {uploaded} vertices uploaded, {rebuilt} groups rebuilt");
+        return string.Create(CultureInfo.InvariantCulture, $"{triangles / n} triangles and {draws / (double)n:F0} draws a frame, {uploaded} vertices uploaded, {rebuilt} groups rebuilt, {1000.0 * waited:F2} ms waiting for a processor");
     }
 }

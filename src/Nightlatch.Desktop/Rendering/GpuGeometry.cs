@@ -10,16 +10,29 @@ namespace Nightlatch.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuGeometry : IDisposable
 {
-    private readonly List<Mesh> _meshes = new();
-    private readonly List<(int Vertices, int Indices)> _capacity = new();
-    private readonly List<(int Vertices, int Indices)> _counts = new();
-    private readonly List<SurfaceMaterial> _surfaces = new();
+    // Made with room for a few chunks when the geometry is made (a level's groups at load), not at
+    // its first upload, which may come in play when the group first comes into view.
+    private const int FewChunks = 4;
+
+    private readonly List<Mesh> _meshes = new(FewChunks);
+    private readonly List<(int Vertices, int Indices)> _capacity = new(FewChunks);
+    private readonly List<(int Vertices, int Indices)> _counts = new(FewChunks);
+    private readonly List<SurfaceMaterial> _surfaces = new(FewChunks);
     private int _uploadedVersion = -1;
 
     /// <summary>Triangles of the last upload.</summary>
     public int TriangleCount { get; private set; }
 
     public bool IsDisposed { get; private set; }
+
+    /// <summary>Room for <paramref name="chunks"/> chunks, so a first upload of that many in play makes no garbage.</summary>
+    public void Reserve(int chunks)
+    {
+        _meshes.EnsureCapacity(chunks);
+        _capacity.EnsureCapacity(chunks);
+        _counts.EnsureCapacity(chunks);
+        _surfaces.EnsureCapacity(chunks);
+    }
 
     /// <summary>True when the last upload was of <paramref name="buffer"/> as it is now.</summary>
     public bool Holds(GeometryBuffer buffer) => buffer.Version == _uploadedVersion;

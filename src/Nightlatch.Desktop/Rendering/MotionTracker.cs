@@ -8,7 +8,9 @@ namespace Nightlatch.Desktop.Rendering;
 /// each child). The moving object nearest the top of the chain below which everything holds still
 /// is the anchor: the shapes under it keep their place relative to it, so they are drawn by its
 /// transform and never rebuilt while it moves. A shape keeps its chain of tracks, so asking costs
-/// no lookup while its parents stay the same.
+/// no lookup while its parents stay the same. A chain that changes length (an item picked up into
+/// the hand, dropped again) hands its array back to spares kept by length and takes one of its new
+/// length, so reparenting in play makes no garbage.
 /// </summary>
 internal sealed class MotionTracker
 {
@@ -22,8 +24,17 @@ internal sealed class MotionTracker
         public long SeenFrame;
     }
 
+    /// <summary>Spare chain arrays kept for each length made ready, more than a shape or two changes at once.</summary>
+    public const int SparesPerLength = 4;
+
     private readonly Dictionary<SceneObject, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<Track> _chain = new();
+
+    /// <summary>Spare chain arrays by length: index n holds arrays of n tracks.</summary>
+    private readonly List<Stack<Track[]>> _spares = new();
+
+    /// <summary>The longest chain made so far.</summary>
+    public int LongestChain { get; private set; }
 
     /// <summary>
     /// The object that moved <paramref name="o"/> within the last <paramref name="window"/> frames,
@@ -33,12 +44,34 @@ internal sealed class MotionTracker
     /// </summary>
     public SceneObject? MovingAnchor(SceneObject o, long frame, int window, ref Track[]? chain)
     {
-        if (!Follows(chain, o)) chain = ChainOf(o, frame, chain);
+        Follow(o, frame, ref chain);
         foreach (Track t in chain!)
         {
             if (frame - Observe(t, frame).MovedFrame < window) return t.Object;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Fills the spares up to <see cref="SparesPerLength"/> for every length up to a couple past the
+    /// longest chain, and room for a quarter more tracked objects than there are: done at load, so a
+    /// chain that grows or shrinks in play finds an array waiting.
+    /// </summary>
+    public void MakeReady()
+    {
+        _tracks.EnsureCapacity(_tracks.Count + _tracks.Count / 4);
+        _chain.Capacity = Math.Max(_chain.Capacity, LongestChain + 2);
+        for (int length = 1; length <= LongestChain + 2; length++)
+        {
+            Stack<Track[]> spares = SparesFor(length);
+            while (spares.Count < SparesPerLength) spares.Push(new Track[length]);
+        }
+    }
+
+    /// <summary>Makes <paramref name="chain"/> the chain of tracks from <paramref name="o"/> up as its parents are now.</summary>
+    public void Follow(SceneObject o, long frame, ref Track[]? chain)
+    {
+        if (!Follows(chain, o)) chain = ChainOf(o, frame, chain);
     }
 
     /// <summary>Forgets objects not looked at for <paramref name="frames"/> frames.</summary>
@@ -64,7 +97,10 @@ internal sealed class MotionTracker
         return x is null;
     }
 
-    /// <summary>The chain of tracks from <paramref name="o"/> up, in <paramref name="reuse"/> when it is as long (a shape handed on, or moved to a parent as deep).</summary>
+    /// <summary>
+    /// The chain of tracks from <paramref name="o"/> up, in <paramref name="reuse"/> when it is as
+    /// long (a shape handed on, or moved to a parent as deep), else in a spare of its length.
+    /// </summary>
     private Track[] ChainOf(SceneObject o, long frame, Track[]? reuse)
     {
         _chain.Clear();
@@ -72,15 +108,48 @@ internal sealed class MotionTracker
         {
             if (!_tracks.TryGetValue(x, out Track? t))
             {
-                SceneObject? parent = x.Parent;
-                t = new Track { Object = x, Self = x.TransformVersion, Parent = parent?.TransformVersion ?? 0, ParentObject = parent, SeenFrame = frame };
+                // An object forgotten while its shape sat still is still in the shape's old chain.
+                t = TrackIn(reuse, x);
+                if (t is null)
+                {
+                    SceneObject? parent = x.Parent;
+                    t = new Track { Object = x, Self = x.TransformVersion, Parent = parent?.TransformVersion ?? 0, ParentObject = parent, SeenFrame = frame };
+                }
                 _tracks.Add(x, t);
             }
             _chain.Add(t);
         }
-        if (reuse is null || reuse.Length != _chain.Count) return _chain.ToArray();
-        _chain.CopyTo(reuse);
-        return reuse;
+        LongestChain = Math.Max(LongestChain, _chain.Count);
+        Track[] chain = reuse is not null && reuse.Length == _chain.Count ? reuse : Spare(_chain.Count);
+        if (reuse is not null && !ReferenceEquals(chain, reuse)) GiveBack(reuse);
+        _chain.CopyTo(chain);
+        return chain;
+    }
+
+    private static Track? TrackIn(Track[]? chain, SceneObject o)
+    {
+        if (chain is null) return null;
+        foreach (Track t in chain)
+        {
+            if (ReferenceEquals(t.Object, o)) return t;
+        }
+        return null;
+    }
+
+    private Track[] Spare(int length) => length < _spares.Count && _spares[length].TryPop(out Track[]? spare) ? spare : new Track[length];
+
+    private void GiveBack(Track[] chain)
+    {
+        // Cleared, so a spare keeps no object of the scene alive.
+        Array.Clear(chain);
+        Stack<Track[]> spares = SparesFor(chain.Length);
+        if (spares.Count < SparesPerLength) spares.Push(chain);
+    }
+
+    private Stack<Track[]> SparesFor(int length)
+    {
+        while (_spares.Count <= length) _spares.Add(new Stack<Track[]>(SparesPerLength));
+        return _spares[length];
     }
 
     private static Track Observe(Track t, long frame)

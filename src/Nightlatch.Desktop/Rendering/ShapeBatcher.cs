@@ -22,6 +22,12 @@ namespace Nightlatch.Desktop.Rendering;
 /// first, each with the lights the <see cref="LightPicker"/> finds reaching it; the see-through
 /// buffer comes last.
 /// </para>
+/// <para>
+/// What play can bring is made ready at load, so a frame in play makes no garbage: a settled shape
+/// under something that can move it (a body, a walker, an animated bone, a door's leaf) is expected
+/// in that object's mover, made and sized before it first moves; a shape hidden at load has its
+/// slot and chain of parents waiting for when it is first shown.
+/// </para>
 /// </summary>
 internal sealed class ShapeBatcher
 {
@@ -83,6 +89,9 @@ internal sealed class ShapeBatcher
 
         /// <summary>The motion tracks of the object and its parents, see <see cref="MotionTracker"/>.</summary>
         public MotionTracker.Track[]? Chain;
+
+        /// <summary>Set once it is expected in the movers of what can move it, see <see cref="Expect"/>.</summary>
+        public bool Expected;
     }
 
     /// <summary>
@@ -111,6 +120,17 @@ internal sealed class ShapeBatcher
     private readonly Dictionary<SceneObject, MoverGroup> _moversByAnchor = new(ReferenceEqualityComparer.Instance);
     private readonly List<MoverGroup> _movers = new();
     private readonly Dictionary<SceneObject, MoverGroup> _idleMovers = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Movers that shapes were lately expected in, to be sized for them at the end of the frame.</summary>
+    private readonly List<MoverGroup> _unsized = new();
+
+    /// <summary>Movers made at load for objects nothing could tell would move (an item picked up into the hand, a box pushed).</summary>
+    private readonly Stack<MoverGroup> _spareMovers = new();
+    public const int SpareMovers = 4;
+
+    /// <summary>A mover's members and expected shapes, by material, while it is sized.</summary>
+    private readonly List<MeshRenderer> _sizing = new();
+    private int _hiddenSlots;
     private readonly MotionTracker _motion = new();
     private bool _leaveOutCovered = true;
     private readonly List<PlannedDraw> _draws = new();
@@ -212,6 +232,9 @@ internal sealed class ShapeBatcher
 
     public PlannedDraw Draw(int index) => _draws[index];
 
+    /// <summary>Draws made ready so far, one for every group, mover and per-frame buffer there is: more than a frame plans.</summary>
+    public int DrawRoom => _draws.Count;
+
     /// <summary>Triangles and shapes in the draws of the last <see cref="Build"/>.</summary>
     public int DrawnTriangles { get; private set; }
 
@@ -249,7 +272,7 @@ internal sealed class ShapeBatcher
             SweepGone();
             LookAtSettled(view, culler);
         }
-        if (_slots.Count > _looseRoom) MakeRoomForLoose(renderers);
+        if (_slots.Count > _looseRoom) MakeRoomForLoose(renderers, culler);
         // Now and then, when renderers came or went, the motion of objects no shape looks at is let go.
         if (membershipVersion != _forgottenAt.Membership && _frame - _forgottenAt.Frame >= SettleFrames * 4)
         {
@@ -271,6 +294,7 @@ internal sealed class ShapeBatcher
         RefreshDetails(view.Position);
         RebuildGroups(view.Rotation);
         RebuildMovers(view.Rotation);
+        SizeExpected();
         _seeThrough.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach ((_, MeshRenderer r, bool changed) in _seeThrough)
         {
@@ -379,13 +403,19 @@ internal sealed class ShapeBatcher
     /// every see-through shape at its finest, so that a walk that brings more of them into view
     /// than ever before makes no garbage.
     /// </summary>
-    private void MakeRoomForLoose(IReadOnlyList<MeshRenderer> renderers)
+    private void MakeRoomForLoose(IReadOnlyList<MeshRenderer> renderers, RoomCuller culler)
     {
+        _allSeeThrough.Clear();
+        if (renderers.Count > 0) MakeReadyHidden(renderers[0].Engine, culler);
         // A quarter more than there are, so a few new ones in play grow nothing.
-        _looseRoom = _slots.Count + _slots.Count / 4;
+        int all = _slots.Count + _hiddenSlots;
+        _looseRoom = all + all / 4;
+        _slots.EnsureCapacity(_looseRoom);
+        _unsettled.EnsureCapacity(_looseRoom);
         _loose.EnsureCapacity(_looseRoom);
         _dynamic.EnsureCapacity(_looseRoom, _nodeCount);
-        _allSeeThrough.Clear();
+        _motion.MakeReady();
+        MakeSpareMovers(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].Color.A < 0.999f) _allSeeThrough.Add(renderers[i]);
@@ -396,6 +426,34 @@ internal sealed class ShapeBatcher
         _transparentSizedFor = _allSeeThrough.Count;
         SizeForFinest(_transparent.Geometry, _allSeeThrough, Quaternion.Identity, Matrix4x4.Identity);
         _transparent.Forget();
+    }
+
+    /// <summary>
+    /// Gives every renderer of the loaded scenes that is switched off a slot, its rooms and its chain
+    /// of parents, as it would have after being shown and switched off again: a muzzle flash, a
+    /// dropped item or a bulb first shown in play then takes up what is waiting. Those under
+    /// something that can move are expected in its mover too.
+    /// </summary>
+    private void MakeReadyHidden(GameEngine engine, RoomCuller culler)
+    {
+        _hiddenSlots = 0;
+        foreach (SceneObject root in engine.AllRoots())
+        {
+            foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.IsShown) continue;
+                _hiddenSlots++;
+                if (r.Color.A < 0.999f) _allSeeThrough.Add(r);
+                if (r.HostData is Slot kept && kept.Owner == this) continue;
+                var slot = new Slot { Owner = this, Renderer = r, Nodes = new List<int>(), LightNodes = new List<int>() };
+                Bounds box = BoxMath.World(r);
+                culler.NodesOf(box, slot.Nodes);
+                culler.LightNodesOf(box, slot.Nodes, slot.LightNodes);
+                _motion.Follow(r.Object, _frame, ref slot.Chain);
+                r.HostData = slot;
+                Expect(r, slot);
+            }
+        }
     }
 
     /// <summary>Makes the per-frame geometry again when what it should hold changed.</summary>
@@ -477,13 +535,13 @@ internal sealed class ShapeBatcher
                 {
                     if (g.PlannedFrame == _frame) continue;
                     g.PlannedFrame = _frame;
-                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
                 }
             }
         }
         else
         {
-            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
         }
         foreach (MoverGroup m in _movers)
         {
@@ -516,8 +574,10 @@ internal sealed class ShapeBatcher
     /// </summary>
     private void MakeDraws()
     {
-        int needed = _groups.Count + _movers.Count + 2;
+        int needed = _groups.Count + _movers.Count + _idleMovers.Count + _spareMovers.Count + 2;
         while (_draws.Count < needed) _draws.Add(new PlannedDraw());
+        // As many of them may go empty in one frame, a guard's shapes leaving their groups as he sets off.
+        Retired.EnsureCapacity(needed);
         // A draw takes another group's place every frame: room for every room at once, so its list never grows in play.
         foreach (PlannedDraw d in _draws)
         {
@@ -622,9 +682,13 @@ internal sealed class ShapeBatcher
     {
         Place(r, slot, culler);
         List<int> nodes = slot.Nodes!;
+        List<int> lit = slot.LightNodes!;
         Vector3 c = slot.Box.Center;
+        // Shapes lit from other rooms go in groups of their own, so a wall's lamps do not light the bed beside it.
         int rooms = 17;
         foreach (int n in nodes) rooms = rooms * 31 + n;
+        rooms = rooms * 31 - 1;
+        foreach (int n in lit) rooms = rooms * 31 + n;
         var key = new GroupKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / LayerHeight), (int)MathF.Floor(c.Z / CellSize), rooms);
         if (!_groupsByKey.TryGetValue(key, out List<StaticGroup>? list))
         {
@@ -634,11 +698,11 @@ internal sealed class ShapeBatcher
         StaticGroup? group = null;
         foreach (StaticGroup g in list)
         {
-            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes))) group = g;
+            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes)) && g.LightNodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(lit))) group = g;
         }
         if (group is null)
         {
-            group = new StaticGroup(key, nodes.ToArray()) { Serial = ++_serial };
+            group = new StaticGroup(key, nodes.ToArray(), lit.ToArray()) { Serial = ++_serial };
             list.Add(group);
             _groups.Add(group);
             if (_groupsByNode.Length < _nodeCount) Array.Resize(ref _groupsByNode, _nodeCount);
@@ -658,7 +722,119 @@ internal sealed class ShapeBatcher
         group.DetailSlack = -1f;
         MarkMembersChanged(group, slot.Box);
         slot.Group = group;
+        Expect(r, slot);
     }
+
+    /// <summary>
+    /// Expects the shape in the mover of everything up its chain that can move it (a guard who walks
+    /// without swinging his arms moves his sleeves by his body, one who swings them by his arms),
+    /// made now while it stands still or kept from when it last moved; each mover is sized for it
+    /// at the end of the frame.
+    /// </summary>
+    private void Expect(MeshRenderer r, Slot slot)
+    {
+        if (slot.Expected) return;
+        slot.Expected = true;
+        for (SceneObject? anchor = r.Object; anchor is not null; anchor = anchor.Parent)
+        {
+            if (!MotionSources.CanMoveItself(anchor)) continue;
+            if (!_moversByAnchor.TryGetValue(anchor, out MoverGroup? mover) && !_idleMovers.TryGetValue(anchor, out mover))
+            {
+                mover = new MoverGroup(anchor) { Serial = ++_serial };
+                _idleMovers.Add(anchor, mover);
+                MakeRoomForMovers();
+            }
+            mover.Expected.Add(r);
+            if (!mover.Unsized)
+            {
+                mover.Unsized = true;
+                _unsized.Add(mover);
+            }
+        }
+    }
+
+    /// <summary>Makes up the spare movers for objects nothing could tell would move.</summary>
+    private void MakeSpareMovers(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == 0 || _spareMovers.Count >= SpareMovers) return;
+        // A spare follows some object until it is handed out; the first renderer's is at hand.
+        while (_spareMovers.Count < SpareMovers) _spareMovers.Push(MoverGroup.Spare(renderers[0].Object, _nodeCount));
+        MakeRoomForMovers();
+    }
+
+    /// <summary>Room for every mover there is to be in use, and idle, at once, and a draw for each.</summary>
+    private void MakeRoomForMovers()
+    {
+        int movers = _movers.Count + _idleMovers.Count + _spareMovers.Count;
+        _movers.EnsureCapacity(movers);
+        _moversByAnchor.EnsureCapacity(movers);
+        _idleMovers.EnsureCapacity(movers);
+        MakeDraws();
+    }
+
+    /// <summary>Takes a destroyed shape out of the movers it was expected in.</summary>
+    private void ForgetExpected(MeshRenderer r)
+    {
+        for (SceneObject? anchor = r.Object; anchor is not null; anchor = anchor.Parent)
+        {
+            if (_moversByAnchor.TryGetValue(anchor, out MoverGroup? mover) || _idleMovers.TryGetValue(anchor, out mover)) mover.Expected.Remove(r);
+        }
+    }
+
+    /// <summary>Sizes the movers shapes were lately expected in.</summary>
+    private void SizeExpected()
+    {
+        if (_unsized.Count == 0) return;
+        foreach (MoverGroup mover in _unsized)
+        {
+            mover.Unsized = false;
+            // A mover in use is sized at its next rebuild, which it gets now.
+            if (_moversByAnchor.ContainsKey(mover.Anchor))
+            {
+                mover.Dirty = true;
+                continue;
+            }
+            SizeMover(mover, Quaternion.Identity);
+            _sizing.EnsureCapacity(mover.Expected.Count * 2);
+            mover.Members.EnsureCapacity(mover.Expected.Count);
+            mover.Nodes.EnsureCapacity(_nodeCount);
+            mover.LightNodes.EnsureCapacity(_nodeCount);
+        }
+        _unsized.Clear();
+    }
+
+    /// <summary>
+    /// Empties the mover's geometry with room for its members and the shapes expected in it, and
+    /// for any part of them: taken by material, the first chunk can come to hold any material's
+    /// shapes when those before it are gone, so each chunk is sized for every run of materials
+    /// from its own on. Its GPU copy gets room for as many chunks.
+    /// </summary>
+    private void SizeMover(MoverGroup mover, Quaternion cameraRotation)
+    {
+        _sizing.Clear();
+        _sizing.AddRange(mover.Members);
+        foreach (MeshRenderer r in mover.Expected)
+        {
+            if (!mover.Members.Contains(r)) _sizing.Add(r);
+        }
+        _sizing.Sort(ByMaterial);
+        GeometryBuffer buffer = mover.Geometry;
+        int chunks = 0;
+        for (int start = 0; start < _sizing.Count; start++)
+        {
+            if (start > 0 && _sizing[start].Material == _sizing[start - 1].Material) continue;
+            buffer.Clear();
+            buffer.Sizing = true;
+            for (int i = start; i < _sizing.Count; i++) AddShapes(buffer, _sizing[i], FineDetail, cameraRotation, Matrix4x4.Identity);
+            chunks = Math.Max(chunks, buffer.ChunkCount);
+        }
+        buffer.Clear();
+        mover.Gpu.Reserve(chunks);
+        _sizing.Clear();
+    }
+
+    /// <summary>Shapes by surface material, so a mover's chunks come in the same order whichever of its shapes it holds.</summary>
+    private static readonly Comparison<MeshRenderer> ByMaterial = static (a, b) => ((int)a.Material).CompareTo((int)b.Material);
 
     private void Unsettle(MeshRenderer r, Slot slot)
     {
@@ -734,10 +910,15 @@ internal sealed class ShapeBatcher
     {
         if (!_moversByAnchor.TryGetValue(anchor, out MoverGroup? mover))
         {
-            if (!_idleMovers.Remove(anchor, out mover)) mover = new MoverGroup(anchor) { Serial = ++_serial };
+            if (!_idleMovers.Remove(anchor, out mover))
+            {
+                mover = _spareMovers.TryPop(out MoverGroup? spare) ? spare : new MoverGroup(anchor);
+                mover.Anchor = anchor;
+                mover.Serial = ++_serial;
+            }
             _moversByAnchor.Add(anchor, mover);
             _movers.Add(mover);
-            MakeDraws();
+            MakeRoomForMovers();
         }
         mover.Members.Add(r);
         mover.Dirty = true;
@@ -782,20 +963,14 @@ internal sealed class ShapeBatcher
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
             if (group.CoversStale) FindCovered(group);
             Bounds box = BoxMath.None;
-            group.LightNodes.Clear();
             for (int i = 0; i < group.Members.Count; i++)
             {
                 MeshRenderer member = group.Members[i];
                 Slot slot = SlotFor(member);
                 AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, group.Covered.Mask(i));
                 box = BoxMath.Union(box, slot.Box);
-                foreach (int n in slot.LightNodes!)
-                {
-                    if (!group.LightNodes.Contains(n)) group.LightNodes.Add(n);
-                }
             }
             group.Box = box;
-            group.LightNodes.Sort();
             AwaitingUpload.Add(group);
             StaticRebuilds++;
         }
@@ -906,7 +1081,8 @@ internal sealed class ShapeBatcher
             // Built in the anchor's space: the shapes' world placement undone by the anchor's.
             Matrix4x4.Invert(mover.Anchor.WorldMatrix, out Matrix4x4 toAnchor);
             Matrix4x4 post = SpaceConversion.MirrorZ(toAnchor);
-            SizeForFinest(mover.Geometry, mover.Members, cameraRotation, post);
+            mover.Members.Sort(ByMaterial);
+            SizeMover(mover, cameraRotation);
             Bounds box = BoxMath.None;
             foreach (MeshRenderer member in mover.Members)
             {
@@ -939,6 +1115,8 @@ internal sealed class ShapeBatcher
         // A renderer switched off keeps its slot for when it comes back; a destroyed one's goes to the next newcomer.
         if (!r.IsDestroyed && !r.Object.IsDestroying) return;
         if (ReferenceEquals(r.HostData, slot)) r.HostData = null;
+        if (slot.Expected) ForgetExpected(r);
+        slot.Expected = false;
         slot.Renderer = null!;
         _spareSlots.Push(slot);
     }
