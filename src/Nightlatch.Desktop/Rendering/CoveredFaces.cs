@@ -9,7 +9,7 @@ namespace Nightlatch.Desktop.Rendering;
 /// boxes who looks at such a face looks through the covering box first, so leaving it out of the
 /// merged geometry changes no pixel, nor the flashlight's shadow map, while a software GL driver
 /// is spared its vertices and triangles. The covering box must be drawn whenever the covered one
-/// is, which members of one group are; any change to a member rebuilds its group, and this with it.
+/// would show, and the search made again when either changes.
 /// </summary>
 internal sealed class CoveredFaces
 {
@@ -44,6 +44,11 @@ internal sealed class CoveredFaces
     public void Add(int index, in Matrix4x4 cube)
     {
         while (_masks.Count <= index) _masks.Add(0);
+        Take(index, cube);
+    }
+
+    private void Take(int index, in Matrix4x4 cube)
+    {
         var x = new Vector3(cube.M11, cube.M12, cube.M13);
         var y = new Vector3(cube.M21, cube.M22, cube.M23);
         var z = new Vector3(cube.M31, cube.M32, cube.M33);
@@ -58,13 +63,20 @@ internal sealed class CoveredFaces
         _boxes.Add(new Box(index, centre, x, y, z, half, centre - reach, centre + reach));
     }
 
-    /// <summary>Works out the masks of the boxes taken in since <see cref="Clear"/>.</summary>
+    /// <summary>
+    /// Takes in an opaque box, placed by <paramref name="cube"/>, that may cover the members' faces
+    /// but is not one of them: a box of another group that is drawn whenever this one is.
+    /// </summary>
+    public void AddCover(in Matrix4x4 cube) => Take(-1, cube);
+
+    /// <summary>Works out the masks of the members taken in since <see cref="Clear"/>.</summary>
     public void Find()
     {
         var margin = new Vector3(PlaneTolerance);
         for (int a = 0; a < _boxes.Count; a++)
         {
             Box box = _boxes[a];
+            if (box.Index < 0) continue;
             int mask = 0;
             for (int b = 0; b < _boxes.Count; b++)
             {
@@ -103,7 +115,7 @@ internal sealed class CoveredFaces
         return false;
     }
 
-    /// <summary>An opaque box of the group: its centre, its three unit axes, its half sizes along them and its world box.</summary>
+    /// <summary>An opaque box (a member, or a cover only when <see cref="Index"/> is -1): its centre, its three unit axes, its half sizes along them and its world box.</summary>
     private readonly record struct Box(int Index, Vector3 Centre, Vector3 X, Vector3 Y, Vector3 Z, Vector3 Half, Vector3 Min, Vector3 Max)
     {
         /// <summary>

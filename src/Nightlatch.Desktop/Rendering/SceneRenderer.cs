@@ -171,7 +171,10 @@ internal sealed class SceneRenderer : IDisposable
         Recording?.BeginFrame(clear, view, near, far, sky, frameUniforms);
 
         UploadedVertices = 0;
-        if (_depthFirst.Length < _batcher.DrawCount) _depthFirst = new bool[Math.Max(_batcher.DrawCount, _depthFirst.Length * 2)];
+        // Room for every draw the batcher has ready (one per group and mover, made at load), so a
+        // view with more draws than any before grows nothing in play.
+        int draws = Math.Max(_batcher.DrawCount, _batcher.DrawRoom);
+        if (_depthFirst.Length < draws) _depthFirst = new bool[Math.Max(draws, _depthFirst.Length * 2)];
         float pixels = width * (float)height;
         for (int i = 0; i < _batcher.DrawCount; i++)
         {

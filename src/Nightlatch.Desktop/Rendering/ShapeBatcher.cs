@@ -132,7 +132,6 @@ internal sealed class ShapeBatcher
     private readonly List<MeshRenderer> _sizing = new();
     private int _hiddenSlots;
     private readonly MotionTracker _motion = new();
-    private readonly CoveredFaces _covered = new();
     private bool _leaveOutCovered = true;
     private readonly List<PlannedDraw> _draws = new();
     private readonly List<MeshRenderer> _loose = new();
@@ -204,7 +203,11 @@ internal sealed class ShapeBatcher
         {
             if (value == _leaveOutCovered) return;
             _leaveOutCovered = value;
-            foreach (StaticGroup g in _groups) MarkDirty(g);
+            foreach (StaticGroup g in _groups)
+            {
+                g.CoversStale = true;
+                MarkDirty(g);
+            }
         }
     }
 
@@ -228,6 +231,9 @@ internal sealed class ShapeBatcher
     public int DrawCount { get; private set; }
 
     public PlannedDraw Draw(int index) => _draws[index];
+
+    /// <summary>Draws made ready so far, one for every group, mover and per-frame buffer there is: more than a frame plans.</summary>
+    public int DrawRoom => _draws.Count;
 
     /// <summary>Triangles and shapes in the draws of the last <see cref="Build"/>.</summary>
     public int DrawnTriangles { get; private set; }
@@ -529,13 +535,13 @@ internal sealed class ShapeBatcher
                 {
                     if (g.PlannedFrame == _frame) continue;
                     g.PlannedFrame = _frame;
-                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+                    if (culler.IsVisible(g.Box, view, g.Nodes)) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
                 }
             }
         }
         else
         {
-            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, CollectionsMarshal.AsSpan(g.LightNodes), g.Serial);
+            foreach (StaticGroup g in _groups) Add(g.Geometry, g.Gpu, Matrix4x4.Identity, g.Box, g, view, g.LightNodes, g.Serial);
         }
         foreach (MoverGroup m in _movers)
         {
@@ -676,9 +682,13 @@ internal sealed class ShapeBatcher
     {
         Place(r, slot, culler);
         List<int> nodes = slot.Nodes!;
+        List<int> lit = slot.LightNodes!;
         Vector3 c = slot.Box.Center;
+        // Shapes lit from other rooms go in groups of their own, so a wall's lamps do not light the bed beside it.
         int rooms = 17;
         foreach (int n in nodes) rooms = rooms * 31 + n;
+        rooms = rooms * 31 - 1;
+        foreach (int n in lit) rooms = rooms * 31 + n;
         var key = new GroupKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / LayerHeight), (int)MathF.Floor(c.Z / CellSize), rooms);
         if (!_groupsByKey.TryGetValue(key, out List<StaticGroup>? list))
         {
@@ -688,11 +698,11 @@ internal sealed class ShapeBatcher
         StaticGroup? group = null;
         foreach (StaticGroup g in list)
         {
-            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes))) group = g;
+            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes)) && g.LightNodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(lit))) group = g;
         }
         if (group is null)
         {
-            group = new StaticGroup(key, nodes.ToArray()) { Serial = ++_serial };
+            group = new StaticGroup(key, nodes.ToArray(), lit.ToArray()) { Serial = ++_serial };
             list.Add(group);
             _groups.Add(group);
             if (_groupsByNode.Length < _nodeCount) Array.Resize(ref _groupsByNode, _nodeCount);
@@ -710,7 +720,7 @@ internal sealed class ShapeBatcher
         group.States.Add(slot.State);
         // The newcomer's detail is the group's to watch from now on.
         group.DetailSlack = -1f;
-        MarkDirty(group);
+        MarkMembersChanged(group, slot.Box);
         slot.Group = group;
         Expect(r, slot);
     }
@@ -840,7 +850,7 @@ internal sealed class ShapeBatcher
         }
         group.Members.RemoveAt(last);
         group.States.RemoveAt(last);
-        MarkDirty(group);
+        MarkMembersChanged(group, slot.Box);
         slot.Group = null;
         AddUnsettled(slot);
     }
@@ -951,41 +961,105 @@ internal sealed class ShapeBatcher
                 continue;
             }
             SizeForFinest(group.Geometry, group.Members, cameraRotation, Matrix4x4.Identity);
-            FindCovered(group.Members);
+            if (group.CoversStale) FindCovered(group);
             Bounds box = BoxMath.None;
-            group.LightNodes.Clear();
             for (int i = 0; i < group.Members.Count; i++)
             {
                 MeshRenderer member = group.Members[i];
                 Slot slot = SlotFor(member);
-                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, _covered.Mask(i));
+                AddShapes(group.Geometry, member, slot.Detail, cameraRotation, Matrix4x4.Identity, group.Covered.Mask(i));
                 box = BoxMath.Union(box, slot.Box);
-                foreach (int n in slot.LightNodes!)
-                {
-                    if (!group.LightNodes.Contains(n)) group.LightNodes.Add(n);
-                }
             }
             group.Box = box;
-            group.LightNodes.Sort();
             AwaitingUpload.Add(group);
             StaticRebuilds++;
         }
         _dirtyGroups.Clear();
     }
 
-    /// <summary>Finds the faces of a group's opaque boxes that lie hidden against another of its boxes, see <see cref="CoveredFaces"/>.</summary>
-    private void FindCovered(List<MeshRenderer> members)
+    /// <summary>
+    /// Finds the faces of a group's opaque boxes that lie hidden against another box of the group or
+    /// of a group that belongs to every room this one does (see <see cref="CoveredFaces"/>): such a
+    /// group is drawn whenever a point inside its box may show in one of those rooms, so a face lying
+    /// on one of its boxes never shows without the box. A bookcase's back panel often settles into
+    /// another group than its books, as it reaches nearer the room behind the wall.
+    /// </summary>
+    private void FindCovered(StaticGroup group)
     {
-        _covered.Clear();
+        CoveredFaces covered = group.Covered;
+        covered.Clear();
+        group.CoversStale = false;
         if (!_leaveOutCovered) return;
-        for (int i = 0; i < members.Count; i++)
+        Bounds reach = BoxMath.None;
+        for (int i = 0; i < group.Members.Count; i++)
         {
-            MeshRenderer r = members[i];
-            if (r.Primitive != PrimitiveKind.Cube || r.Color.A < 0.999f) continue;
-            Matrix4x4 placed = Placed(r, Quaternion.Identity, Matrix4x4.Identity, out Vector3 size);
-            _covered.Add(i, Matrix4x4.CreateScale(size) * placed);
+            MeshRenderer r = group.Members[i];
+            if (!OpaqueBox(r, out Matrix4x4 cube)) continue;
+            covered.Add(i, cube);
+            reach = BoxMath.Union(reach, SlotFor(r).Box);
         }
-        _covered.Find();
+        // Every group in all of this one's rooms is among the groups of its first room.
+        if (group.Nodes.Length > 0 && group.Nodes[0] < _groupsByNode.Length && _groupsByNode[group.Nodes[0]] is List<StaticGroup> near)
+        {
+            foreach (StaticGroup other in near)
+            {
+                if (other == group || !Within(group.Nodes, other.Nodes)) continue;
+                foreach (MeshRenderer r in other.Members)
+                {
+                    if (Touch(SlotFor(r).Box, reach) && OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
+                }
+            }
+        }
+        covered.Find();
+    }
+
+    /// <summary>True for a box that hides what lies behind it, with the unit cube's placement as its geometry is built.</summary>
+    private static bool OpaqueBox(MeshRenderer r, out Matrix4x4 cube)
+    {
+        cube = default;
+        if (r.Primitive != PrimitiveKind.Cube || r.Color.A < 0.999f) return false;
+        Matrix4x4 placed = Placed(r, Quaternion.Identity, Matrix4x4.Identity, out Vector3 size);
+        cube = Matrix4x4.CreateScale(size) * placed;
+        return true;
+    }
+
+    /// <summary>
+    /// A member in <paramref name="changed"/> joined or left <paramref name="group"/>: the group, and
+    /// every group whose boxes it may have covered, search their hidden faces again.
+    /// </summary>
+    private void MarkMembersChanged(StaticGroup group, in Bounds changed)
+    {
+        group.CoversStale = true;
+        MarkDirty(group);
+        foreach (int n in group.Nodes)
+        {
+            if (n >= _groupsByNode.Length || _groupsByNode[n] is not List<StaticGroup> list) continue;
+            foreach (StaticGroup g in list)
+            {
+                if (g.CoversStale || !Touch(g.Box, changed) || !Within(g.Nodes, group.Nodes)) continue;
+                g.CoversStale = true;
+                MarkDirty(g);
+            }
+        }
+    }
+
+    /// <summary>Whether every node of <paramref name="inner"/> is one of <paramref name="outer"/>'s; both in rising order.</summary>
+    private static bool Within(int[] inner, int[] outer)
+    {
+        int o = 0;
+        foreach (int n in inner)
+        {
+            while (o < outer.Length && outer[o] < n) o++;
+            if (o == outer.Length || outer[o] != n) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether two boxes overlap or touch, give or take <see cref="CoveredFaces.PlaneTolerance"/>.</summary>
+    private static bool Touch(in Bounds a, in Bounds b)
+    {
+        const float m = CoveredFaces.PlaneTolerance;
+        return a.Min.X <= b.Max.X + m && b.Min.X <= a.Max.X + m && a.Min.Y <= b.Max.Y + m && b.Min.Y <= a.Max.Y + m && a.Min.Z <= b.Max.Z + m && b.Min.Z <= a.Max.Z + m;
     }
 
     private void RebuildMovers(Quaternion cameraRotation)

@@ -6,21 +6,21 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// Up to <see cref="Capacity"/> settled renderers of one patch of floor (<see cref="ShapeBatcher.CellSize"/>
-/// square) that belong to the same rooms, whose merged geometry is kept between frames. The group
-/// is culled and lit as one: its box and its rooms decide whether it is drawn, its box and the rooms
-/// that light its members which lights it gets. A change to one member rebuilds only its own group, so a door that swings or a shape that
-/// changes its level of detail costs a small rebuild, not the whole scene's.
+/// square) that belong to the same rooms and are lit from the same rooms, whose merged geometry is
+/// kept between frames. The group is culled and lit as one: its box and its rooms decide whether it
+/// is drawn, its box and the rooms that light it which lights it gets. A change to one member
+/// rebuilds only its own group, so a door that swings or a shape that changes its level of detail
+/// costs a small rebuild, not the whole scene's.
 /// </summary>
 internal sealed class StaticGroup
 {
     public const int Capacity = 128;
 
-    public StaticGroup(GroupKey key, int[] nodes)
+    public StaticGroup(GroupKey key, int[] nodes, int[] lightNodes)
     {
         Key = key;
         Nodes = nodes;
-        // The members' lighting rooms are among their rooms, so the list never grows past these.
-        LightNodes = new List<int>(nodes.Length);
+        LightNodes = lightNodes;
     }
 
     public GroupKey Key { get; }
@@ -34,8 +34,8 @@ internal sealed class StaticGroup
     /// <summary>The rooms (and the outside) its members belong to, see <see cref="RoomCuller"/>.</summary>
     public int[] Nodes { get; }
 
-    /// <summary>The nodes whose lights reach any of its members (see <see cref="RoomCuller.LightNodesOf"/>), as of the last build.</summary>
-    public List<int> LightNodes { get; }
+    /// <summary>The nodes whose lights reach its members, see <see cref="RoomCuller.LightNodesOf"/>.</summary>
+    public int[] LightNodes { get; }
 
     public List<MeshRenderer> Members { get; } = new(Capacity);
 
@@ -52,6 +52,12 @@ internal sealed class StaticGroup
     /// <summary>Set when a member joined, left or changed since the geometry was built.</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>The faces of its boxes that lie hidden against another box, as of the last search.</summary>
+    public CoveredFaces Covered { get; } = new();
+
+    /// <summary>Set when its members, or those of a group whose boxes may cover its own, changed since <see cref="Covered"/> was searched.</summary>
+    public bool CoversStale { get; set; } = true;
+
     /// <summary>Set when a member's level of detail changed; the rebuild may wait its turn.</summary>
     public bool DetailChanged { get; set; }
 
@@ -64,5 +70,5 @@ internal sealed class StaticGroup
     public float DetailSlack { get; set; } = -1f;
 }
 
-/// <summary>Where a settled shape is grouped: its patch of floor, its storey and its rooms.</summary>
+/// <summary>Where a settled shape is grouped: its patch of floor, its storey, its rooms and the rooms that light it.</summary>
 internal readonly record struct GroupKey(int X, int Y, int Z, int Rooms);

@@ -18,10 +18,12 @@ public sealed class RendererChanges
     /// <summary>Entries held at most while some reader lags behind or none reads at all.</summary>
     public const int MaxEntries = 65536;
 
-    private List<MeshRenderer> _entries = new();
+    // Room for the kept entries and as many more, a frame's changes, so neither list grows in play
+    // when it passes the kept entries between two reads.
+    private List<MeshRenderer> _entries = new(KeptEntries * 2);
 
     /// <summary>The list before the last fresh start, kept whole so the entries last handed out stay readable.</summary>
-    private List<MeshRenderer> _before = new();
+    private List<MeshRenderer> _before = new(KeptEntries * 2);
     private int _readTo;
 
     /// <summary>Counts the fresh starts; a mark from an earlier one has missed entries.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Nightlatch.Desktop.Benchmarking;
 using Nightlatch.Desktop.Rendering;
-using Nightlatch.Engine.Core;
-using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
@@ -31,8 +29,8 @@ public class CoveredFacesPixelTests
         { "from above, down on the books' tops", Floor(3, 0, 0) + new Vector3(-0.6f, 2.7f, 1.2f), Floor(3, 0, 0) + new Vector3(-0.6f, 1.2f, 2.1f) },
         { "along the shelves' fronts", Floor(3, 0, 0) + new Vector3(-2.3f, 1.2f, 1.75f), Floor(3, 0, 0) + new Vector3(2f, 0.9f, 1.85f) },
         { "at a chest of drawers and the bed", Floor(4, 1, 0) + new Vector3(0.8f, 1.3f, 0.6f), Floor(4, 1, 0) + new Vector3(-2f, 0.5f, 1f) },
-        { "along the ground floor's row of doorways", Floor(0, 1, 0) + new Vector3(0f, 1.6f, 0f), Floor(4, 1, 0) + new Vector3(0f, 1.6f, 0f) },
-        { "from the garden through a window", new Vector3(-25f, 1.6f, -5f), Floor(0, 1, 0) + new Vector3(0f, 1.6f, 0f) },
+        { "along the ground floor's row of doorways", HouseViews.Eye(0, 1, 0), HouseViews.Eye(4, 1, 0) },
+        { "from the garden through a window", new Vector3(-25f, 1.6f, -5f), HouseViews.Eye(0, 1, 0) },
     };
 
     private static Vector3 Floor(int column, int row, int storey) => HouseFixture.RoomFloor(column, row, storey);
@@ -50,33 +48,21 @@ public class CoveredFacesPixelTests
     {
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
-        SceneObject camera = null!;
-        _window.Show("Bench House", e =>
-        {
-            HouseFixture.Build(e);
-            camera = e.CreateObject("Probe Camera");
-            camera.AddComponent<ViewCamera>(c => c.Priority = 1000);
-        }, ShapeBatcher.SettleFrames + 2);
-        RenderWorld world = _window.Engine.Rendering;
-        world.Settings.Grain = false;
-        SceneRenderer renderer = _window.Host.Renderer!;
+        HouseViews house = HouseViews.Show(_window);
+        SceneRenderer renderer = house.Renderer;
 
         var failures = new List<string>();
         foreach (object[] row in Views)
         {
-            var eye = (Vector3)row[1];
-            camera.Position = eye;
-            camera.Rotation = MathX.LookRotation((Vector3)row[2] - eye, Vector3.UnitY);
-            // A view's round shapes take their detail over a few frames; it is held while comparing.
-            for (int i = 0; i < ShapeBatcher.SettleFrames; i++) _window.Host.RunFrame();
-            renderer.DetailBudget = 0;
-            FrameCapture kept = Draw(renderer, world, leaveOut: false);
-            int keptTriangles = renderer.DrawnTriangles;
-            FrameCapture leftOut = Draw(renderer, world, leaveOut: true);
-            renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
-            int apart = ViewPixels.Different(kept, leftOut);
-            if (apart > ViewPixels.TiePixels) failures.Add($"{row[0]}: {apart} pixels differ with the hidden faces left out");
-            if (renderer.DrawnTriangles >= keptTriangles) failures.Add($"{row[0]}: {keptTriangles} triangles with every face kept, {renderer.DrawnTriangles} with the hidden ones left out");
+            house.Compare((Vector3)row[1], (Vector3)row[2], () =>
+            {
+                FrameCapture kept = Draw(renderer, house.World, leaveOut: false);
+                int keptTriangles = renderer.DrawnTriangles;
+                FrameCapture leftOut = Draw(renderer, house.World, leaveOut: true);
+                int apart = ViewPixels.Different(kept, leftOut);
+                if (apart > ViewPixels.TiePixels) failures.Add($"{row[0]}: {apart} pixels differ with the hidden faces left out");
+                if (renderer.DrawnTriangles >= keptTriangles) failures.Add($"{row[0]}: {keptTriangles} triangles with every face kept, {renderer.DrawnTriangles} with the hidden ones left out");
+            });
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -161,4 +161,53 @@ public class CoveredFacesTests
         frame.Build(world, ShapeBatcher.SettleFrames + 1);
         Assert.Equal(4 * 12 - 2, batcher.StaticGroups.Sum(g => g.Geometry.TriangleCount));
     }
+
+    [Fact]
+    public void A_cover_in_another_group_of_the_same_patch_hides_too_and_its_going_rebuilds_the_group_it_covered()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer board = null!;
+        host.LoadFixture(e =>
+        {
+            // Shapes settle newest first: small boxes apart from one another fill the first group to
+            // the last place but one, the board takes that place and the books on it go to a second group.
+            for (int i = 0; i < 3; i++) RenderFrame.Shape(e, "Book", new Vector3(1.3f + i * 0.1f, 1.125f, 1f), new Vector3(0.03f, 0.25f, 0.2f), ColorRgba.White);
+            board = RenderFrame.Shape(e, "Board", new Vector3(1.5f, 0.99f, 1f), new Vector3(0.8f, 0.02f, 0.3f), ColorRgba.White);
+            for (int i = 0; i < StaticGroup.Capacity - 1; i++) RenderFrame.Shape(e, "Bead", new Vector3(0.5f + 0.018f * i, 2.5f, 1f), new Vector3(0.01f), ColorRgba.White);
+        });
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        RenderWorld world = host.Engine.Rendering;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        Assert.DoesNotContain(batcher.StaticGroups, g => g.Members.Contains(board) && g.Members.Any(m => m.Name == "Book"));
+        int whole = (StaticGroup.Capacity + 3) * 12;
+        Assert.Equal(whole - 3 * 2, Triangles(batcher));
+
+        board.Object.Position += new Vector3(0f, 0f, 0.5f);
+        frame.Build(world);
+        Assert.Equal(whole, Triangles(batcher));
+    }
+
+    [Fact]
+    public void Boxes_pressed_together_across_a_patch_edge_hide_each_others_faces_until_one_is_switched_off()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer east = null!;
+        host.LoadFixture(e =>
+        {
+            RenderFrame.Shape(e, "West", new Vector3(ShapeBatcher.CellSize - 0.5f, 0.5f, 1f), Vector3.One, ColorRgba.White);
+            east = RenderFrame.Shape(e, "East", new Vector3(ShapeBatcher.CellSize + 0.5f, 0.5f, 1f), Vector3.One, ColorRgba.White);
+        });
+        var frame = new RenderFrame();
+        ShapeBatcher batcher = frame.Batcher;
+        RenderWorld world = host.Engine.Rendering;
+        frame.Build(world, ShapeBatcher.SettleFrames + 1);
+        Assert.Equal(2, batcher.StaticGroups.Count);
+        Assert.Equal(2 * 12 - 2 * 2, Triangles(batcher));
+
+        east.Enabled = false;
+        frame.Build(world);
+        Assert.Equal(12, Triangles(batcher));
+    }
 }

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Nightlatch.Desktop.Benchmarking;
 using Nightlatch.Desktop.Rendering;
-using Nightlatch.Engine.Core;
-using Nightlatch.Engine.Mathematics;
 using Nightlatch.Engine.Rendering;
 
 namespace Nightlatch.Desktop.Tests.Rendering;
@@ -26,14 +23,12 @@ public class DepthFirstPixelTests
     /// <summary>Name, eye and the point looked at, in the generated house.</summary>
     public static TheoryData<string, Vector3, Vector3> Views => new()
     {
-        { "along the ground floor's row of doorways", Eye(0, 1, 0), Eye(4, 1, 0) },
-        { "across the rooms upstairs", Eye(2, 0, 1), Eye(2, 3, 1) },
-        { "a far corner through two doorways", Eye(0, 3, 0) + new Vector3(0.5f, 0f, 0.5f), Eye(2, 1, 0) },
-        { "down the stair well", Eye(0, 0, 1) + new Vector3(1f, 0f, 1f), Eye(0, 0, 0) },
-        { "from the garden through a window", new Vector3(-25f, 1.6f, -5f), Eye(0, 1, 0) },
+        { "along the ground floor's row of doorways", HouseViews.Eye(0, 1, 0), HouseViews.Eye(4, 1, 0) },
+        { "across the rooms upstairs", HouseViews.Eye(2, 0, 1), HouseViews.Eye(2, 3, 1) },
+        { "a far corner through two doorways", HouseViews.Eye(0, 3, 0) + new Vector3(0.5f, 0f, 0.5f), HouseViews.Eye(2, 1, 0) },
+        { "down the stair well", HouseViews.Eye(0, 0, 1) + new Vector3(1f, 0f, 1f), HouseViews.Eye(0, 0, 0) },
+        { "from the garden through a window", new Vector3(-25f, 1.6f, -5f), HouseViews.Eye(0, 1, 0) },
     };
-
-    private static Vector3 Eye(int column, int row, int storey) => HouseFixture.RoomFloor(column, row, storey) + new Vector3(0f, 1.6f, 0f);
 
     private static FrameCapture Draw(SceneRenderer renderer, RenderWorld world, float threshold)
     {
@@ -48,32 +43,20 @@ public class DepthFirstPixelTests
     {
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
-        SceneObject camera = null!;
-        _window.Show("Bench House", e =>
-        {
-            HouseFixture.Build(e);
-            camera = e.CreateObject("Probe Camera");
-            camera.AddComponent<ViewCamera>(c => c.Priority = 1000);
-        }, ShapeBatcher.SettleFrames + 2);
-        RenderWorld world = _window.Engine.Rendering;
-        world.Settings.Grain = false;
-        SceneRenderer renderer = _window.Host.Renderer!;
+        HouseViews house = HouseViews.Show(_window);
+        SceneRenderer renderer = house.Renderer;
 
         var failures = new List<string>();
         foreach (object[] row in Views)
         {
-            var eye = (Vector3)row[1];
-            camera.Position = eye;
-            camera.Rotation = MathX.LookRotation((Vector3)row[2] - eye, Vector3.UnitY);
-            // A view's round shapes take their detail over a few frames; it is held while comparing.
-            for (int i = 0; i < ShapeBatcher.SettleFrames; i++) _window.Host.RunFrame();
-            renderer.DetailBudget = 0;
-            FrameCapture every = Draw(renderer, world, 0f);
-            FrameCapture picked = Draw(renderer, world, SceneRenderer.DepthFirstPixelsPerTriangle);
-            FrameCapture none = Draw(renderer, world, float.PositiveInfinity);
-            renderer.DetailBudget = ShapeBatcher.DetailRebuildsPerFrame;
-            int pickedApart = ViewPixels.Different(every, picked), noneApart = ViewPixels.Different(every, none);
-            if (pickedApart > ViewPixels.TiePixels || noneApart > ViewPixels.TiePixels) failures.Add($"{row[0]}: {pickedApart} pixels differ with the picked depth draws, {noneApart} with none");
+            house.Compare((Vector3)row[1], (Vector3)row[2], () =>
+            {
+                FrameCapture every = Draw(renderer, house.World, 0f);
+                FrameCapture picked = Draw(renderer, house.World, SceneRenderer.DepthFirstPixelsPerTriangle);
+                FrameCapture none = Draw(renderer, house.World, float.PositiveInfinity);
+                int pickedApart = ViewPixels.Different(every, picked), noneApart = ViewPixels.Different(every, none);
+                if (pickedApart > ViewPixels.TiePixels || noneApart > ViewPixels.TiePixels) failures.Add($"{row[0]}: {pickedApart} pixels differ with the picked depth draws, {noneApart} with none");
+            });
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

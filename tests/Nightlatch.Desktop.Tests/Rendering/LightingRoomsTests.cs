@@ -89,11 +89,14 @@ public class LightingRoomsTests
         { "Hall Back Wall", false, ["Cellar Lamp", "Hall Lamp"] },
         { "Figure", true, ["Hall Lamp", "Kitchen Lamp"] },
         { "Figure", false, ["Hall Lamp"] },
+        { "Beam", false, ["Hall Lamp", "Kitchen Lamp"] },
+        { "Cupboard", true, ["Hall Lamp", "Kitchen Lamp"] },
+        { "Cupboard", false, ["Hall Lamp"] },
     };
 
     [Theory]
     [MemberData(nameof(LitInTheHouse))]
-    public void A_lamp_lights_its_room_and_through_an_open_door_the_next_one_but_not_a_figure_on_the_far_side_of_a_wall(string what, bool doorOpen, string[] lamps)
+    public void A_lamp_lights_its_room_and_through_an_open_door_the_next_one_but_nothing_on_the_far_side_of_a_wall(string what, bool doorOpen, string[] lamps)
     {
         using var host = new HeadlessHost();
         var house = new TwoRoomHouse();
@@ -104,6 +107,9 @@ public class LightingRoomsTests
             figure = e.CreateObject("Walker");
             figure.Position = new Vector3(1f, 0.9f, 0f);
             RenderFrame.Shape(e, "Figure", figure.Position, new Vector3(0.4f, 1.8f, 0.4f), ColorRgba.White, figure);
+            // A beam through the wall to the kitchen and a cupboard against the wall below it, on the same patch of floor.
+            RenderFrame.Shape(e, "Beam", new Vector3(1.25f, 2.3f, 2.1f), new Vector3(0.5f, 0.2f, 1.2f), ColorRgba.White);
+            RenderFrame.Shape(e, "Cupboard", new Vector3(1.3f, 0.5f, 1.85f), new Vector3(0.6f, 1f, 0.3f), ColorRgba.White);
         });
         // Lamps that reach every wall of the house if nothing stood in their way.
         foreach (LightSource lamp in new[] { house.HallLamp, house.KitchenLamp, house.CellarLamp }) lamp.Range = 12f;

@@ -158,7 +158,8 @@ public class ShapeBatcherTests
         var boxes = new List<MeshRenderer>();
         host.LoadFixture(e =>
         {
-            for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), Vector3.One, ColorRgba.White));
+            // Apart, so that no box hides a face of the next, which would have its group rebuilt too.
+            for (int i = 0; i < StaticGroup.Capacity + 10; i++) boxes.Add(Shape(e, "Box" + i, PrimitiveKind.Cube, new Vector3(i, 0f, 5f), new Vector3(0.5f), ColorRgba.White));
         });
         RenderWorld world = host.Engine.Rendering;
         var frame = new RenderFrame();

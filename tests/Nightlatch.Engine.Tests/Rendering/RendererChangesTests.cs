@@ -141,4 +141,30 @@ public class RendererChangesTests
         Assert.True(changes.Read(ref behind, out ReadOnlySpan<MeshRenderer> after));
         Assert.Equal([shapes[0]], after.ToArray());
     }
+
+    [Fact]
+    public void Shapes_moving_every_frame_for_long_make_no_garbage_as_the_list_passes_its_length_and_starts_over()
+    {
+        var shapes = new List<MeshRenderer>();
+        using var host = new HeadlessHost();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < 300; i++) shapes.Add(e.CreateObject("Shape " + i).AddComponent<MeshRenderer>());
+        });
+        RendererChanges changes = host.Engine.Rendering.Changes;
+        ChangeMark mark = default;
+        changes.Read(ref mark, out _);
+        void Frame()
+        {
+            foreach (MeshRenderer s in shapes) s.Object.Position += Vector3.UnitX;
+            changes.Read(ref mark, out _);
+        }
+        Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Long enough for both lists to pass the kept length a few times.
+        for (int frame = 0; frame < RendererChanges.KeptEntries * 4 / shapes.Count; frame++) Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
