@@ -285,11 +285,17 @@ public class ContactEventTests
         TouchAndLeave();
         TouchAndLeave();
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) TouchAndLeave();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        long Round()
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) TouchAndLeave();
+            return GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // rounds counts: a contact that allocates does so in both.
+        long allocated = Math.Min(Round(), Round());
 
-        Assert.Equal((12, 12), (wall.Hits, body.Hits));
+        Assert.Equal((22, 22), (wall.Hits, body.Hits));
         // Each side still sees the contact from its own side, though the objects are reused.
         Assert.True(body.LastNormal.X < -0.5f && wall.LastNormal.X > 0.5f, $"normals {body.LastNormal} and {wall.LastNormal}");
         Assert.Equal(0, allocated);

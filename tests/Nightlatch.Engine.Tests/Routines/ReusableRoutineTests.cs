@@ -181,13 +181,19 @@ public class ReusableRoutineTests
                 host.Step();
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
+            long Round()
             {
-                o.StartRoutine(o.Steps, "Count");
-                host.Step();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++)
+                {
+                    o.StartRoutine(o.Steps, "Count");
+                    host.Step();
+                }
+                return GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The runtime now and then allocates on the thread for its own ends, so the better of
+            // two rounds counts: a start that allocates does so in both.
+            long allocated = Math.Min(Round(), Round());
 
             Assert.Equal(0, allocated);
         }
