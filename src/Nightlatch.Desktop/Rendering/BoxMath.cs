@@ -35,5 +35,11 @@ internal static class BoxMath
     /// <summary>The shape's box in the world.</summary>
     public static Bounds World(MeshRenderer r) => Transform(Local(r), r.WorldMatrix);
 
+    /// <summary>Whether two boxes overlap or touch, give or take <paramref name="slack"/> along each axis.</summary>
+    public static bool Overlap(in Bounds a, in Bounds b, float slack = 0f) =>
+        a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack &&
+        a.Min.Y <= b.Max.Y + slack && b.Min.Y <= a.Max.Y + slack &&
+        a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
+
     public static float Distance(in Bounds box, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, box.Min, box.Max), p);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlatch.Engine.Physics;
 
 namespace Nightlatch.Desktop.Rendering;
 
@@ -60,7 +61,7 @@ internal sealed class CoveredFaces
         z = Vector3.Normalize(z);
         if (MathF.Abs(Vector3.Dot(x, y)) > Square || MathF.Abs(Vector3.Dot(x, z)) > Square || MathF.Abs(Vector3.Dot(y, z)) > Square) return;
         Vector3 reach = Vector3.Abs(x * half.X) + Vector3.Abs(y * half.Y) + Vector3.Abs(z * half.Z);
-        _boxes.Add(new Box(index, centre, x, y, z, half, centre - reach, centre + reach));
+        _boxes.Add(new Box(index, centre, x, y, z, half, new Bounds(centre - reach, centre + reach)));
     }
 
     /// <summary>
@@ -72,7 +73,6 @@ internal sealed class CoveredFaces
     /// <summary>Works out the masks of the members taken in since <see cref="Clear"/>.</summary>
     public void Find()
     {
-        var margin = new Vector3(PlaneTolerance);
         for (int a = 0; a < _boxes.Count; a++)
         {
             Box box = _boxes[a];
@@ -81,7 +81,7 @@ internal sealed class CoveredFaces
             for (int b = 0; b < _boxes.Count; b++)
             {
                 Box cover = _boxes[b];
-                if (a == b || !Overlaps(box, cover, margin)) continue;
+                if (a == b || !BoxMath.Overlap(box.World, cover.World, PlaneTolerance)) continue;
                 for (int face = 0; face < 6; face++)
                 {
                     if ((mask & (1 << face)) == 0 && IsCovered(box, face, cover)) mask |= 1 << face;
@@ -90,11 +90,6 @@ internal sealed class CoveredFaces
             _masks[box.Index] = mask;
         }
     }
-
-    private static bool Overlaps(in Box a, in Box b, Vector3 margin) =>
-        a.Min.X <= b.Max.X + margin.X && b.Min.X <= a.Max.X + margin.X &&
-        a.Min.Y <= b.Max.Y + margin.Y && b.Min.Y <= a.Max.Y + margin.Y &&
-        a.Min.Z <= b.Max.Z + margin.Z && b.Min.Z <= a.Max.Z + margin.Z;
 
     /// <summary>Whether face <paramref name="face"/> of <paramref name="box"/> lies wholly on a face of <paramref name="cover"/> that faces it.</summary>
     private static bool IsCovered(in Box box, int face, in Box cover)
@@ -116,7 +111,7 @@ internal sealed class CoveredFaces
     }
 
     /// <summary>An opaque box (a member, or a cover only when <see cref="Index"/> is -1): its centre, its three unit axes, its half sizes along them and its world box.</summary>
-    private readonly record struct Box(int Index, Vector3 Centre, Vector3 X, Vector3 Y, Vector3 Z, Vector3 Half, Vector3 Min, Vector3 Max)
+    private readonly record struct Box(int Index, Vector3 Centre, Vector3 X, Vector3 Y, Vector3 Z, Vector3 Half, Bounds World)
     {
         /// <summary>
         /// Face <paramref name="face"/> in the order of <see cref="PrimitiveGeometry.CubeFaces"/>

@@ -235,7 +235,7 @@ internal sealed class RoomCuller
         nodes.Clear();
         for (int i = 0; i < _rooms.Count; i++)
         {
-            if (Overlap(Grown(_rooms[i]), box)) nodes.Add(i);
+            if (BoxMath.Overlap(Grown(_rooms[i]), box)) nodes.Add(i);
         }
         for (int c = 0; c < 8; c++)
         {
@@ -247,7 +247,7 @@ internal sealed class RoomCuller
         foreach (int k in _portals)
         {
             ref PortalPlace place = ref _places[k];
-            if (!Overlap(place.Opening, box)) continue;
+            if (!BoxMath.Overlap(place.Opening, box)) continue;
             if (!nodes.Contains(place.Front)) nodes.Add(place.Front);
             if (!nodes.Contains(place.Back)) nodes.Add(place.Back);
         }
@@ -334,7 +334,7 @@ internal sealed class RoomCuller
         {
             Bounds room = _rooms[i];
             Bounds space = new(room.Min - new Vector3(RenderRoom.Margin + Hair), room.Max + new Vector3(RenderRoom.Margin + Hair));
-            if (!Overlap(space, near)) continue;
+            if (!BoxMath.Overlap(space, near)) continue;
             // Among more rooms than can be looked at, the outside is kept.
             if (count == around.Length) return true;
             around[count++] = space;
@@ -447,7 +447,4 @@ internal sealed class RoomCuller
     }
 
     private static Bounds Grown(in Bounds b) => new(b.Min - new Vector3(RenderRoom.Margin), b.Max + new Vector3(RenderRoom.Margin));
-
-    private static bool Overlap(in Bounds a, in Bounds b) =>
-        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 }

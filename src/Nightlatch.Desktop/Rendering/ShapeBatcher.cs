@@ -1006,7 +1006,7 @@ internal sealed class ShapeBatcher
                 if (other == group || !Within(group.Nodes, other.Nodes)) continue;
                 foreach (MeshRenderer r in other.Members)
                 {
-                    if (Touch(SlotFor(r).Box, reach) && OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
+                    if (BoxMath.Overlap(SlotFor(r).Box, reach, CoveredFaces.PlaneTolerance) && OpaqueBox(r, out Matrix4x4 cube)) covered.AddCover(cube);
                 }
             }
         }
@@ -1036,7 +1036,7 @@ internal sealed class ShapeBatcher
             if (n >= _groupsByNode.Length || _groupsByNode[n] is not List<StaticGroup> list) continue;
             foreach (StaticGroup g in list)
             {
-                if (g.CoversStale || !Touch(g.Box, changed) || !Within(g.Nodes, group.Nodes)) continue;
+                if (g.CoversStale || !BoxMath.Overlap(g.Box, changed, CoveredFaces.PlaneTolerance) || !Within(g.Nodes, group.Nodes)) continue;
                 g.CoversStale = true;
                 MarkDirty(g);
             }
@@ -1053,13 +1053,6 @@ internal sealed class ShapeBatcher
             if (o == outer.Length || outer[o] != n) return false;
         }
         return true;
-    }
-
-    /// <summary>Whether two boxes overlap or touch, give or take <see cref="CoveredFaces.PlaneTolerance"/>.</summary>
-    private static bool Touch(in Bounds a, in Bounds b)
-    {
-        const float m = CoveredFaces.PlaneTolerance;
-        return a.Min.X <= b.Max.X + m && b.Min.X <= a.Max.X + m && a.Min.Y <= b.Max.Y + m && b.Min.Y <= a.Max.Y + m && a.Min.Z <= b.Max.Z + m && b.Min.Z <= a.Max.Z + m;
     }
 
     private void RebuildMovers(Quaternion cameraRotation)
