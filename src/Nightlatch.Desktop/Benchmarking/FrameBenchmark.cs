@@ -58,6 +58,7 @@ internal static class FrameBenchmark
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
         string subject = Load(engine, options);
         host.RunFrame();
+        FrameSections opening = host.Sections;
         LevelCensus census = LevelCensus.Of(engine.Rendering);
         // The walk's camera is there from the start (a generated house has no other), so the warm-up
         // draws what the walk will: every shape settles into the cached geometry, as it does after
@@ -188,6 +189,7 @@ internal static class FrameBenchmark
         Console.WriteLine("    " + frameAt);
         Console.WriteLine(string.Create(c, $"  longest handing to GL of the game host: {longestHanding.Submit.TotalMilliseconds:F2} ms, in a frame of {longestHanding.Total.TotalMilliseconds:F2} ms"));
         Console.WriteLine("    " + handingAt);
+        Console.WriteLine(string.Create(c, $"  first frame of the game host (the scene's programs drawn once, as behind the loading screen): {opening.Total.TotalMilliseconds:F2} ms: update {opening.Update.TotalMilliseconds:F2}, choosing {opening.Choose.TotalMilliseconds:F2}, handing to GL {opening.Submit.TotalMilliseconds:F2}, interface {opening.Interface.TotalMilliseconds:F2}, presenting {opening.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         if (shadow is ShadowCost cost)
