@@ -193,7 +193,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host per frame: update {Ms(sections.Update)} ms, choosing {Ms(sections.Choose)} ms, handing to GL {Ms(sections.Submit)} ms, interface {Ms(sections.Interface)} ms, presenting {Ms(sections.Present)} ms"));
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
-        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame, {allocated} bytes in all (update {lastRound.Bytes.Update}, 3D view {lastRound.Bytes.Scene - bare.Recording.OwnAllocations}, interface {lastRound.Bytes.Interface} bytes in all; the recording for the bare loop left out)"));
         Console.WriteLine(string.Create(c, $"  garbage collections during the game host's frames: {collections} ({fullCollections} full)"));
         if (walk is not null)
         {
