@@ -53,11 +53,8 @@ public class PlayAllocationTests
     [MemberData(nameof(Happenings))]
     public void What_play_brings_after_the_load_makes_no_garbage_in_the_3d_view(Happening happening)
     {
-        // A first run takes what the runtime makes once (code made ready, types loaded) out of the count.
-        // Every run loads its scene afresh, so garbage of the renderer's own shows in each; the
-        // runtime now and then makes some of its own on the thread, so the better of two counts.
-        Play(happening);
-        Assert.Equal(0, Math.Min(Play(happening), Play(happening)));
+        // Every run loads its scene afresh, so garbage of the renderer's own shows in each.
+        Assert.Equal(0, Allocations.OfBetterRound(() => Play(happening)));
     }
 
     /// <summary>Loads the scene, lets it settle, then brings <paramref name="happening"/>; returns the bytes the frames of play made.</summary>
