@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>The compiled lit shader for one surface material and light count, its uniform locations and the material that carries it.</summary>
+/// <summary>The compiled lit shader for one surface material and light count, its uniform locations and the matrices its draws were last placed by.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly int _viewPos;
@@ -44,8 +44,7 @@ internal sealed class LitProgram : IDisposable
         // The map never moves off its unit, so the sampler is told once.
         if (shadowed && IsValid) Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), SpotShadowMap.TextureSlot, ShaderUniformDataType.Sampler2D);
         Shader = shader;
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
+        Placement = new ProgramPlacement(shader);
     }
 
     /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
@@ -61,7 +60,8 @@ internal sealed class LitProgram : IDisposable
     /// <summary>Whether this program darkens its set's shadow-casting light by the shadow map.</summary>
     public bool Shadowed { get; }
 
-    public Material Material;
+    /// <summary>The matrices this program's draws were last placed by.</summary>
+    public ProgramPlacement Placement { get; }
 
     public void SetFrame(in FrameUniforms f)
     {
@@ -99,7 +99,6 @@ internal sealed class LitProgram : IDisposable
 
     public void Dispose()
     {
-        // The material's default texture is Raylib's own; only the shader is ours to free.
         Raylib.UnloadShader(Shader);
     }
 }
