@@ -101,10 +101,20 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_log);
         _ui = new UiRenderer(_log);
         _pass = new ScreenPass();
+        // The window's first picture is black, drawn over the interface's warm-up, so the first
+        // frame the player sees does not wait for the driver to build the interface's programs.
+        Raylib.BeginDrawing();
+        _ui.WarmUp();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
         _display = new DisplaySettings(Engine.Settings, _log, _pass, _scene, checkRun: frameRateCap == 0);
         _drawScene = () => _scene!.Draw(Engine.Rendering);
         _audio = new AudioOutput(Engine.Audio, _log, audio);
-        Engine.Scenes.SceneLoaded += _ => _loaded = true;
+        Engine.Scenes.SceneLoaded += _ =>
+        {
+            _loaded = true;
+            _scene.SceneOpened();
+        };
         _clock.Restart();
         _lastFrame = 0;
         return true;

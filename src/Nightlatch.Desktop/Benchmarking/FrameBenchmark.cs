@@ -58,6 +58,7 @@ internal static class FrameBenchmark
         if (!host.Open(frameRateCap: 0, audio: false)) return 1;
         string subject = Load(engine, options);
         host.RunFrame();
+        FrameSections opening = host.Sections;
         LevelCensus census = LevelCensus.Of(engine.Rendering);
         // The walk's camera is there from the start (a generated house has no other), so the warm-up
         // draws what the walk will: every shape settles into the cached geometry, as it does after
@@ -178,7 +179,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  game host per frame: update {Ms(sections.Update)} ms, choosing {Ms(sections.Choose)} ms, handing to GL {Ms(sections.Submit)} ms, interface {Ms(sections.Interface)} ms, presenting {Ms(sections.Present)} ms"));
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
-        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame (update {lastRound.Bytes.Update / (double)perRound:F0}, 3D view {(lastRound.Bytes.Scene - bare.Recording.OwnAllocations) / (double)perRound:F0}, interface {lastRound.Bytes.Interface / (double)perRound:F0}; the recording for the bare loop left out)"));
+        Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame, {allocated} bytes in all (update {lastRound.Bytes.Update}, 3D view {lastRound.Bytes.Scene - bare.Recording.OwnAllocations}, interface {lastRound.Bytes.Interface} bytes in all; the recording for the bare loop left out)"));
         if (walk is not null)
         {
             Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame; over the same frames {1.0 / bareSame:F1} fps, {1000.0 * bareSame:F2} ms/frame)"));
@@ -188,6 +189,7 @@ internal static class FrameBenchmark
         Console.WriteLine("    " + frameAt);
         Console.WriteLine(string.Create(c, $"  longest handing to GL of the game host: {longestHanding.Submit.TotalMilliseconds:F2} ms, in a frame of {longestHanding.Total.TotalMilliseconds:F2} ms"));
         Console.WriteLine("    " + handingAt);
+        Console.WriteLine(string.Create(c, $"  first frame of the game host (the scene's programs drawn once, as behind the loading screen): {opening.Total.TotalMilliseconds:F2} ms: update {opening.Update.TotalMilliseconds:F2}, choosing {opening.Choose.TotalMilliseconds:F2}, handing to GL {opening.Submit.TotalMilliseconds:F2}, interface {opening.Interface.TotalMilliseconds:F2}, presenting {opening.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         if (shadow is ShadowCost cost)

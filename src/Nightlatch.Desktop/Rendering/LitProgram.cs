@@ -22,13 +22,14 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
     private LightUniforms? _lights;
 
-    public LitProgram(SurfaceMaterial surface, int lights, bool shadowed = false)
+    /// <param name="fragment">The fragment shader's source; the game's own for the surface and lights unless given.</param>
+    public LitProgram(SurfaceMaterial surface, int lights, bool shadowed = false, string? fragment = null)
     {
         Surface = surface;
         Lights = lights;
         Shadowed = shadowed;
-        Shader shader = Raylib.LoadShaderFromMemory(shadowed ? LitShaderSource.ShadowedVertex : LitShaderSource.Vertex, LitShaderSource.Fragment(surface, lights, shadowed));
-        IsValid = shader.Id != Rlgl.GetShaderIdDefault();
+        Shader shader = Raylib.LoadShaderFromMemory(shadowed ? LitShaderSource.ShadowedVertex : LitShaderSource.Vertex, fragment ?? LitShaderSource.Fragment(surface, lights, shadowed));
+        IsValid = ShaderCheck.Accepted(shader);
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
@@ -47,7 +48,7 @@ internal sealed class LitProgram : IDisposable
         Placement = new ProgramPlacement(shader);
     }
 
-    /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
+    /// <summary>False when the driver refused the shader (see <see cref="ShaderCheck"/>).</summary>
     public bool IsValid { get; }
 
     public Shader Shader { get; }
@@ -97,8 +98,13 @@ internal sealed class LitProgram : IDisposable
         if (Shadowed) Raylib.SetShaderValue(Shader, _shadowSlot, lights.ShadowSlot, ShaderUniformDataType.Int);
     }
 
+    /// <summary>True once the program is freed.</summary>
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
         Raylib.UnloadShader(Shader);
     }
 }

@@ -9,12 +9,15 @@ namespace Nightlatch.Desktop.Rendering;
 /// The lit shader's programs, one per surface material and light count (see <see cref="LitShaderSource"/>),
 /// and while the flashlight's shadow is on a second such set that takes it. The second set is built
 /// only when the shadow is switched on and freed when it goes off, so with it off the driver
-/// neither compiles nor keeps it, and no frame sets a value in it.
+/// neither compiles nor keeps it, and no frame sets a value in it. Switched on in play, it comes
+/// in a step a frame (see <see cref="ShadowProgramBuild"/>) and is used only once it is whole.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly LitProgram[] _programs;
     private LitProgram[]? _shadowed;
+    private ShadowProgramBuild? _building;
+    private readonly Func<SurfaceMaterial, int, LitProgram> _makeShadowed;
     private readonly int _perSurface;
     private readonly GpuGeometry _speck = Speck();
     private readonly Shader _depthShader;
@@ -22,8 +25,10 @@ internal sealed class LitShader : IDisposable
     private (uint Framebuffer, int Width, int Height) _warmedFor;
     private readonly List<(LitProgram, LitPass)> _warmed = new();
 
-    public LitShader()
+    /// <param name="makeShadowed">Builds a shadowed program for a surface and light count; the game's own unless given.</param>
+    public LitShader(Func<SurfaceMaterial, int, LitProgram>? makeShadowed = null)
     {
+        _makeShadowed = makeShadowed ?? (static (s, lights) => new LitProgram(s, lights, shadowed: true));
         SurfaceMaterial[] surfaces = Enum.GetValues<SurfaceMaterial>();
         ReadOnlySpan<int> counts = LitShaderSource.LightCounts;
         _perSurface = counts.Length;
@@ -34,40 +39,58 @@ internal sealed class LitShader : IDisposable
         }
         _depthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         _depthPlacement = new ProgramPlacement(_depthShader);
-        IsValid = _programs.All(p => p.IsValid) && _depthShader.Id != Rlgl.GetShaderIdDefault();
+        IsValid = _programs.All(p => p.IsValid) && ShaderCheck.Accepted(_depthShader);
     }
 
     /// <summary>Every program, for warming them up and for tests.</summary>
     public IReadOnlyList<LitProgram> Programs => _programs;
 
-    /// <summary>The programs that take the flashlight's shadow; empty while it is off.</summary>
+    /// <summary>The programs that take the flashlight's shadow; empty while it is off and while they are still coming in.</summary>
     public IReadOnlyList<LitProgram> ShadowPrograms => _shadowed ?? [];
 
+    /// <summary>The shadowed programs built so far while they come in; empty once they are in use or the shadow is off.</summary>
+    public IReadOnlyList<LitProgram> ShadowProgramsBuilt => _building?.Built ?? [];
+
+    /// <summary>True while the shadowed programs are coming in.</summary>
+    public bool ShadowsBuilding => _building is not null;
+
     /// <summary>
-    /// Builds the shadowed programs (<paramref name="on"/>) or frees them. False when the driver
-    /// refused one of them: none are kept then, and the view is drawn without the shadow.
+    /// Takes the shadowed programs a step further into the target bound now, drawing into
+    /// <paramref name="map"/> and with it on its unit; <paramref name="atOnce"/> takes every step
+    /// left in this call. Ready once they are all in use; Refused when the driver refused one of
+    /// them: none are kept then, and the view is drawn without the shadow.
     /// </summary>
-    public bool UseShadows(bool on)
+    public ShadowBuild BuildShadows(SpotShadowMap map, bool atOnce)
     {
-        if (on == _shadowed is not null) return true;
-        if (!on)
+        if (_shadowed is not null) return ShadowBuild.Ready;
+        _building ??= new ShadowProgramBuild(_programs, _makeShadowed);
+        ShadowBuild state;
+        do state = _building.Step(this, map, BoundTarget);
+        while (atOnce && state == ShadowBuild.Building);
+        if (state == ShadowBuild.Building) return state;
+        if (state == ShadowBuild.Ready)
         {
-            foreach (LitProgram p in _shadowed!) p.Dispose();
-            _shadowed = null;
-            _warmed.RemoveAll(w => w.Item1.Shadowed);
-            return true;
+            _shadowed = _building.Take();
+            // Drawn once in every pass into the target bound now; a warm-up still to come for it draws them again anyway.
+            foreach (LitPass pass in LitPasses.All)
+            {
+                foreach (LitProgram p in _shadowed) _warmed.Add((p, pass));
+            }
         }
-        var programs = new LitProgram[_programs.Length];
-        for (int i = 0; i < programs.Length; i++) programs[i] = new LitProgram(_programs[i].Surface, _programs[i].Lights, shadowed: true);
-        if (!programs.All(p => p.IsValid))
-        {
-            foreach (LitProgram p in programs) p.Dispose();
-            return false;
-        }
-        _shadowed = programs;
-        // The new programs get their first draws out of the way before they are needed.
-        _warmedFor = default;
-        return true;
+        _building.Dispose();
+        _building = null;
+        return state;
+    }
+
+    /// <summary>Frees the shadowed programs, whole or coming in.</summary>
+    public void DropShadows()
+    {
+        _building?.Dispose();
+        _building = null;
+        if (_shadowed is null) return;
+        foreach (LitProgram p in _shadowed) p.Dispose();
+        _shadowed = null;
+        _warmed.RemoveAll(static w => w.Item1.Shadowed);
     }
 
     /// <summary>False when the driver refused any of the programs.</summary>
@@ -99,14 +122,15 @@ internal sealed class LitShader : IDisposable
     /// draws the view through a texture of the window's own size, whose kind of pixels the driver
     /// builds every program's code for anew.
     /// </summary>
-    private static (uint Framebuffer, int Width, int Height) BoundTarget => (Rlgl.GetActiveFramebuffer(), Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    public static (uint Framebuffer, int Width, int Height) BoundTarget => (Rlgl.GetActiveFramebuffer(), Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
 
     /// <summary>
     /// Draws a speck in the middle of the target with every program in every <see cref="LitPass"/>,
     /// and the depth program into <paramref name="shadowMap"/> when the shadow is on. The driver
     /// builds a program's machine code on its first draw into a kind of target in a state of the
     /// depth buffer and blending; doing it here, before the frame is cleared, keeps those pauses
-    /// out of play, the first time the flashlight is switched on included. Done once per target
+    /// out of play (the shadowed programs switched on in play are drawn once as they come in, see
+    /// <see cref="BuildShadows"/>). Done once per target
     /// bound (the window, or the texture the settings' smaller or brighter picture is drawn into),
     /// before anything of the frame is drawn, as the frame's clear wipes the specks.
     /// </summary>
@@ -116,15 +140,12 @@ internal sealed class LitShader : IDisposable
         _warmedFor = BoundTarget;
         if (shadowMap is not null)
         {
-            shadowMap.Begin(SpeckFromAbove);
-            shadowMap.Cast(this, _speck, Matrix4x4.Identity);
-            shadowMap.End();
+            WarmCasting(shadowMap);
             // The driver builds a program again for each kind of texture it reads, so the shadowed
             // programs are warmed up with the map on their unit.
             shadowMap.Bind();
         }
-        var look = new Camera3D(new Vector3(0f, 1f, 0f), Vector3.Zero, -Vector3.UnitZ, 45f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(look);
+        Raylib.BeginMode3D(SpeckView);
         BeginDepth();
         DrawDepth(_speck, Matrix4x4.Identity);
         EndDepth();
@@ -142,6 +163,29 @@ internal sealed class LitShader : IDisposable
         Raylib.EndMode3D();
         if (shadowMap is not null) SpotShadowMap.Unbind();
     }
+
+    /// <summary>Draws the depth program once into <paramref name="shadowMap"/>, a target of its own kind.</summary>
+    public void WarmCasting(SpotShadowMap shadowMap)
+    {
+        shadowMap.Begin(SpeckFromAbove);
+        shadowMap.Cast(this, _speck, Matrix4x4.Identity);
+        shadowMap.End();
+    }
+
+    /// <summary>Draws <paramref name="program"/> once in <paramref name="pass"/> with <paramref name="shadowMap"/> on its unit, as <see cref="WarmUp"/> draws each.</summary>
+    public void WarmOne(LitProgram program, LitPass pass, SpotShadowMap shadowMap)
+    {
+        shadowMap.Bind();
+        Raylib.BeginMode3D(SpeckView);
+        LitPasses.Begin(pass);
+        _speck.Draw(program.Shader, program.Placement, Matrix4x4.Identity);
+        LitPasses.End(pass);
+        Raylib.EndMode3D();
+        SpotShadowMap.Unbind();
+    }
+
+    /// <summary>A metre above the speck, looking down on it.</summary>
+    private static Camera3D SpeckView => new(new Vector3(0f, 1f, 0f), Vector3.Zero, -Vector3.UnitZ, 45f, CameraProjection.Perspective);
 
     /// <summary>A beam a metre above the speck, looking down on it.</summary>
     private static ShadowFrustum SpeckFromAbove => new(Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 45f, 2f);
@@ -207,6 +251,7 @@ internal sealed class LitShader : IDisposable
     {
         _speck.Dispose();
         Raylib.UnloadShader(_depthShader);
+        _building?.Dispose();
         foreach (LitProgram p in _programs.Concat(ShadowPrograms)) p.Dispose();
     }
 }

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DebugLog _log;
     private SpotShadowMap? _shadowMap;
     private bool _shadowRefused;
+    private bool _opening;
 
     /// <summary>
     /// Vertices sent to the GPU per frame, the frame's own draws first, then settled groups out of
@@ -52,10 +53,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Which of this frame's draws have their depth laid before they are lit.</summary>
     private bool[] _depthFirst = new bool[64];
 
-    public SceneRenderer(DebugLog log)
+    /// <param name="makeShadowed">Builds a shadowed program for a surface and light count; the game's own unless given.</param>
+    public SceneRenderer(DebugLog log, Func<SurfaceMaterial, int, LitProgram>? makeShadowed = null)
     {
         _log = log;
-        _lit = new LitShader();
+        _lit = new LitShader(makeShadowed);
         _sky = new SkyRenderer();
         if (!_lit.IsValid || !_sky.IsValid)
         {
@@ -230,30 +232,57 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Makes or frees the shadow map and the shadowed programs as the switch says; true when the
-    /// shadow is to be drawn. A driver that refuses them gets one warning and the view goes on without.
+    /// shadow is to be drawn. Switched on in play, the programs come in a step a frame while the
+    /// flashlight shines without the shadow; in the first frame of a scene, which the loading
+    /// screen stands before, all at once. A driver that refuses the map or a program gets one
+    /// warning and the view goes on without.
     /// </summary>
     private bool PrepareShadows()
     {
+        bool opening = _opening;
+        _opening = false;
         bool want = FlashlightShadow && _lit.IsValid && !_shadowRefused;
-        if (want == _shadowMap is not null) return want;
         if (!want)
         {
-            _shadowMap!.Dispose();
+            if (_shadowMap is null) return false;
+            _shadowMap.Dispose();
             _shadowMap = null;
-            _lit.UseShadows(false);
+            _lit.DropShadows();
             return false;
         }
-        var map = new SpotShadowMap();
-        if (!map.IsValid || !_lit.UseShadows(true))
+        if (_shadowMap is null)
         {
-            map.Dispose();
-            _shadowRefused = true;
-            _log.Warning("The GL driver refused the flashlight's shadow map; the flashlight shines without shadows.");
-            return false;
+            var map = new SpotShadowMap();
+            if (!map.IsValid)
+            {
+                map.Dispose();
+                RefuseShadows();
+                return false;
+            }
+            _shadowMap = map;
         }
-        _shadowMap = map;
-        return true;
+        ShadowBuild state = _lit.BuildShadows(_shadowMap, atOnce: opening);
+        if (state == ShadowBuild.Refused)
+        {
+            _shadowMap.Dispose();
+            _shadowMap = null;
+            RefuseShadows();
+        }
+        return state == ShadowBuild.Ready;
     }
+
+    private void RefuseShadows()
+    {
+        _shadowRefused = true;
+        _log.Warning("The GL driver refused the flashlight's shadow map; the flashlight shines without shadows.");
+    }
+
+    /// <summary>
+    /// Tells the renderer a new scene came in this frame: its first view is not on the screen yet
+    /// (the loading screen is, or the screen before), so the shadow's programs, when the shadow is
+    /// on and they are not all there, are made in that frame at once instead of a step a frame.
+    /// </summary>
+    public void SceneOpened() => _opening = true;
 
     /// <summary>
     /// Draws the depth of what the flashlight's beam takes in into its shadow map. Only the view's

@@ -313,6 +313,13 @@ internal sealed class ShapeBatcher
         if (!r.IsShown)
         {
             if (slot is not null) Leave(r, slot);
+            // Switched off before it was ever drawn (the muzzle flash of a man who came in during
+            // play): this frame makes it ready as those hidden at load are, so that its first
+            // showing, in his mover, makes no garbage.
+            else if (r.HostData is not Slot kept || kept.Owner != this)
+            {
+                if (!r.IsDestroyed && !r.Object.IsDestroying) _looseRoom = -1;
+            }
             return;
         }
         slot ??= SlotOf(r);

@@ -24,7 +24,7 @@ internal sealed class SkyRenderer : IDisposable
     public SkyRenderer()
     {
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.SkyVertex, LitShaderSource.SkyFragment);
-        IsValid = _shader.Id != Rlgl.GetShaderIdDefault();
+        IsValid = ShaderCheck.Accepted(_shader);
         _zenith = Raylib.GetShaderLocation(_shader, "zenith");
         _horizon = Raylib.GetShaderLocation(_shader, "horizon");
         _starColor = Raylib.GetShaderLocation(_shader, "starColor");

@@ -109,6 +109,33 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws one of each kind of thing the interface draws, a few pixels across in the corner of
+    /// the target bound now: a shape, a gradient, a rounded outline as lines and as strips, a
+    /// clipped shape and a letter in each font. The GL driver builds the machine code of its
+    /// drawing program on the first draw of each kind (the shapes' plain texture, each font's
+    /// smoothed one, lines against triangles); with its cache empty that is about a fifth of a
+    /// second, which this takes out of the first frame the player sees. The caller clears the
+    /// target after it.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (!_fontsReady) LoadFonts();
+        var speck = new Rectangle(0f, 0f, 8f, 8f);
+        var color = new Color((byte)255, (byte)255, (byte)255, (byte)128);
+        Raylib.DrawRectangleRec(speck, color);
+        Raylib.DrawRectangleGradientH(0, 0, 8, 8, color, Color.Black);
+        Raylib.DrawRectangleRoundedLinesEx(speck, 0.5f, 4, 1f, color);
+        Raylib.DrawRectangleRoundedLinesEx(speck, 0.5f, 4, 2f, color);
+        _scissor.SetBase(true, new UiScreenRect(0f, 0f, 4f, 4f));
+        Raylib.DrawRectangleRec(speck, color);
+        _scissor.Reset();
+        Raylib.DrawTextCodepoint(_regular, 'A', Vector2.Zero, 16f, color);
+        Raylib.DrawTextCodepoint(_bold, 'A', Vector2.Zero, 16f, color);
+        // Raylib holds shapes back to draw many at once; the driver only sees them when they go.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
     /// Draws the labels held back so far, in their order. Text is drawn from the font's texture and the
     /// shapes from another, and every switch between the two costs the GL driver a draw of its own; so
     /// labels wait while the images after them do not overlap them, and the text of the whole screen

@@ -54,7 +54,6 @@ public sealed class AudioMixer
     private AudioListener? _listener;
     private bool _listenerDirty = true;
     private bool _deviceFailureLogged;
-    private readonly List<Physics.RaycastHit> _wallHits = new(8);
 
     internal AudioMixer(GameEngine engine, int sampleRate)
     {
@@ -277,8 +276,7 @@ public sealed class AudioMixer
         float length = d.Length() - OcclusionSourceClearance;
         if (length <= 0f) return 0;
         Vector3 dir = Vector3.Normalize(d);
-        int hits = _engine.Physics.RaycastAll(ear, dir, _wallHits, length, OcclusionLayers);
-        return Math.Min(hits, MaxOccludingWalls);
+        return Math.Min(_engine.Physics.RaycastCount(ear, dir, length, OcclusionLayers), MaxOccludingWalls);
     }
 
     // One-pole low-pass coefficient for a (fractional) wall count: 1 lets everything through.

@@ -16,6 +16,8 @@ internal sealed class DelayedCallRunner
         Action call = _engine.Messages.Bind(owner, method)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no method '{method}' without parameters.", nameof(method));
         _calls.Add(new DelayedCall(owner, method, call, _engine.Clock.TimeExact + Math.Max(0f, delay), repeat));
+        // Every call could fall due in one frame; room for them now keeps that frame from growing the list.
+        _due.EnsureCapacity(_calls.Count);
     }
 
     public bool IsPending(Component owner, string method)

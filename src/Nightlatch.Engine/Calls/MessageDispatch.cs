@@ -43,7 +43,10 @@ internal sealed class MessageDispatch
     {
         foreach (MethodInfo m in Methods(c.GetType(), method))
         {
-            if (m.GetParameters().Length == 0) return () => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+            if (m.GetParameters().Length != 0) continue;
+            // A delegate calls it straight, where reflection makes garbage on the first calls (in play, for a repeating call).
+            if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters) return m.CreateDelegate<Action>(c);
+            return () => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
         }
         return null;
     }

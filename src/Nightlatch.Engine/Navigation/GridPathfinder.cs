@@ -25,7 +25,7 @@ internal sealed class GridPathfinder
     private readonly int[] _links;
     private readonly int[] _cell;
     private readonly NodeState[] _state;
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells;
     private readonly NodeHeap _open = new();
     private int _search;
     private bool[]? _blocked;
@@ -37,6 +37,8 @@ internal sealed class GridPathfinder
         int n = grid.NodeCount;
         _state = new NodeState[n];
         _cell = new int[n];
+        // A path visits each node once at most: room for the longest there can be, so no search grows it.
+        _cells = new List<int>(n);
         for (int i = 0; i < n; i++)
         {
             grid.NodeCell(i, out int x, out int z);

@@ -19,7 +19,7 @@ namespace Nightlatch.Engine.Navigation;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _corners = new(NavigationPath.CornerRoom);
     private int _corner;
     private int _node = -1;
     private int _gridVersion = -1;

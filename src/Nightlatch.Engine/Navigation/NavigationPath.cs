@@ -5,7 +5,13 @@ namespace Nightlatch.Engine.Navigation;
 /// <summary>A smoothed path over the navigation grid: its corners from start to destination.</summary>
 public sealed class NavigationPath
 {
-    private readonly List<Vector3> _corners = new();
+    /// <summary>
+    /// Corners a path has room for from the start: more than a walk through a whole house turns,
+    /// so a longer way than any before grows nothing in play.
+    /// </summary>
+    public const int CornerRoom = 64;
+
+    private readonly List<Vector3> _corners = new(CornerRoom);
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
 

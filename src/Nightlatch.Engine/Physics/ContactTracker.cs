@@ -62,6 +62,15 @@ internal sealed class ContactTracker
     private int _collisionsUsed;
     private int _stamp;
 
+    /// <summary>
+    /// Pairs, and contact descriptions, made ready for each collider that can start one (a body or
+    /// a trigger): a character against the floor, a wall, a door and a room's trigger at once.
+    /// </summary>
+    public const int PairsPerToucher = 4;
+
+    /// <summary>Colliders that can start a pair the pools were last made ready for.</summary>
+    private int _readyFor;
+
     public ContactTracker(PhysicsWorld world, GameEngine engine)
     {
         _world = world;
@@ -97,10 +106,17 @@ internal sealed class ContactTracker
         IReadOnlyList<ColliderProxy> proxies = _world.Proxies;
         float offset = MathF.Max(0f, _world.ContactOffset);
         var grow = new JVector(offset, offset, offset);
+        // A query can find every collider there is (a trigger over a whole room); room for them all
+        // is made when colliders come, at a load.
+        if (_candidates.Capacity < proxies.Count) _candidates.EnsureCapacity(proxies.Count);
+        int touchers = 0;
+        Collider? first = null;
         for (int i = 0; i < proxies.Count; i++)
         {
             ColliderProxy p = proxies[i];
             if (!p.Collider.IsTrigger && p.Body is null) continue;
+            touchers++;
+            first ??= p.Collider;
             JBoundingBox box = p.WorldBoundingBox;
             _world.QueryBox(new JBoundingBox(box.Min - grow, box.Max + grow), _candidates);
             for (int k = 0; k < _candidates.Count; k++)
@@ -116,6 +132,26 @@ internal sealed class ContactTracker
             }
         }
         _candidates.Clear();
+        if (touchers > _readyFor) MakeReady(touchers, first!);
+    }
+
+    /// <summary>
+    /// Fills the pools for <paramref name="touchers"/> colliders that can start a pair, when more
+    /// came than ever before (a level loaded, a man came in), so that the contacts they make in
+    /// play take what is waiting instead of making garbage. A waiting contact description names
+    /// <paramref name="placeholder"/> until it is handed out.
+    /// </summary>
+    private void MakeReady(int touchers, Collider placeholder)
+    {
+        _readyFor = touchers;
+        int room = touchers * PairsPerToucher;
+        _pool.EnsureCapacity(room);
+        while (_pool.Count + _pairs.Count < room) _pool.Push(new Pair());
+        _pairs.EnsureCapacity(room);
+        _ended.EnsureCapacity(room);
+        _events.EnsureCapacity(room * 2);
+        _collisions.EnsureCapacity(room);
+        while (_collisions.Count < room) _collisions.Add(new Collision(placeholder));
     }
 
     private static bool SameOwner(ColliderProxy p, ColliderProxy q) =>

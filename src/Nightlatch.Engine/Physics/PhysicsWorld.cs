@@ -41,6 +41,7 @@ public sealed class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPostFirst;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.RayCastFilterPost _rayPostCount;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostFirst;
     private readonly DynamicTree.SweepCastFilterPost _sweepPostAll;
@@ -52,6 +53,7 @@ public sealed class PhysicsWorld
     private bool _queryTriggers;
     private JVector _queryOrigin;
     private JVector _queryDirection;
+    private int _counted;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -62,6 +64,7 @@ public sealed class PhysicsWorld
         _rayPre = AcceptsCandidate;
         _rayPostFirst = static r => !(r.Lambda == 0f && r.Normal == JVector.Zero);
         _rayPostAll = CollectRayHit;
+        _rayPostCount = CountRayHit;
         _sweepPre = AcceptsCandidate;
         _sweepPostFirst = static r => r.Lambda > 0f;
         _sweepPostAll = CollectSweepHit;
@@ -321,6 +324,21 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// How many colliders the ray crosses, each that <see cref="RaycastAll(Vector3, Vector3, List{RaycastHit}, float, int, bool)"/>
+    /// would list: for what needs only the count (the walls between a sound and the ear), with no
+    /// list that a ray through more than ever before would have to grow.
+    /// </summary>
+    public int RaycastCount(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultMask, bool includeTriggers = false)
+    {
+        if (!PrepareCast(origin, direction, ref maxDistance, out JVector dir)) return 0;
+        SetFilter(layerMask, includeTriggers);
+        _counted = 0;
+        _tree.RayCast(origin, dir, maxDistance, _rayPre, _rayPostCount, out _, out _, out _);
+        return _counted;
+    }
+
     /// <summary>The first hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = LayerMask.DefaultMask, bool includeTriggers = false)
     {
@@ -511,6 +529,12 @@ public sealed class PhysicsWorld
         if (r.Lambda == 0f && r.Normal == JVector.Zero) return false;
         var p = (ColliderProxy)r.Entity!;
         _collect!.Add(new RaycastHit(p.Collider, _queryOrigin + _queryDirection * r.Lambda, r.Normal, r.Lambda));
+        return false;
+    }
+
+    private bool CountRayHit(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda != 0f || r.Normal != JVector.Zero) _counted++;
         return false;
     }
 

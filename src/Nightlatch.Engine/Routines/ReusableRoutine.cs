@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightlatch.Engine.Core;
 
 namespace Nightlatch.Engine.Routines;
 
@@ -11,7 +12,18 @@ namespace Nightlatch.Engine.Routines;
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator<Wait>
 {
-    /// <summary>The runner's handle, made on the first start and kept for the later ones.</summary>
+    /// <summary>Steps whose handle is made at their first start.</summary>
+    protected ReusableRoutine()
+    {
+    }
+
+    /// <summary>
+    /// Steps that only <paramref name="owner"/> runs, their handle made now: made with the
+    /// component at load, the first start in play allocates nothing either.
+    /// </summary>
+    protected ReusableRoutine(Component owner) => Handle = new TimedRoutine(owner, this, null);
+
+    /// <summary>The runner's handle, made on the first start (or with the steps) and kept for the later ones.</summary>
     internal TimedRoutine? Handle { get; set; }
 
     /// <summary>True while the runner is inside <see cref="MoveNext"/>.</summary>

@@ -6,8 +6,15 @@ namespace Nightlatch.Engine.Routines;
 internal sealed class RoutineRunner
 {
     private readonly GameEngine _engine;
-    private readonly List<Entry> _running = new();
-    private readonly List<Entry> _started = new();
+    /// <summary>
+    /// Routines running at once that the lists have room for from the start: a house full of NPCs
+    /// each patrolling, watching, turning and shooting at once, so a fight bigger than any before
+    /// grows nothing in play.
+    /// </summary>
+    public const int Room = 256;
+
+    private readonly List<Entry> _running = new(Room);
+    private readonly List<Entry> _started = new(Room);
     private bool _stepping;
 
     public RoutineRunner(GameEngine engine) => _engine = engine;

@@ -23,8 +23,14 @@ public sealed class TweenSystem
     public const Ease DefaultEase = Ease.OutQuad;
 
     private readonly GameEngine _engine;
-    private readonly List<Tween> _running = new();
-    private readonly List<Tween> _added = new();
+    /// <summary>
+    /// Tweens at once the lists have room for from the start: every door of a house swinging and
+    /// every panel of the interface moving, so a busier moment than any before grows neither list.
+    /// </summary>
+    public const int Room = 128;
+
+    private readonly List<Tween> _running = new(Room);
+    private readonly List<Tween> _added = new(Room);
 
     internal TweenSystem(GameEngine engine) => _engine = engine;
 

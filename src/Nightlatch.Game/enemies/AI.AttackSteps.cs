@@ -9,7 +9,7 @@ public sealed partial class AI
     /// allocating: the level-start grace, then one <see cref="AttackPass"/> after another, each followed
     /// by its wait (a shot and 0.3 s, or 0.3 s).
     /// </summary>
-    private sealed class AttackSteps(AI ai) : ReusableRoutine
+    private sealed class AttackSteps(AI ai) : ReusableRoutine(ai)
     {
         private const int Begin = 0;
         private const int Passes = 1;

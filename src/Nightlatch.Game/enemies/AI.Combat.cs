@@ -13,7 +13,7 @@ public sealed partial class AI
     public const float YawRate = 180f;
 
     /// <summary>The engagement: taunts, chases, turns to face the target and fires while it is in range and in the aim cone; gives up 6 s after losing it. The NPC keeps one attack routine and starts it again for every engagement.</summary>
-    public IEnumerator<Wait> AttackTarget() => _attack ??= new AttackSteps(this);
+    public IEnumerator<Wait> AttackTarget() => _attack;
 
     /// <summary>How a pass of the engagement ends.</summary>
     private enum PassEnd
@@ -132,7 +132,7 @@ public sealed partial class AI
     }
 
     /// <summary>One shot: a wind-up, the kit's fire, then a pause that depends on the animation mode. The NPC keeps one shot routine and starts it again for every shot.</summary>
-    public IEnumerator<Wait> Shoot() => _shoot ??= new ShootSteps(this);
+    public IEnumerator<Wait> Shoot() => _shoot;
 
     /// <summary>The shot's first step; returns its wait.</summary>
     private float WindUp()
@@ -195,7 +195,7 @@ public sealed partial class AI
 
     /// <summary>Turns the body in place towards <paramref name="position"/> for at most <paramref name="turnTimer"/> seconds. The NPC keeps one turn routine and starts it again for every turn.</summary>
     public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking) =>
-        (_turn ??= new TurnSteps(this)).Next(position, rotationSpeed, turnTimer, attacking);
+        _turn.Next(position, rotationSpeed, turnTimer, attacking);
 
     /// <summary>The turn's first step before its first frame; returns the start time.</summary>
     private float BeginTurn()
@@ -310,9 +310,17 @@ public sealed partial class AI
     /// <summary>Default fade of the legacy clips when the speed changes them.</summary>
     private const float RunFade = 0.3f;
 
-    private AttackSteps? _attack;
-    private ShootSteps? _shoot;
-    private TurnSteps? _turn;
+    // Made with the NPC at load, so that his first fight in play makes no garbage.
+    private readonly AttackSteps _attack;
+    private readonly ShootSteps _shoot;
+    private readonly TurnSteps _turn;
+
+    public AI()
+    {
+        _attack = new AttackSteps(this);
+        _shoot = new ShootSteps(this);
+        _turn = new TurnSteps(this);
+    }
 
     private void StartTurn(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
     {

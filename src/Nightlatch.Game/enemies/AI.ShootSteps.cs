@@ -9,7 +9,7 @@ public sealed partial class AI
     /// routine starts again without allocating. The three steps are <see cref="WindUp"/>,
     /// <see cref="FireShot"/> and <see cref="EndShot"/>.
     /// </summary>
-    private sealed class ShootSteps(AI ai) : ReusableRoutine
+    private sealed class ShootSteps(AI ai) : ReusableRoutine(ai)
     {
         private int _step;
 

@@ -10,7 +10,7 @@ public sealed partial class AI
     /// The arguments given by <see cref="Next"/> are taken at the start, so a turn still going keeps its own
     /// until it is stopped. Each frame is one <see cref="TurnStep"/>.
     /// </summary>
-    private sealed class TurnSteps(AI ai) : ReusableRoutine
+    private sealed class TurnSteps(AI ai) : ReusableRoutine(ai)
     {
         private Vector3 _nextPosition;
         private float _nextSpeed;

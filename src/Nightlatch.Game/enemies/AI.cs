@@ -144,7 +144,13 @@ public sealed partial class AI : Component, INpcAgent
     public bool followed;
     public float targetDistance;
     public Vector3 targetDirection;
-    public List<RaycastHit> hits = new();
+    /// <summary>
+    /// The sight cast's hits, nearest first. Room for more than a look across a furnished house
+    /// passes through, so a look past more things than ever before grows nothing in play.
+    /// </summary>
+    public List<RaycastHit> hits = new(SightHitRoom);
+
+    public const int SightHitRoom = 64;
     public bool sightBlocked;
     public bool playerIsBehind;
     public float targetEyeHeight;

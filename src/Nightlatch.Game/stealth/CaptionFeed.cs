@@ -56,6 +56,7 @@ public sealed class CaptionFeed : Component
         if (Cameras.Count == 0) Cameras = Engine.FindAll<CCTVCameraHandling>(includeInactive: true);
         _doorStates = new int[Doors.Count];
         for (int i = 0; i < Doors.Count; i++) _doorStates[i] = Doors[i].Open;
+        CaptionText.MakeReady();
     }
 
     protected override void OnLateUpdate() => Refresh();

@@ -4,8 +4,8 @@ namespace Nightlatch.Game.stealth;
 
 /// <summary>
 /// A caption's words: the side the sound comes from, what it is, and how far, as in
-/// "[LEFT] FOOTSTEPS 6 M". Each line is made the first time it is needed and kept, so a caption that
-/// holds or comes back allocates nothing.
+/// "[LEFT] FOOTSTEPS 6 M". Every line is made when the caption feed starts and kept, so a caption
+/// never allocates in play.
 /// </summary>
 public static class CaptionText
 {
@@ -23,7 +23,24 @@ public static class CaptionText
     {
         int side = Side(bearing);
         int metres = Math.Clamp((int)MathF.Round(distance), 0, MaxMetres);
-        int i = ((int)kind * Sides.Length + side) * (MaxMetres + 1) + metres;
-        return Lines[i] ??= "[" + Sides[side] + "] " + Names[(int)kind] + " " + metres.ToString(CultureInfo.InvariantCulture) + " M";
+        return Made((int)kind, side, metres);
+    }
+
+    /// <summary>Makes every line not made yet: each kind of sound from each side at each distance.</summary>
+    public static void MakeReady()
+    {
+        for (int kind = 0; kind < Names.Length; kind++)
+        {
+            for (int side = 0; side < Sides.Length; side++)
+            {
+                for (int metres = 0; metres <= MaxMetres; metres++) Made(kind, side, metres);
+            }
+        }
+    }
+
+    private static string Made(int kind, int side, int metres)
+    {
+        int i = (kind * Sides.Length + side) * (MaxMetres + 1) + metres;
+        return Lines[i] ??= "[" + Sides[side] + "] " + Names[kind] + " " + metres.ToString(CultureInfo.InvariantCulture) + " M";
     }
 }

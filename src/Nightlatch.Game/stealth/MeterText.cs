@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Nightlatch.Game.stealth;
 
@@ -17,7 +18,7 @@ public static class MeterText
     /// <summary>The meter's line for a threat of <paramref name="source"/> aware for <paramref name="cause"/>.</summary>
     public static string Line(ThreatSource source, ThreatCause cause, float light, bool searching, bool full) => cause switch
     {
-        ThreatCause.Seen when searching => Who[(int)source] + " \u2022 LOST SIGHT OF YOU",
+        ThreatCause.Seen when searching => LostSight[(int)source],
         ThreatCause.Seen => Seen[(int)source * LightSteps + LightStep(light)],
         ThreatCause.Shot => searching ? SearchShot[(int)source] : HeardShot[(int)source],
         ThreatCause.Thrown => HeardThrow[(int)source],
@@ -38,6 +39,10 @@ public static class MeterText
 
     public static int LightStep(float light) => Math.Clamp((int)MathF.Round(light * (LightSteps - 1)), 0, LightSteps - 1);
 
+    /// <summary>Makes every line now (the HUD does at its start), so the first meter in play allocates nothing either.</summary>
+    public static void MakeReady() => RuntimeHelpers.RunClassConstructor(typeof(MeterText).TypeHandle);
+
+    private static readonly string[] LostSight = [.. Who.Select(w => w + " \u2022 LOST SIGHT OF YOU")];
     private static readonly string[] HeardShot = [.. Who.Select(w => w + " \u2022 HEARD YOUR SHOT")];
     private static readonly string[] SearchShot = [.. Who.Select(w => w + " \u2022 HEARD A SHOT, SEARCHING")];
     private static readonly string[] HeardThrow = [.. Who.Select(w => w + " \u2022 HEARD SOMETHING LAND")];

@@ -26,6 +26,8 @@ public sealed class StealthHud : Component
     private static readonly ColorRgba Calm = new(0.95f, 0.85f, 0.4f);
     private static readonly ColorRgba Alarmed = new(0.95f, 0.15f, 0.1f);
 
+    protected override void OnStart() => MeterText.MakeReady();
+
     protected override void OnLateUpdate() => Draw();
 
     public void Draw()

@@ -81,7 +81,7 @@ public sealed class FlashlightShadowPixelTests : IDisposable
         return Math.Max(r, Math.Max(g, b));
     }
 
-    private static void BoxBeforeWall(GameEngine e)
+    internal static void BoxBeforeWall(GameEngine e)
     {
         LightPixelTests.DarkWall(e, SurfaceMaterial.Plain);
         // Half-way to the wall: its shadow there is twice its size, clear of the box as the eye sees it.

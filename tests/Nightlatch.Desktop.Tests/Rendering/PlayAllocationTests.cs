@@ -28,6 +28,9 @@ public class PlayAllocationTests
         FlashShown = 8,
         ItemPickedUp = 16,
         ItemDropped = 32,
+
+        /// <summary>The guard the rest happens to came in after the load (a spawner's), his solid flash switched off at his start.</summary>
+        GuardCameInPlay = 64,
     }
 
     public static TheoryData<Happening> Happenings() => new()
@@ -42,6 +45,8 @@ public class PlayAllocationTests
         Happening.GuardWalks | Happening.FlashShown,
         Happening.GuardWalks | Happening.ArmSwings | Happening.ItemPickedUp,
         Happening.DoorSwings | Happening.GuardWalks | Happening.FlashShown | Happening.ItemPickedUp,
+        Happening.GuardCameInPlay | Happening.ArmSwings | Happening.FlashShown,
+        Happening.GuardCameInPlay | Happening.GuardWalks | Happening.FlashShown,
     };
 
     [Theory]
@@ -64,6 +69,13 @@ public class PlayAllocationTests
         var frame = new RenderFrame();
         frame.LookFrom(new Vector3(0f, 1.6f, -8f), new Vector3(0f, 1f, 0f));
         frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames * 2);
+        if (happening.HasFlag(Happening.GuardCameInPlay))
+        {
+            // His coming in is a load of its own; what follows it is play.
+            (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(host.Engine, new Vector3(-2f, 0f, 1f), new ColorRgba(1f, 0.85f, 0.4f));
+            s = s with { Guard = guard, Arm = arm, Hand = hand, Flash = flash };
+            frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames * 2);
+        }
         frame.Batcher.AwaitingUpload.Clear();
 
         long bytes = 0;
@@ -93,14 +105,38 @@ public class PlayAllocationTests
 
     /// <summary>
     /// A guard standing still (a body with a posed arm holding a gun whose flash is off), a door
-    /// shut in its set and an item on a lit floor.
+    /// shut in its set, a shelf of books and an item on a lit floor.
     /// </summary>
     private static Scene Build(GameEngine e)
     {
         RenderFrame.Shape(e, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f), ColorRgba.White).Material = SurfaceMaterial.Wood;
         e.CreateObject("Lamp").AddComponent<LightSource>(l => l.Range = 12f).Object.Position = new Vector3(0f, 3f, 0f);
 
+        (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(e, Vector3.Zero, new ColorRgba(1f, 0.8f, 0.3f, 0.6f));
+
+        SceneObject set = e.CreateObject("DoorSet");
+        set.Position = new Vector3(-3f, 0f, 2f);
+        set.AddComponent<NavigationDoor>();
+        SceneObject hinge = set.CreateChild("Door 1");
+        RenderFrame.Shape(e, "Slab", new Vector3(0.45f, 1f, 0f), new Vector3(0.9f, 2f, 0.05f), ColorRgba.White, hinge).Material = SurfaceMaterial.Wood;
+        RenderFrame.Shape(e, "Knob", new Vector3(0.8f, 1f, 0.05f), new Vector3(0.06f, 0.06f, 0.06f), ColorRgba.White, hinge).Primitive = PrimitiveKind.Sphere;
+
+        // A shelf of books: a furnished room's many shapes leave the renderer room for a few newcomers
+        // without making anything ready again, as a level's do.
+        for (int i = 0; i < 16; i++)
+        {
+            RenderFrame.Shape(e, "Book", new Vector3(3f, 1.2f, 2f + i * 0.06f), new Vector3(0.2f, 0.3f, 0.05f), new ColorRgba(0.4f, 0.1f, 0.1f)).Material = SurfaceMaterial.Fabric;
+        }
+
+        SceneObject item = RenderFrame.Shape(e, "Item", new Vector3(2f, 0.1f, -1f), new Vector3(0.2f, 0.2f, 0.2f), new ColorRgba(0.8f, 0.7f, 0.1f)).Object;
+        return new Scene(guard, arm, hand, flash, hinge, item);
+    }
+
+    /// <summary>A guard standing at <paramref name="at"/>: a body with a posed arm holding a gun whose flash (see-through or solid, as <paramref name="flashColor"/> says) is switched off.</summary>
+    private static (SceneObject Guard, SceneObject Arm, SceneObject Hand, SceneObject Flash) AddGuard(GameEngine e, Vector3 at, ColorRgba flashColor)
+    {
         SceneObject guard = e.CreateObject("Guard");
+        guard.Position = at;
         guard.AddComponent<KinematicBody>();
         RenderFrame.Shape(e, "Trunk", new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.7f, 0.3f), new ColorRgba(0.2f, 0.3f, 0.5f), guard).Material = SurfaceMaterial.Fabric;
         SceneObject model = guard.CreateChild("Model");
@@ -114,18 +150,10 @@ public class PlayAllocationTests
         SceneObject hand = arm.CreateChild("Hand");
         hand.LocalPosition = new Vector3(0f, -0.7f, 0.1f);
         RenderFrame.Shape(e, "Gun", new Vector3(0f, 0f, 0.15f), new Vector3(0.05f, 0.1f, 0.3f), ColorRgba.Black, hand).Material = SurfaceMaterial.Metal;
-        MeshRenderer flash = RenderFrame.Shape(e, "Flash", new Vector3(0f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.1f), new ColorRgba(1f, 0.8f, 0.3f, 0.6f), hand);
+        MeshRenderer flash = RenderFrame.Shape(e, "Flash", new Vector3(0f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.1f), flashColor, hand);
         flash.Primitive = PrimitiveKind.Sphere;
+        // Made shown and switched off before it is first drawn, as a guard's effects do at his start.
         flash.Object.SetActive(false);
-
-        SceneObject set = e.CreateObject("DoorSet");
-        set.Position = new Vector3(-3f, 0f, 2f);
-        set.AddComponent<NavigationDoor>();
-        SceneObject hinge = set.CreateChild("Door 1");
-        RenderFrame.Shape(e, "Slab", new Vector3(0.45f, 1f, 0f), new Vector3(0.9f, 2f, 0.05f), ColorRgba.White, hinge).Material = SurfaceMaterial.Wood;
-        RenderFrame.Shape(e, "Knob", new Vector3(0.8f, 1f, 0.05f), new Vector3(0.06f, 0.06f, 0.06f), ColorRgba.White, hinge).Primitive = PrimitiveKind.Sphere;
-
-        SceneObject item = RenderFrame.Shape(e, "Item", new Vector3(2f, 0.1f, -1f), new Vector3(0.2f, 0.2f, 0.2f), new ColorRgba(0.8f, 0.7f, 0.1f)).Object;
-        return new Scene(guard, arm, hand, flash.Object, hinge, item);
+        return (guard, arm, hand, flash.Object);
     }
 }

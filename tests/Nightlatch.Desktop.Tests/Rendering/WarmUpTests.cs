@@ -64,9 +64,11 @@ public sealed class WarmUpTests : IDisposable
             _window.Engine.Settings.Set(GameSettings.FlashlightShadow, shadow);
             _window.Engine.Settings.Set(GameSettings.ResolutionScale, scale);
             _window.Engine.Settings.Set(GameSettings.Brightness, brightness);
-            // The settings reach the view at the start of the next frame.
+            // The settings reach the view at the start of the next frame, and the shadow's programs
+            // switched on in play come in a frame at a time after it.
             _window.Host.RunFrame();
             _window.Host.RunFrame();
+            for (int f = 0; f < 200 && _window.Host.Renderer!.Lit.ShadowsBuilding; f++) _window.Host.RunFrame();
 
             LitShader lit = _window.Host.Renderer!.Lit;
             Assert.Equal(shadow, lit.ShadowPrograms.Count > 0);

@@ -118,4 +118,40 @@ public class AudioOcclusionTests
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second <= p.First), "it only ever falls");
         Assert.True(seen[^1] < 0.01f, $"after half a second: {seen[^1]:0.000}");
     }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void A_sound_that_moves_behind_more_walls_than_ever_before_makes_no_garbage(int walls)
+    {
+        // A first time in the process makes the runtime ready its code; that is not the mixer's.
+        WallsCountedAfterAMove(walls);
+
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // mixers counts: counting walls that allocates does so in each.
+        long allocated = Math.Min(WallsCountedAfterAMove(walls), WallsCountedAfterAMove(walls));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Bytes the frame makes in which a sound that stood before every wall has gone behind them all.</summary>
+    private static long WallsCountedAfterAMove(int walls)
+    {
+        using var scene = new AudioTestScene();
+        scene.Mixer.OcclusionLayers = 1 << WallLayer;
+        Walls(scene, walls);
+        AudioChannel ch = scene.Channel(Tone(400f), new Vector3(0f, 0f, 1f), c =>
+        {
+            c.SpatialBlend = 1f;
+            c.Loop = true;
+        });
+        ch.Play();
+        scene.Host.Step();
+        ch.Object.Position = new Vector3(0f, 0f, 1.5f * walls + 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(AudioMixer.MaxOccludingWalls, scene.Mixer.OcclusionOf(ch));
+        return allocated;
+    }
 }

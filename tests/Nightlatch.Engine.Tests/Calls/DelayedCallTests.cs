@@ -18,6 +18,51 @@ public class DelayedCallTests
         public void Jam() => throw new InvalidOperationException("the bell is jammed");
     }
 
+    /// <summary>A method per round, as the runtime readies each method's calls on their own.</summary>
+    private sealed class Clock : Component
+    {
+        public int Ticks;
+
+        public void Warm() => Ticks++;
+
+        public void Tick() => Ticks++;
+
+        public void Tock() => Ticks++;
+    }
+
+    public static TheoryData<int> Clocks => new() { 1, 20 };
+
+    [Theory]
+    [MemberData(nameof(Clocks))]
+    public void Repeating_calls_make_no_garbage_from_their_first_call_on(int clocks)
+    {
+        // A first time in the process makes the runtime ready its code; that is not the calls'.
+        Round(nameof(Clock.Warm), clocks);
+
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // rounds counts: calls that allocate do so in each.
+        long allocated = Math.Min(Round(nameof(Clock.Tick), clocks), Round(nameof(Clock.Tock), clocks));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A level with <paramref name="clocks"/> clocks calling <paramref name="method"/> every tenth of a second, all at once; the bytes of half a second of it.</summary>
+    private static long Round(string method, int clocks)
+    {
+        using var host = new HeadlessHost();
+        var made = new List<Clock>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < clocks; i++) made.Add(e.CreateObject("clock " + i).AddComponent<Clock>());
+        });
+        foreach (Clock c in made) c.InvokeRepeating(method, 0.1f, 0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.AdvanceGameSeconds(0.55f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(made, c => Assert.Equal(5, c.Ticks));
+        return allocated;
+    }
+
     [Fact]
     public void A_delayed_call_runs_once_after_its_game_time_and_not_while_paused()
     {

@@ -300,4 +300,63 @@ public class ContactEventTests
         Assert.True(body.LastNormal.X < -0.5f && wall.LastNormal.X > 0.5f, $"normals {body.LastNormal} and {wall.LastNormal}");
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<bool, int> Crowds => new()
+    {
+        // into a trigger rather than a wall, bodies
+        { false, 1 },
+        { false, 30 },
+        { true, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_crowds_first_contacts_in_play_allocate_nothing(bool trigger, int bodies)
+    {
+        // A first time in the process makes the runtime ready its code; that is not the contacts'.
+        FirstContacts(trigger, bodies);
+
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // rounds counts: first contacts that allocate do so in each.
+        long allocated = Math.Min(FirstContacts(trigger, bodies), FirstContacts(trigger, bodies));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// A level of <paramref name="bodies"/> bodies standing clear of a long wall (or trigger), then
+    /// all stepping into it at once for the first time; the bytes of that step.
+    /// </summary>
+    private static long FirstContacts(bool trigger, int bodies)
+    {
+        using var host = new HeadlessHost();
+        var movers = new List<SceneObject>();
+        var counters = new List<Counter>();
+        host.LoadFixture(e =>
+        {
+            SceneObject w = e.CreateObject("wall");
+            w.Position = new Vector3(1f, 1f, 0f);
+            w.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(1f, 2f, 2f * bodies);
+                b.IsTrigger = trigger;
+            });
+            for (int i = 0; i < bodies; i++)
+            {
+                SceneObject mover = e.CreateObject("mover " + i);
+                mover.Position = new Vector3(-2f, 1f, 2f * i - bodies + 1f);
+                mover.AddComponent<KinematicBody>();
+                mover.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; });
+                counters.Add(mover.AddComponent<Counter>());
+                movers.Add(mover);
+            }
+        });
+        host.Step(2);
+        foreach (SceneObject mover in movers) mover.Position += new Vector3(2.2f, 0f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!trigger) Assert.All(counters, c => Assert.Equal(1, c.Hits));
+        return allocated;
+    }
 }

@@ -53,7 +53,7 @@ public class PhysicsQueryTests
     [Theory]
     [InlineData(false, new[] { "wallA", "wallB", "ball" })]
     [InlineData(true, new[] { "trigger", "wallA", "wallB", "ball" })]
-    public void Raycast_all_is_sorted_by_distance_and_skips_triggers_unless_asked(bool includeTriggers, string[] expected)
+    public void Raycast_all_is_sorted_by_distance_and_skips_triggers_unless_asked_and_the_count_agrees(bool includeTriggers, string[] expected)
     {
         using HeadlessHost host = Fixture();
 
@@ -61,6 +61,7 @@ public class PhysicsQueryTests
 
         Assert.Equal(expected, hits.Select(h => h.Name).ToArray());
         Assert.True(hits.Zip(hits.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
+        Assert.Equal(expected.Length, host.Engine.Physics.RaycastCount(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.DefaultMask, includeTriggers));
     }
 
     public static TheoryData<string, int, string?> Masks => new()

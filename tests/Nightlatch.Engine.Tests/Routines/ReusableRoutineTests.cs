@@ -199,6 +199,63 @@ public class ReusableRoutineTests
         }
     }
 
+    /// <summary>Steps made with their owner, as an NPC makes his shot: they wait a frame and end.</summary>
+    private sealed class Kept(Component owner) : ReusableRoutine(owner)
+    {
+        private bool _waited;
+
+        protected override void Rewind() => _waited = false;
+
+        public override bool MoveNext()
+        {
+            if (_waited) return false;
+            _waited = true;
+            Current = Wait.Frame;
+            return true;
+        }
+    }
+
+    private sealed class Keeper : Component
+    {
+        public Kept Steps = null!;
+        public TimedRoutine? Run;
+
+        protected internal override void OnCreate() => Steps = new Kept(this);
+    }
+
+    public static TheoryData<int> Keepers => new() { 1, 40 };
+
+    [Theory]
+    [MemberData(nameof(Keepers))]
+    public void The_first_starts_of_kept_routines_made_with_their_owners_allocate_nothing(int keepers)
+    {
+        // A first time in the process makes the runtime ready its code; that is not the routines'.
+        FirstStarts(keepers);
+
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // rounds counts: first starts that allocate do so in each.
+        long allocated = Math.Min(FirstStarts(keepers), FirstStarts(keepers));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A level of <paramref name="keepers"/> components starting their kept routines at once for the first time; the bytes of the starts and their frames.</summary>
+    private static long FirstStarts(int keepers)
+    {
+        using var host = new HeadlessHost();
+        var made = new List<Keeper>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < keepers; i++) made.Add(e.CreateObject("keeper " + i).AddComponent<Keeper>());
+        });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Keeper k in made) k.Run = k.StartRoutine(k.Steps, "Kept");
+        host.Step(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(made, k => Assert.True(k.Run!.IsDone));
+        return allocated;
+    }
+
     [Fact]
     public void A_wait_then_routine_runs_its_first_step_at_each_start_and_its_second_after_that_starts_wait()
     {

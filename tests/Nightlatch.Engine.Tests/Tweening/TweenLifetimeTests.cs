@@ -7,6 +7,40 @@ namespace Nightlatch.Engine.Tests.Tweening;
 
 public class TweenLifetimeTests
 {
+    public static TheoryData<int> Crowds => new() { 1, 100 };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void Running_more_tweens_at_once_than_ever_before_allocates_nothing(int tweens)
+    {
+        // A first time in the process makes the runtime ready its code; that is not the tweens'.
+        FirstSteps(tweens);
+
+        // The runtime now and then allocates on the thread for its own ends, so the better of two
+        // rounds counts: steps that allocate do so in each.
+        long allocated = Math.Min(FirstSteps(tweens), FirstSteps(tweens));
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Makes <paramref name="tweens"/> tweens in a fresh level at once; the bytes of their first frames.</summary>
+    private static long FirstSteps(int tweens)
+    {
+        using var host = new HeadlessHost();
+        var doors = new List<SceneObject>();
+        host.LoadFixture(e =>
+        {
+            for (int i = 0; i < tweens; i++) doors.Add(e.CreateObject("door " + i));
+        });
+        host.Step(2);
+        foreach (SceneObject door in doors) host.Engine.Tweens.Scale(door, 2f, 0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(tweens, host.Engine.Tweens.ActiveCount);
+        return allocated;
+    }
+
     [Fact]
     public void The_completion_callback_runs_once_after_the_final_value_is_applied()
     {
