@@ -49,8 +49,8 @@ public sealed class LightHandOverPixelTests
             FrameCapture shot = changedFirst ? DrawBlocks(changed, lamp) : DrawBlocks(lamp, changed);
             Vector2 left = Raylib.GetWorldToScreen(new Vector3(-Apart, 0f, 0f), Camera), right = Raylib.GetWorldToScreen(new Vector3(Apart, 0f, 0f), Camera);
             string order = changedFirst ? "changed lights first" : "changed lights second";
-            Assert.True(Lit(shot, left) == lit.Left, $"{change}, {order}: the left block should be {(lit.Left ? "lit" : "dark")}, is {Brightest(shot, left)}");
-            Assert.True(Lit(shot, right) == lit.Right, $"{change}, {order}: the right block should be {(lit.Right ? "lit" : "dark")}, is {Brightest(shot, right)}");
+            Assert.True(Lit(shot, left) == lit.Left, $"{change}, {order}: the left block should be {(lit.Left ? "lit" : "dark")}, is {DrawnBlock.Brightest(shot, left)}");
+            Assert.True(Lit(shot, right) == lit.Right, $"{change}, {order}: the right block should be {(lit.Right ? "lit" : "dark")}, is {DrawnBlock.Brightest(shot, right)}");
         }
     }
 
@@ -88,10 +88,7 @@ public sealed class LightHandOverPixelTests
     private FrameCapture DrawBlocks(LightUniforms left, LightUniforms right)
     {
         LitShader lit = _window.Host.Renderer!.Lit;
-        var buffer = new GeometryBuffer();
-        buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(0.4f), ColorRgba.White, ColorRgba.Black);
-        using var gpu = new GpuGeometry();
-        gpu.Upload(buffer);
+        using GpuGeometry gpu = DrawnBlock.Upload(0.4f, ColorRgba.White, ColorRgba.Black);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode3D(Camera);
@@ -104,11 +101,5 @@ public sealed class LightHandOverPixelTests
         return shot;
     }
 
-    private static bool Lit(FrameCapture shot, Vector2 at) => Brightest(shot, at) > 40;
-
-    private static int Brightest(FrameCapture shot, Vector2 at)
-    {
-        (byte r, byte g, byte b) = shot.Pixel(Math.Clamp((int)at.X, 0, shot.Width - 1), Math.Clamp((int)at.Y, 0, shot.Height - 1));
-        return Math.Max(r, Math.Max(g, b));
-    }
+    private static bool Lit(FrameCapture shot, Vector2 at) => DrawnBlock.Brightest(shot, at) > 40;
 }

@@ -43,10 +43,7 @@ public sealed class ProgramPlacementPixelTests
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
         LitShader lit = _window.Host.Renderer!.Lit;
-        var buffer = new GeometryBuffer();
-        buffer.Add(GpuMesh.Cube, Matrix4x4.CreateScale(Side), ColorRgba.Black, ColorRgba.White);
-        using var gpu = new GpuGeometry();
-        gpu.Upload(buffer);
+        using GpuGeometry gpu = DrawnBlock.Upload(Side, ColorRgba.Black, ColorRgba.White);
         var dark = new LightUniforms();
 
         Raylib.BeginDrawing();
@@ -65,24 +62,18 @@ public sealed class ProgramPlacementPixelTests
         FrameCapture shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
 
-        foreach ((int x, int y) in expected) Assert.True(Brightest(shot, x, y) > 200, $"{name}: no block at ({x}, {y})");
+        foreach ((int x, int y) in expected) Assert.True(DrawnBlock.Brightest(shot, new Vector2(x, y)) > 200, $"{name}: no block at ({x}, {y})");
         // Every block lit is one of those expected: a draw placed by a matrix left from another shows elsewhere.
         int bright = 0, near = 0;
         for (int y = 0; y < shot.Height; y += 4)
         {
             for (int x = 0; x < shot.Width; x += 4)
             {
-                if (Brightest(shot, x, y) < 100) continue;
+                if (DrawnBlock.Brightest(shot, new Vector2(x, y)) < 100) continue;
                 bright++;
                 if (expected.Any(e => Math.Abs(e.X - x) < shot.Height / 8 && Math.Abs(e.Y - y) < shot.Height / 8)) near++;
             }
         }
         Assert.True(bright == near, $"{name}: {bright - near} of {bright} lit sample points lie away from every block drawn");
-    }
-
-    private static int Brightest(FrameCapture shot, int x, int y)
-    {
-        (byte r, byte g, byte b) = shot.Pixel(Math.Clamp(x, 0, shot.Width - 1), Math.Clamp(y, 0, shot.Height - 1));
-        return Math.Max(r, Math.Max(g, b));
     }
 }
