@@ -30,7 +30,12 @@ internal sealed class BareRaylibLoop
         _renderer.Recording = Recording;
     }
 
-    public void StopRecording() => _renderer.Recording = null;
+    /// <summary>Stops recording and makes ready what drawing the recorded frames again needs, so the loop's own frames make nothing.</summary>
+    public void StopRecording()
+    {
+        _renderer.Recording = null;
+        Recording.MakeReplayReady();
+    }
 
     /// <summary>
     /// Draws recorded frame <paramref name="index"/> (wrapping around the recording), with the

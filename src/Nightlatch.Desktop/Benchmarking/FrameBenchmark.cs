@@ -40,6 +40,14 @@ internal static class FrameBenchmark
     /// <summary>Frames the shadow's cost is measured over, at most.</summary>
     private const int ShadowFrames = 300;
 
+    /// <summary>
+    /// Draws per frame and lights per draw the bare loop's recording has room for from the start:
+    /// above what a walk through the large house averages, so the recording, written during the
+    /// host's measured frames, seldom makes room then.
+    /// </summary>
+    private const int RecordedDrawsPerFrame = 64;
+    private const int RecordedLightsPerDraw = 6;
+
     /// <summary>Real seconds a level's opening is waited for at most, so the walk measures play.</summary>
     private const double OpeningWait = 20.0;
 
@@ -69,6 +77,7 @@ internal static class FrameBenchmark
         // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
         int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
+        bare.Recording.Reserve(perRound, RecordedDrawsPerFrame, RecordedLightsPerDraw);
         using var wait = new ProcessorWait();
 
         double engineSeconds = 0, bareSeconds = 0;
@@ -82,6 +91,8 @@ internal static class FrameBenchmark
         FrameSections sections = default, slowestFrame = default, lastRound = default;
         TimeSpan barePresent = TimeSpan.Zero;
         long allocated = 0;
+        // Collections while the host's frames ran, the recording's included: each is a pause in a measured frame.
+        int collections = 0, fullCollections = 0;
         var frames = new WalkFrameLog(perRound);
         var bareLog = new WalkFrameLog(perRound);
         int slowestStart = -1;
@@ -97,6 +108,7 @@ internal static class FrameBenchmark
             TimeSpan cpuBefore = CpuTime(self);
             lastRound = default;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = GC.CollectionCount(0), fullBefore = GC.CollectionCount(GC.MaxGeneration);
             frames.Begin(round * perRound);
             int slowestHere = -1, handingHere = -1;
             watch.Restart();
@@ -131,6 +143,8 @@ internal static class FrameBenchmark
             // The first rounds grow the renderer's buffers to what the walk needs; the last shows play.
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - bare.Recording.OwnAllocations;
             engineCpu += CpuTime(self) - cpuBefore;
+            collections += GC.CollectionCount(0) - collectionsBefore;
+            fullCollections += GC.CollectionCount(GC.MaxGeneration) - fullBefore;
             bare.StopRecording();
             // Told after the round, so the words cost the counted frames nothing.
             if (slowestHere >= 0) frameAt = Where(engine, walk, frames, slowestHere, 1);
@@ -180,6 +194,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame, {allocated} bytes in all (update {lastRound.Bytes.Update}, 3D view {lastRound.Bytes.Scene - bare.Recording.OwnAllocations}, interface {lastRound.Bytes.Interface} bytes in all; the recording for the bare loop left out)"));
+        Console.WriteLine(string.Create(c, $"  garbage collections during the game host's frames: {collections} ({fullCollections} full)"));
         if (walk is not null)
         {
             Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame; over the same frames {1.0 / bareSame:F1} fps, {1000.0 * bareSame:F2} ms/frame)"));

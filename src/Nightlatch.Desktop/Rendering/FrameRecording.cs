@@ -10,7 +10,10 @@ namespace Nightlatch.Desktop.Rendering;
 /// copy, transform and lights, the flashlight's shadow pass), so that the benchmark's bare loop can
 /// draw exactly the same visible set straight through Raylib, without the engine, the culling or
 /// the interface.
-/// Storage is kept between runs; a group freed since it was recorded is skipped.
+/// Storage is kept between runs; a group freed since it was recorded is skipped. A draw's lights
+/// are kept as plain values in blocks rather than as an object per draw: the record is written
+/// during the game host's own frames, and tens of thousands of new objects a run would have the
+/// collector pause those frames.
 /// </summary>
 internal sealed class FrameRecording
 {
@@ -37,12 +40,20 @@ internal sealed class FrameRecording
         public bool SeeThrough;
         public bool DepthFirst;
         public int ShadowSlot;
+        public int FirstLight;
+        public int Lights;
     }
 
+    private readonly record struct Light(Vector4 Position, Vector4 Spot, Vector4 Color);
+
     private readonly List<Frame> _frames = new();
-    private readonly List<Draw> _draws = new();
-    private readonly List<LightUniforms> _lights = new();
-    private readonly List<(GpuGeometry Gpu, Matrix4x4 Transform)> _casters = new();
+    private readonly BlockList<Draw> _draws = new();
+    private readonly BlockList<Light> _lights = new();
+    private readonly BlockList<(GpuGeometry Gpu, Matrix4x4 Transform)> _casters = new();
+
+    /// <summary>The lights handed to the shader as a frame is drawn again, one set per draw of the frame, as the renderer has them.</summary>
+    private readonly List<LightUniforms> _replayLights = new();
+    private int _mostDraws;
 
     public int FrameCount => _frames.Count;
 
@@ -59,8 +70,30 @@ internal sealed class FrameRecording
     {
         _frames.Clear();
         _draws.Clear();
+        _lights.Clear();
         _casters.Clear();
         OwnAllocations = 0;
+    }
+
+    /// <summary>
+    /// Makes room now for <paramref name="frames"/> frames of <paramref name="drawsPerFrame"/> draws
+    /// lit by <paramref name="lightsPerDraw"/> lights each, so recording them allocates nothing;
+    /// more than that still records, a block at a time.
+    /// </summary>
+    public void Reserve(int frames, int drawsPerFrame, int lightsPerDraw)
+    {
+        _frames.EnsureCapacity(frames);
+        _draws.Reserve(frames * drawsPerFrame);
+        _lights.Reserve(frames * drawsPerFrame * lightsPerDraw);
+        MakeReplayReady(drawsPerFrame);
+    }
+
+    /// <summary>Sets of lights for the most draws a recorded frame holds, made before the frames are drawn again rather than while.</summary>
+    public void MakeReplayReady() => MakeReplayReady(_mostDraws);
+
+    private void MakeReplayReady(int draws)
+    {
+        while (_replayLights.Count < draws) _replayLights.Add(new LightUniforms());
     }
 
     public void BeginFrame(Color clear, Camera3D view, float near, float far, NightSky? sky, in FrameUniforms uniforms)
@@ -73,21 +106,16 @@ internal sealed class FrameRecording
     public void Add(GpuGeometry gpu, in Matrix4x4 transform, LightUniforms lights, bool seeThrough, bool depthFirst)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        if (_draws.Count == _lights.Count) _lights.Add(new LightUniforms());
-        LightUniforms copy = _lights[_draws.Count];
-        copy.Count = lights.Count;
-        copy.ShadowSlot = lights.ShadowSlot;
-        Array.Copy(lights.Position, copy.Position, lights.Count);
-        Array.Copy(lights.Spot, copy.Spot, lights.Count);
-        Array.Copy(lights.Color, copy.Color, lights.Count);
-        _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough, DepthFirst = depthFirst, ShadowSlot = lights.ShadowSlot });
+        int firstLight = _lights.Count;
+        for (int i = 0; i < lights.Count; i++) _lights.Add(new Light(lights.Position[i], lights.Spot[i], lights.Color[i]));
+        _draws.Add(new Draw { Gpu = gpu, Transform = transform, SeeThrough = seeThrough, DepthFirst = depthFirst, ShadowSlot = lights.ShadowSlot, FirstLight = firstLight, Lights = lights.Count });
         Frame f = _frames[^1];
         f.Count++;
         f.Triangles += gpu.TriangleCount;
         _frames[^1] = f;
+        _mostDraws = Math.Max(_mostDraws, f.Count);
         OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     }
-
     /// <summary>The current frame drew the flashlight's shadow map as <paramref name="frustum"/> sees it; its casters follow.</summary>
     public void BeginShadow(in ShadowFrustum frustum)
     {
@@ -132,8 +160,17 @@ internal sealed class FrameRecording
     /// </summary>
     public TimeSpan Replay(int frame, LitShader lit, SkyRenderer sky, SpotShadowMap? shadow)
     {
-        Frame f = _frames[frame];
         Raylib.BeginDrawing();
+        DrawView(frame, lit, sky, shadow);
+        long handed = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return Stopwatch.GetElapsedTime(handed);
+    }
+
+    /// <summary>Draws the 3D view of recorded frame <paramref name="frame"/> into the frame being drawn, as <see cref="Replay"/> does.</summary>
+    public void DrawView(int frame, LitShader lit, SkyRenderer sky, SpotShadowMap? shadow)
+    {
+        Frame f = _frames[frame];
         Raylib.ClearBackground(f.Clear);
         bool shadowed = shadow is not null && DrawShadow(frame, shadow, lit);
         if (shadowed) shadow!.Bind();
@@ -156,14 +193,30 @@ internal sealed class FrameRecording
                 sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
                 skyDrawn = true;
             }
-            _lights[i].ShadowSlot = shadowed ? d.ShadowSlot : -1;
-            if (!d.Gpu.IsDisposed) SceneRenderer.DrawOne(lit, d.Gpu, d.Transform, _lights[i], d.SeeThrough);
+            if (!d.Gpu.IsDisposed) SceneRenderer.DrawOne(lit, d.Gpu, d.Transform, LightsOf(d, i - f.First, shadowed), d.SeeThrough);
         }
         if (!skyDrawn) sky.Draw(f.Sky!, f.View.Position, f.Near, f.Far, f.Uniforms.Film, f.Uniforms.FilmSeed);
         Raylib.EndMode3D();
         if (shadowed) SpotShadowMap.Unbind();
-        long handed = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(handed);
+    }
+
+    /// <summary>
+    /// The recorded lights of <paramref name="d"/>, the frame's draw number <paramref name="index"/>,
+    /// in a set of their own as the renderer gives each draw.
+    /// </summary>
+    private LightUniforms LightsOf(in Draw d, int index, bool shadowed)
+    {
+        MakeReplayReady(index + 1);
+        LightUniforms set = _replayLights[index];
+        set.Count = d.Lights;
+        for (int i = 0; i < d.Lights; i++)
+        {
+            Light light = _lights[d.FirstLight + i];
+            set.Position[i] = light.Position;
+            set.Spot[i] = light.Spot;
+            set.Color[i] = light.Color;
+        }
+        set.ShadowSlot = shadowed ? d.ShadowSlot : -1;
+        return set;
     }
 }
