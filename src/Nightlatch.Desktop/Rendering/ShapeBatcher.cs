@@ -43,6 +43,16 @@ internal sealed class ShapeBatcher
     /// <summary>Height of the layers of settled groups, about a storey.</summary>
     public const float LayerHeight = 3f;
 
+    /// <summary>
+    /// Rooms (and the outside) a shape reaches into from which it counts as standing where walls
+    /// meet: a post, a frame, a lintel, a strip of skirting round a corner. Each is a few
+    /// triangles, and as their rooms seldom match, in groups by their rooms each would be a draw of
+    /// its own: through a row of doorways most of the draws, each costing the software driver as
+    /// much on the thread that hands it over as a hundred triangles. The joints of a storey lit
+    /// from the same rooms share a group instead (see <see cref="StaticGroup.Joint"/>).
+    /// </summary>
+    public const int JointRooms = 3;
+
     // Size over distance at which round shapes step up a level of detail (the fine mesh from about
     // 40 pixels at 720 lines, the tiny one below about 17); a step down waits for a fifth less, so
     // a shape at a limit does not flip every frame.
@@ -544,8 +554,9 @@ internal sealed class ShapeBatcher
             // Only the groups of rooms in view are looked at: most of a house's are out of sight.
             for (int n = 0; n < _groupsByNode.Length && n < culler.NodeCount; n++)
             {
-                if (!culler.IsSeen(n)) continue;
-                foreach (StaticGroup g in _groupsByNode[n])
+                // A room in view may hold no settled shape of its own (its walls all belong to the rooms beside it).
+                if (!culler.IsSeen(n) || _groupsByNode[n] is not List<StaticGroup> groups) continue;
+                foreach (StaticGroup g in groups)
                 {
                     if (g.PlannedFrame == _frame) continue;
                     g.PlannedFrame = _frame;
@@ -698,12 +709,15 @@ internal sealed class ShapeBatcher
         List<int> nodes = slot.Nodes!;
         List<int> lit = slot.LightNodes!;
         Vector3 c = slot.Box.Center;
+        bool joint = nodes.Count >= JointRooms;
         // Shapes lit from other rooms go in groups of their own, so a wall's lamps do not light the bed beside it.
         int rooms = 17;
-        foreach (int n in nodes) rooms = rooms * 31 + n;
+        if (joint) rooms = rooms * 31 - 2;
+        else foreach (int n in nodes) rooms = rooms * 31 + n;
         rooms = rooms * 31 - 1;
         foreach (int n in lit) rooms = rooms * 31 + n;
-        var key = new GroupKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / LayerHeight), (int)MathF.Floor(c.Z / CellSize), rooms);
+        int layer = (int)MathF.Floor(c.Y / LayerHeight);
+        var key = joint ? new GroupKey(int.MinValue, layer, int.MinValue, rooms) : new GroupKey((int)MathF.Floor(c.X / CellSize), layer, (int)MathF.Floor(c.Z / CellSize), rooms);
         if (!_groupsByKey.TryGetValue(key, out List<StaticGroup>? list))
         {
             list = new List<StaticGroup>();
@@ -712,21 +726,22 @@ internal sealed class ShapeBatcher
         StaticGroup? group = null;
         foreach (StaticGroup g in list)
         {
-            if (g.HasRoom && g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes)) && g.LightNodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(lit))) group = g;
+            if (g.HasRoom && g.Joint == joint && (joint || g.Nodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(nodes))) && g.LightNodes.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(lit))) group = g;
         }
         if (group is null)
         {
-            group = new StaticGroup(key, nodes.ToArray(), lit.ToArray()) { Serial = ++_serial };
+            group = new StaticGroup(key, nodes.ToArray(), lit.ToArray()) { Serial = ++_serial, Joint = joint };
             list.Add(group);
             _groups.Add(group);
             if (_groupsByNode.Length < _nodeCount) Array.Resize(ref _groupsByNode, _nodeCount);
-            foreach (int n in group.Nodes)
-            {
-                if (n < _groupsByNode.Length) (_groupsByNode[n] ??= new List<StaticGroup>()).Add(group);
-            }
+            foreach (int n in group.Nodes) ListIn(n, group);
             // Room for every group to wait for its turn at once, so asking for a detail never grows the queue in play.
             _detailQueue.EnsureCapacity(_groups.Count);
             MakeDraws();
+        }
+        else if (joint)
+        {
+            Widen(group, nodes);
         }
         RemoveUnsettled(slot);
         slot.Index = group.Members.Count;
@@ -737,6 +752,28 @@ internal sealed class ShapeBatcher
         MarkMembersChanged(group, slot.Box);
         slot.Group = group;
         Expect(r, slot);
+    }
+
+    /// <summary>Lists <paramref name="group"/> among the groups of node <paramref name="n"/>.</summary>
+    private void ListIn(int n, StaticGroup group)
+    {
+        if (n < _groupsByNode.Length) (_groupsByNode[n] ??= new List<StaticGroup>()).Add(group);
+    }
+
+    /// <summary>
+    /// Gives a joint group the rooms of a newcomer it did not belong to yet, so it is drawn
+    /// whenever any of its members may show; its hidden faces are searched again with the
+    /// newcomer, as a face hidden by a box of a group drawn in all of its old rooms may show in a new one.
+    /// </summary>
+    private void Widen(StaticGroup group, List<int> nodes)
+    {
+        if (Within(CollectionsMarshal.AsSpan(nodes), group.Nodes)) return;
+        int[] old = group.Nodes;
+        group.Nodes = old.Union(nodes).Order().ToArray();
+        foreach (int n in group.Nodes)
+        {
+            if (Array.BinarySearch(old, n) < 0) ListIn(n, group);
+        }
     }
 
     /// <summary>
@@ -1058,7 +1095,7 @@ internal sealed class ShapeBatcher
     }
 
     /// <summary>Whether every node of <paramref name="inner"/> is one of <paramref name="outer"/>'s; both in rising order.</summary>
-    private static bool Within(int[] inner, int[] outer)
+    private static bool Within(ReadOnlySpan<int> inner, int[] outer)
     {
         int o = 0;
         foreach (int n in inner)

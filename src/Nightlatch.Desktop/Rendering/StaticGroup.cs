@@ -31,8 +31,16 @@ internal sealed class StaticGroup
     /// <summary>The frame it was last looked at for drawing, so a group in two rooms in view is planned once.</summary>
     public long PlannedFrame { get; set; }
 
-    /// <summary>The rooms (and the outside) its members belong to, see <see cref="RoomCuller"/>.</summary>
-    public int[] Nodes { get; }
+    /// <summary>The rooms (and the outside) its members belong to, in rising order, see <see cref="RoomCuller"/>; a joint group's grow with its members.</summary>
+    public int[] Nodes { get; set; }
+
+    /// <summary>
+    /// Whether it holds the joints of a storey lit from its <see cref="LightNodes"/> (see
+    /// <see cref="ShapeBatcher.JointRooms"/>), whatever their patch of floor and their rooms: its
+    /// rooms are all of theirs, so it is drawn wherever one of them may show, and lit as each of
+    /// them is, from the same rooms.
+    /// </summary>
+    public bool Joint { get; init; }
 
     /// <summary>The nodes whose lights reach its members, see <see cref="RoomCuller.LightNodesOf"/>.</summary>
     public int[] LightNodes { get; }
