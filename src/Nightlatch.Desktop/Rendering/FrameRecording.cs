@@ -202,8 +202,7 @@ internal sealed class FrameRecording
 
     /// <summary>
     /// The recorded lights of <paramref name="d"/>, the frame's draw number <paramref name="index"/>,
-    /// in a set of their own as the renderer gives each draw: a program hands a set over once, so
-    /// two draws sharing one would light the second by the first's.
+    /// in a set of their own as the renderer gives each draw.
     /// </summary>
     private LightUniforms LightsOf(in Draw d, int index, bool shadowed)
     {

@@ -6,7 +6,8 @@ namespace Nightlatch.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of a <see cref="GeometryBuffer"/>: one dynamic Raylib mesh per chunk, uploaded
-/// only when the buffer was rebuilt since the last upload, drawn by its surface material's program.
+/// only when the buffer was rebuilt since the last upload, drawn by its surface material's program
+/// straight through GL with no more state changes than the draw needs.
 /// </summary>
 internal sealed unsafe class GpuGeometry : IDisposable
 {
@@ -86,26 +87,38 @@ internal sealed unsafe class GpuGeometry : IDisposable
     {
         for (int i = 0; i < _counts.Count; i++)
         {
+            if (_counts[i].Indices == 0) continue;
             LitProgram program = lit.For(_surfaces[i], lights.Count, lights.ShadowSlot >= 0);
+            Rlgl.EnableShader(program.Shader.Id);
             program.SetLights(lights);
-            DrawChunk(i, program.Material, transform);
+            program.Placement.Place(transform);
+            DrawChunk(i);
         }
+        Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form), all with <paramref name="material"/>.</summary>
-    public void Draw(Material material, in Matrix4x4 transform)
+    /// <summary>Draws the uploaded chunks placed by <paramref name="transform"/> (Raylib's column-vector form), all by <paramref name="shader"/>, whose matrices <paramref name="placement"/> keeps.</summary>
+    public void Draw(Shader shader, ProgramPlacement placement, in Matrix4x4 transform)
     {
-        for (int i = 0; i < _counts.Count; i++) DrawChunk(i, material, transform);
+        Rlgl.EnableShader(shader.Id);
+        placement.Place(transform);
+        for (int i = 0; i < _counts.Count; i++) DrawChunk(i);
+        Rlgl.DisableVertexArray();
     }
 
-    private void DrawChunk(int i, Material material, in Matrix4x4 transform)
+    /// <summary>
+    /// One chunk by the program bound and placed, handed straight to GL. Raylib's mesh draw also
+    /// unbinds the program, the vertex array and a texture after every draw and sets every matrix
+    /// again, and the software driver takes up its state anew for the next draw after each of
+    /// those; the vertex array is let go once the draw's chunks are done, before anything else
+    /// binds buffers.
+    /// </summary>
+    private void DrawChunk(int i)
     {
-        (int vertices, int indices) = _counts[i];
+        int indices = _counts[i].Indices;
         if (indices == 0) return;
-        Mesh m = _meshes[i];
-        m.VertexCount = vertices;
-        m.TriangleCount = indices / 3;
-        Raylib.DrawMesh(m, material, transform);
+        Rlgl.EnableVertexArray(_meshes[i].VaoId);
+        Rlgl.DrawVertexArrayElements(0, indices, null);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Nightlatch.Desktop.Rendering;
 
-/// <summary>The compiled lit shader for one surface material and light count, its uniform locations and the material that carries it.</summary>
+/// <summary>The compiled lit shader for one surface material and light count, its uniform locations and the matrices its draws were last placed by.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly int _viewPos;
@@ -19,8 +19,12 @@ internal sealed class LitProgram : IDisposable
     private readonly int _shadowLight;
     private readonly int _shadowSlot;
 
-    /// <summary>The lights last handed over this frame; the same set again costs no upload.</summary>
-    private LightUniforms? _lights;
+    /// <summary>The light values last handed over (as many as the program takes) and the shadow's slot; the same again costs no upload.</summary>
+    private readonly Vector4[] _sentPosition;
+    private readonly Vector4[] _sentSpot;
+    private readonly Vector4[] _sentColor;
+    private int _sentShadowSlot = -1;
+    private bool _sent;
 
     /// <param name="fragment">The fragment shader's source; the game's own for the surface and lights unless given.</param>
     public LitProgram(SurfaceMaterial surface, int lights, bool shadowed = false, string? fragment = null)
@@ -39,14 +43,16 @@ internal sealed class LitProgram : IDisposable
         _lightSpot = lights > 0 ? Raylib.GetShaderLocation(shader, "lightSpot") : -1;
         _lightColor = lights > 0 ? Raylib.GetShaderLocation(shader, "lightColor") : -1;
         _film = new FilmUniforms(shader);
+        _sentPosition = new Vector4[lights];
+        _sentSpot = new Vector4[lights];
+        _sentColor = new Vector4[lights];
         _shadowMatrix = shadowed ? Raylib.GetShaderLocation(shader, "shadowMatrix") : -1;
         _shadowLight = shadowed ? Raylib.GetShaderLocation(shader, "shadowLight") : -1;
         _shadowSlot = shadowed ? Raylib.GetShaderLocation(shader, "shadowSlot") : -1;
         // The map never moves off its unit, so the sampler is told once.
         if (shadowed && IsValid) Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), SpotShadowMap.TextureSlot, ShaderUniformDataType.Sampler2D);
         Shader = shader;
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = shader;
+        Placement = new ProgramPlacement(shader);
     }
 
     /// <summary>False when the driver refused the shader (see <see cref="ShaderCheck"/>).</summary>
@@ -62,11 +68,11 @@ internal sealed class LitProgram : IDisposable
     /// <summary>Whether this program darkens its set's shadow-casting light by the shadow map.</summary>
     public bool Shadowed { get; }
 
-    public Material Material;
+    /// <summary>The matrices this program's draws were last placed by.</summary>
+    public ProgramPlacement Placement { get; }
 
     public void SetFrame(in FrameUniforms f)
     {
-        _lights = null;
         if (!IsValid) return;
         Raylib.SetShaderValue(Shader, _viewPos, f.ViewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(f.Ambient.R, f.Ambient.G, f.Ambient.B), ShaderUniformDataType.Vec3);
@@ -84,19 +90,29 @@ internal sealed class LitProgram : IDisposable
     }
 
     /// <summary>
-    /// The lights of the geometry drawn next, at most <see cref="Lights"/> of them; a set is handed
-    /// over once per frame however many chunks it lights. Slots past the set's count are dark (see
+    /// The lights of the geometry drawn next, at most <see cref="Lights"/> of them, handed over
+    /// only when they differ from those of the program's last draw: the groups of a room mostly get
+    /// the same few lamps, and the software driver copies a program's whole set of values again for
+    /// every draw after one of them changed. Slots past the set's count are dark (see
     /// <see cref="LightUniforms.Count"/>), so fewer lights than the program's take the rest as none.
     /// </summary>
     public void SetLights(LightUniforms lights)
     {
-        if (ReferenceEquals(lights, _lights) || Lights == 0) return;
-        _lights = lights;
+        if (Lights == 0 || !IsValid) return;
+        int slot = Shadowed ? lights.ShadowSlot : -1;
+        if (_sent && slot == _sentShadowSlot && Same(lights.Position, _sentPosition) && Same(lights.Spot, _sentSpot) && Same(lights.Color, _sentColor)) return;
+        _sent = true;
+        _sentShadowSlot = slot;
+        lights.Position.AsSpan(0, Lights).CopyTo(_sentPosition);
+        lights.Spot.AsSpan(0, Lights).CopyTo(_sentSpot);
+        lights.Color.AsSpan(0, Lights).CopyTo(_sentColor);
         Raylib.SetShaderValueV(Shader, _lightPosition, lights.Position, ShaderUniformDataType.Vec4, Lights);
         Raylib.SetShaderValueV(Shader, _lightSpot, lights.Spot, ShaderUniformDataType.Vec4, Lights);
         Raylib.SetShaderValueV(Shader, _lightColor, lights.Color, ShaderUniformDataType.Vec4, Lights);
         if (Shadowed) Raylib.SetShaderValue(Shader, _shadowSlot, lights.ShadowSlot, ShaderUniformDataType.Int);
     }
+
+    private bool Same(Vector4[] values, Vector4[] sent) => values.AsSpan(0, Lights).SequenceEqual(sent);
 
     /// <summary>True once the program is freed.</summary>
     public bool IsDisposed { get; private set; }
@@ -105,7 +121,6 @@ internal sealed class LitProgram : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        // The material's default texture is Raylib's own; only the shader is ours to free.
         Raylib.UnloadShader(Shader);
     }
 }

@@ -21,7 +21,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _perSurface;
     private readonly GpuGeometry _speck = Speck();
     private readonly Shader _depthShader;
-    private Material _depth;
+    private readonly ProgramPlacement _depthPlacement;
     private (uint Framebuffer, int Width, int Height) _warmedFor;
     private readonly List<(LitProgram, LitPass)> _warmed = new();
 
@@ -38,8 +38,7 @@ internal sealed class LitShader : IDisposable
             for (int i = 0; i < counts.Length; i++) _programs[(int)s * _perSurface + i] = new LitProgram(s, counts[i]);
         }
         _depthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
-        _depth = Raylib.LoadMaterialDefault();
-        _depth.Shader = _depthShader;
+        _depthPlacement = new ProgramPlacement(_depthShader);
         IsValid = _programs.All(p => p.IsValid) && ShaderCheck.Accepted(_depthShader);
     }
 
@@ -148,7 +147,7 @@ internal sealed class LitShader : IDisposable
         }
         Raylib.BeginMode3D(SpeckView);
         BeginDepth();
-        _speck.Draw(_depth, Matrix4x4.Identity);
+        DrawDepth(_speck, Matrix4x4.Identity);
         EndDepth();
         _warmed.Clear();
         foreach (LitPass pass in LitPasses.All)
@@ -156,7 +155,7 @@ internal sealed class LitShader : IDisposable
             LitPasses.Begin(pass);
             foreach (LitProgram p in _programs.Concat(ShadowPrograms))
             {
-                _speck.Draw(p.Material, Matrix4x4.Identity);
+                _speck.Draw(p.Shader, p.Placement, Matrix4x4.Identity);
                 _warmed.Add((p, pass));
             }
             LitPasses.End(pass);
@@ -179,7 +178,7 @@ internal sealed class LitShader : IDisposable
         shadowMap.Bind();
         Raylib.BeginMode3D(SpeckView);
         LitPasses.Begin(pass);
-        _speck.Draw(program.Material, Matrix4x4.Identity);
+        _speck.Draw(program.Shader, program.Placement, Matrix4x4.Identity);
         LitPasses.End(pass);
         Raylib.EndMode3D();
         SpotShadowMap.Unbind();
@@ -213,7 +212,7 @@ internal sealed class LitShader : IDisposable
     public static void BeginDepth() => Rlgl.ColorMask(false, false, false, false);
 
     /// <summary>One depth-only draw, placed by <paramref name="transform"/> (Raylib's column-vector form).</summary>
-    public void DrawDepth(GpuGeometry gpu, in Matrix4x4 transform) => gpu.Draw(_depth, transform);
+    public void DrawDepth(GpuGeometry gpu, in Matrix4x4 transform) => gpu.Draw(_depthShader, _depthPlacement, transform);
 
     public static void EndDepth() => Rlgl.ColorMask(true, true, true, true);
 

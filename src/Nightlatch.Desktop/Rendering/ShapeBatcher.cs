@@ -312,13 +312,20 @@ internal sealed class ShapeBatcher
         Slot? slot = SlotOrNull(r);
         if (!r.IsShown)
         {
-            if (slot is not null) Leave(r, slot);
-            // Switched off before it was ever drawn (the muzzle flash of a man who came in during
-            // play): this frame makes it ready as those hidden at load are, so that its first
-            // showing, in his mover, makes no garbage.
-            else if (r.HostData is not Slot kept || kept.Owner != this)
+            bool lives = !r.IsDestroyed && !r.Object.IsDestroying;
+            if (slot is not null)
             {
-                if (!r.IsDestroyed && !r.Object.IsDestroying) _looseRoom = -1;
+                Leave(r, slot);
+                // Switched off after it was drawn, before it ever moved (a muzzle flash switched
+                // off at its man's start): room for it in the movers that can move it, as for
+                // those hidden at load, so that showing it again makes no garbage.
+                if (lives) Expect(r, slot);
+            }
+            // Switched off before it was ever drawn (the muzzle flash of a man who came in during
+            // play): this frame makes it ready as those hidden at load are.
+            else if (lives && (r.HostData is not Slot kept || kept.Owner != this))
+            {
+                _looseRoom = -1;
             }
             return;
         }

@@ -29,8 +29,11 @@ public class PlayAllocationTests
         ItemPickedUp = 16,
         ItemDropped = 32,
 
-        /// <summary>The guard the rest happens to came in after the load (a spawner's), his solid flash switched off at his start.</summary>
+        /// <summary>The guard the rest happens to came in after the load (a spawner's), his solid flash of a material none of his other shapes has switched off at his start.</summary>
         GuardCameInPlay = 64,
+
+        /// <summary>His flash is switched off a frame after he is first drawn, as when his effects start after his spawner's frame.</summary>
+        FlashOffLate = 128,
     }
 
     public static TheoryData<Happening> Happenings() => new()
@@ -47,17 +50,15 @@ public class PlayAllocationTests
         Happening.DoorSwings | Happening.GuardWalks | Happening.FlashShown | Happening.ItemPickedUp,
         Happening.GuardCameInPlay | Happening.ArmSwings | Happening.FlashShown,
         Happening.GuardCameInPlay | Happening.GuardWalks | Happening.FlashShown,
+        Happening.GuardCameInPlay | Happening.FlashOffLate | Happening.ArmSwings | Happening.FlashShown,
     };
 
     [Theory]
     [MemberData(nameof(Happenings))]
     public void What_play_brings_after_the_load_makes_no_garbage_in_the_3d_view(Happening happening)
     {
-        // A first run takes what the runtime makes once (code made ready, types loaded) out of the count.
-        // Every run loads its scene afresh, so garbage of the renderer's own shows in each; the
-        // runtime now and then makes some of its own on the thread, so the better of two counts.
-        Play(happening);
-        Assert.Equal(0, Math.Min(Play(happening), Play(happening)));
+        // Every run loads its scene afresh, so garbage of the renderer's own shows in each.
+        Assert.Equal(0, Allocations.OfBetterRound(() => Play(happening)));
     }
 
     /// <summary>Loads the scene, lets it settle, then brings <paramref name="happening"/>; returns the bytes the frames of play made.</summary>
@@ -72,8 +73,14 @@ public class PlayAllocationTests
         if (happening.HasFlag(Happening.GuardCameInPlay))
         {
             // His coming in is a load of its own; what follows it is play.
-            (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(host.Engine, new Vector3(-2f, 0f, 1f), new ColorRgba(1f, 0.85f, 0.4f));
+            bool late = happening.HasFlag(Happening.FlashOffLate);
+            (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(host.Engine, new Vector3(-2f, 0f, 1f), new ColorRgba(1f, 0.85f, 0.4f), SurfaceMaterial.Glass, flashOff: !late);
             s = s with { Guard = guard, Arm = arm, Hand = hand, Flash = flash };
+            if (late)
+            {
+                frame.Build(host.Engine.Rendering);
+                flash.SetActive(false);
+            }
             frame.Build(host.Engine.Rendering, ShapeBatcher.SettleFrames * 2);
         }
         frame.Batcher.AwaitingUpload.Clear();
@@ -112,7 +119,7 @@ public class PlayAllocationTests
         RenderFrame.Shape(e, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f), ColorRgba.White).Material = SurfaceMaterial.Wood;
         e.CreateObject("Lamp").AddComponent<LightSource>(l => l.Range = 12f).Object.Position = new Vector3(0f, 3f, 0f);
 
-        (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(e, Vector3.Zero, new ColorRgba(1f, 0.8f, 0.3f, 0.6f));
+        (SceneObject guard, SceneObject arm, SceneObject hand, SceneObject flash) = AddGuard(e, Vector3.Zero, new ColorRgba(1f, 0.8f, 0.3f, 0.6f), SurfaceMaterial.Plain);
 
         SceneObject set = e.CreateObject("DoorSet");
         set.Position = new Vector3(-3f, 0f, 2f);
@@ -132,8 +139,8 @@ public class PlayAllocationTests
         return new Scene(guard, arm, hand, flash, hinge, item);
     }
 
-    /// <summary>A guard standing at <paramref name="at"/>: a body with a posed arm holding a gun whose flash (see-through or solid, as <paramref name="flashColor"/> says) is switched off.</summary>
-    private static (SceneObject Guard, SceneObject Arm, SceneObject Hand, SceneObject Flash) AddGuard(GameEngine e, Vector3 at, ColorRgba flashColor)
+    /// <summary>A guard standing at <paramref name="at"/>: a body with a posed arm holding a gun whose flash (see-through or solid, as <paramref name="flashColor"/> says, of <paramref name="flashMaterial"/>) is switched off unless <paramref name="flashOff"/> is false.</summary>
+    private static (SceneObject Guard, SceneObject Arm, SceneObject Hand, SceneObject Flash) AddGuard(GameEngine e, Vector3 at, ColorRgba flashColor, SurfaceMaterial flashMaterial, bool flashOff = true)
     {
         SceneObject guard = e.CreateObject("Guard");
         guard.Position = at;
@@ -152,8 +159,9 @@ public class PlayAllocationTests
         RenderFrame.Shape(e, "Gun", new Vector3(0f, 0f, 0.15f), new Vector3(0.05f, 0.1f, 0.3f), ColorRgba.Black, hand).Material = SurfaceMaterial.Metal;
         MeshRenderer flash = RenderFrame.Shape(e, "Flash", new Vector3(0f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.1f), flashColor, hand);
         flash.Primitive = PrimitiveKind.Sphere;
+        flash.Material = flashMaterial;
         // Made shown and switched off before it is first drawn, as a guard's effects do at his start.
-        flash.Object.SetActive(false);
+        if (flashOff) flash.Object.SetActive(false);
         return (guard, arm, hand, flash.Object);
     }
 }

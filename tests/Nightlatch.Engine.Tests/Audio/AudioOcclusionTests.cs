@@ -124,14 +124,7 @@ public class AudioOcclusionTests
     [InlineData(40)]
     public void A_sound_that_moves_behind_more_walls_than_ever_before_makes_no_garbage(int walls)
     {
-        // A first time in the process makes the runtime ready its code; that is not the mixer's.
-        WallsCountedAfterAMove(walls);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // mixers counts: counting walls that allocates does so in each.
-        long allocated = Math.Min(WallsCountedAfterAMove(walls), WallsCountedAfterAMove(walls));
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfBetterRound(() => WallsCountedAfterAMove(walls)));
     }
 
     /// <summary>Bytes the frame makes in which a sound that stood before every wall has gone behind them all.</summary>
@@ -148,9 +141,7 @@ public class AudioOcclusionTests
         ch.Play();
         scene.Host.Step();
         ch.Object.Position = new Vector3(0f, 0f, 1.5f * walls + 2f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() => scene.Host.Step());
         Assert.Equal(AudioMixer.MaxOccludingWalls, scene.Mixer.OcclusionOf(ch));
         return allocated;
     }

@@ -36,14 +36,8 @@ public class DelayedCallTests
     [MemberData(nameof(Clocks))]
     public void Repeating_calls_make_no_garbage_from_their_first_call_on(int clocks)
     {
-        // A first time in the process makes the runtime ready its code; that is not the calls'.
-        Round(nameof(Clock.Warm), clocks);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: calls that allocate do so in each.
-        long allocated = Math.Min(Round(nameof(Clock.Tick), clocks), Round(nameof(Clock.Tock), clocks));
-
-        Assert.Equal(0, allocated);
+        var methods = new Queue<string>([nameof(Clock.Warm), nameof(Clock.Tick), nameof(Clock.Tock)]);
+        Assert.Equal(0, Allocations.OfBetterRound(() => Round(methods.Dequeue(), clocks)));
     }
 
     /// <summary>A level with <paramref name="clocks"/> clocks calling <paramref name="method"/> every tenth of a second, all at once; the bytes of half a second of it.</summary>
@@ -56,9 +50,7 @@ public class DelayedCallTests
             for (int i = 0; i < clocks; i++) made.Add(e.CreateObject("clock " + i).AddComponent<Clock>());
         });
         foreach (Clock c in made) c.InvokeRepeating(method, 0.1f, 0.1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.AdvanceGameSeconds(0.55f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() => host.AdvanceGameSeconds(0.55f));
         Assert.All(made, c => Assert.Equal(5, c.Ticks));
         return allocated;
     }

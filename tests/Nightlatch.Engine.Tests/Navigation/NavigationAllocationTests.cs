@@ -18,14 +18,7 @@ public class NavigationAllocationTests
     [MemberData(nameof(Askers))]
     public void A_longer_way_than_any_before_makes_no_garbage(string asker)
     {
-        // A first time in the process makes the runtime ready its code; that is not the search's.
-        LongWayAfterAShortOne(asker);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: a search that allocates does so in each.
-        long allocated = Math.Min(LongWayAfterAShortOne(asker), LongWayAfterAShortOne(asker));
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfBetterRound(() => LongWayAfterAShortOne(asker)));
     }
 
     /// <summary>
@@ -49,21 +42,12 @@ public class NavigationAllocationTests
         });
         NavigationSystem navigation = host.Engine.Navigation;
         var path = new NavigationPath();
-        long before;
-        if (asker == "an agent")
-        {
-            Assert.True(agent.SetDestination(Near));
-            before = GC.GetAllocatedBytesForCurrentThread();
-            Assert.True(agent.SetDestination(Far));
-        }
-        else
-        {
-            Assert.True(navigation.CalculatePath(Start, Near, path));
-            before = GC.GetAllocatedBytesForCurrentThread();
-            Assert.True(navigation.CalculatePath(Start, Far, path));
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        int corners = asker == "an agent" ? agent.PathCorners.Count : path.Corners.Count;
+        bool byAgent = asker == "an agent";
+        Assert.True(byAgent ? agent.SetDestination(Near) : navigation.CalculatePath(Start, Near, path));
+        bool found = false;
+        long allocated = Allocations.Of(() => found = byAgent ? agent.SetDestination(Far) : navigation.CalculatePath(Start, Far, path));
+        Assert.True(found);
+        int corners = byAgent ? agent.PathCorners.Count : path.Corners.Count;
         Assert.True(corners > 10, $"the long way turns {corners} times");
         return allocated;
     }

@@ -313,14 +313,7 @@ public class ContactEventTests
     [MemberData(nameof(Crowds))]
     public void A_crowds_first_contacts_in_play_allocate_nothing(bool trigger, int bodies)
     {
-        // A first time in the process makes the runtime ready its code; that is not the contacts'.
-        FirstContacts(trigger, bodies);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: first contacts that allocate do so in each.
-        long allocated = Math.Min(FirstContacts(trigger, bodies), FirstContacts(trigger, bodies));
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfBetterRound(() => FirstContacts(trigger, bodies)));
     }
 
     /// <summary>
@@ -353,9 +346,7 @@ public class ContactEventTests
         });
         host.Step(2);
         foreach (SceneObject mover in movers) mover.Position += new Vector3(2.2f, 0f, 0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() => host.Step());
         if (!trigger) Assert.All(counters, c => Assert.Equal(1, c.Hits));
         return allocated;
     }

@@ -229,14 +229,7 @@ public class ReusableRoutineTests
     [MemberData(nameof(Keepers))]
     public void The_first_starts_of_kept_routines_made_with_their_owners_allocate_nothing(int keepers)
     {
-        // A first time in the process makes the runtime ready its code; that is not the routines'.
-        FirstStarts(keepers);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: first starts that allocate do so in each.
-        long allocated = Math.Min(FirstStarts(keepers), FirstStarts(keepers));
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfBetterRound(() => FirstStarts(keepers)));
     }
 
     /// <summary>A level of <paramref name="keepers"/> components starting their kept routines at once for the first time; the bytes of the starts and their frames.</summary>
@@ -248,10 +241,11 @@ public class ReusableRoutineTests
         {
             for (int i = 0; i < keepers; i++) made.Add(e.CreateObject("keeper " + i).AddComponent<Keeper>());
         });
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (Keeper k in made) k.Run = k.StartRoutine(k.Steps, "Kept");
-        host.Step(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() =>
+        {
+            foreach (Keeper k in made) k.Run = k.StartRoutine(k.Steps, "Kept");
+            host.Step(2);
+        });
         Assert.All(made, k => Assert.True(k.Run!.IsDone));
         return allocated;
     }

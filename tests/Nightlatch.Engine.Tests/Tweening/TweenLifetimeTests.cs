@@ -13,14 +13,7 @@ public class TweenLifetimeTests
     [MemberData(nameof(Crowds))]
     public void Running_more_tweens_at_once_than_ever_before_allocates_nothing(int tweens)
     {
-        // A first time in the process makes the runtime ready its code; that is not the tweens'.
-        FirstSteps(tweens);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: steps that allocate do so in each.
-        long allocated = Math.Min(FirstSteps(tweens), FirstSteps(tweens));
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.OfBetterRound(() => FirstSteps(tweens)));
     }
 
     /// <summary>Makes <paramref name="tweens"/> tweens in a fresh level at once; the bytes of their first frames.</summary>
@@ -34,9 +27,7 @@ public class TweenLifetimeTests
         });
         host.Step(2);
         foreach (SceneObject door in doors) host.Engine.Tweens.Scale(door, 2f, 0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(3);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Of(() => host.Step(3));
         Assert.Equal(tweens, host.Engine.Tweens.ActiveCount);
         return allocated;
     }

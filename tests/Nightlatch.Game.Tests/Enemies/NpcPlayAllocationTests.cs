@@ -40,21 +40,13 @@ public sealed class NpcPlayAllocationTests
         AI second = room.StillNpc(new Vector3(2f, 0f, 0f));
         foreach (SceneObject pane in panes) pane.SetActive(true);
         room.Engine.Physics.SyncTransforms();
-        // A first time in the process makes the runtime ready its code; that is not the NPC's.
-        Do(room, warm, what);
-
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // NPCs counts: a first time that allocates does so for each.
-        long allocated = Math.Min(Measured(room, first, what), Measured(room, second, what));
-
-        Assert.Equal(0, allocated);
-    }
-
-    private static long Measured(NpcRoom room, AI npc, string what)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Do(room, npc, what);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each round is another NPC's first time.
+        var npcs = new Queue<AI>([warm, first, second]);
+        Assert.Equal(0, Allocations.OfBetterRound(() =>
+        {
+            AI npc = npcs.Dequeue();
+            return Allocations.Of(() => Do(room, npc, what));
+        }));
     }
 
     private static void Do(NpcRoom room, AI npc, string what)

@@ -28,21 +28,14 @@ public sealed class HudTextTests
     {
         MeterText.MakeReady();
 
-        long Round()
+        Assert.Equal(0, Allocations.OfBetterRound(() => Allocations.Of(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int source = (int)ThreatSource.Clown; source <= (int)ThreatSource.Camera; source++)
             {
                 for (float light = 0f; light <= 1f; light += 0.1f) MeterText.Line((ThreatSource)source, cause, light, searching, full);
             }
             MeterText.Marker(cause);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // The runtime now and then allocates on the thread for its own ends, so the better of two
-        // rounds counts: words that allocate do so in each.
-        long allocated = Math.Min(Round(), Round());
-
-        Assert.Equal(0, allocated);
+        })));
     }
 
     [Fact]
@@ -50,15 +43,16 @@ public sealed class HudTextTests
     {
         CaptionText.MakeReady();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (CueKind kind = CueKind.Siren; kind <= CueKind.Speech; kind++)
+        long allocated = Allocations.Of(() =>
         {
-            for (float bearing = -180f; bearing < 180f; bearing += 15f)
+            for (CueKind kind = CueKind.Siren; kind <= CueKind.Speech; kind++)
             {
-                for (float distance = 0f; distance <= CaptionText.MaxMetres + 10f; distance += 0.5f) CaptionText.Line(kind, bearing, distance);
+                for (float bearing = -180f; bearing < 180f; bearing += 15f)
+                {
+                    for (float distance = 0f; distance <= CaptionText.MaxMetres + 10f; distance += 0.5f) CaptionText.Line(kind, bearing, distance);
+                }
             }
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
     }
