@@ -39,7 +39,7 @@ public sealed class GpuGeometryTests
         Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
         Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
         var buffer = new GeometryBuffer();
-        Material material = Raylib.LoadMaterialDefault();
+        LitShader lit = _window.Host.Renderer!.Lit;
         using var kept = new GpuGeometry();
         if (sized)
         {
@@ -59,8 +59,10 @@ public sealed class GpuGeometryTests
             using var fresh = new GpuGeometry();
             fresh.Upload(buffer);
             Assert.Equal(buffer.TriangleCount, kept.TriangleCount);
-            int apart = ViewPixels.Different(Shot(kept, material), Shot(fresh, material));
+            FrameCapture drawn = Shot(kept, lit);
+            int apart = ViewPixels.Different(drawn, Shot(fresh, lit));
             Assert.True(apart == 0, $"{name}, detail {detail}: {apart} pixels differ from a fresh copy");
+            Assert.True(Lit(drawn) > 1000, $"{name}, detail {detail}: the spheres were not drawn");
         }
         if (sized) Assert.True(grew == 0, $"{name}: {grew} new meshes after the first upload");
         else Assert.True(grew > 0, $"{name}: the finer shapes were drawn from meshes too small for them");
@@ -76,13 +78,26 @@ public sealed class GpuGeometryTests
         }
     }
 
-    private static FrameCapture Shot(GpuGeometry gpu, Material material)
+    private static int Lit(FrameCapture shot)
     {
-        var camera = new Camera3D(new Vector3(0f, 0f, 9f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        int n = 0;
+        for (int i = 0; i < shot.Rgba.Length; i += 4)
+        {
+            if (shot.Rgba[i] + shot.Rgba[i + 1] + shot.Rgba[i + 2] > 30) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The geometry drawn by the lit programs, lit by a bright ambient light alone.</summary>
+    private static FrameCapture Shot(GpuGeometry gpu, LitShader lit)
+    {
+        var eye = new Vector3(0f, 0f, 9f);
+        var camera = new Camera3D(eye, Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode3D(camera);
-        gpu.Draw(material, Matrix4x4.Identity);
+        lit.SetFrame(new FrameUniforms(eye, ColorRgba.White, ColorRgba.Black, 0f, Vector4.Zero, 0f));
+        gpu.Draw(lit, Matrix4x4.Identity, new LightUniforms());
         Raylib.EndMode3D();
         FrameCapture shot = FrameCapture.FromScreen();
         Raylib.EndDrawing();
