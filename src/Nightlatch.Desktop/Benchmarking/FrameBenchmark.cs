@@ -72,7 +72,11 @@ internal static class FrameBenchmark
         // draws what the walk will: every shape settles into the cached geometry, as it does after
         // the first half second of play, and the walk measures play rather than the load.
         BenchWalk? walk = options.Level is null && !options.BenchHouse ? null : StartWalk(engine);
-        for (int f = 1; f < WarmUpFrames; f++) host.RunFrame();
+        for (int f = 1; f < WarmUpFrames; f++)
+        {
+            host.RunFrame();
+            if (host.Sections.Total > opening.Total) opening = host.Sections;
+        }
         if (options.Level is not null) WaitForPlay(host);
         // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
         int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
@@ -204,7 +208,7 @@ internal static class FrameBenchmark
         Console.WriteLine("    " + frameAt);
         Console.WriteLine(string.Create(c, $"  longest handing to GL of the game host: {longestHanding.Submit.TotalMilliseconds:F2} ms, in a frame of {longestHanding.Total.TotalMilliseconds:F2} ms"));
         Console.WriteLine("    " + handingAt);
-        Console.WriteLine(string.Create(c, $"  first frame of the game host (the scene's programs drawn once, as behind the loading screen): {opening.Total.TotalMilliseconds:F2} ms: update {opening.Update.TotalMilliseconds:F2}, choosing {opening.Choose.TotalMilliseconds:F2}, handing to GL {opening.Submit.TotalMilliseconds:F2}, interface {opening.Interface.TotalMilliseconds:F2}, presenting {opening.Present.TotalMilliseconds:F2}"));
+        Console.WriteLine(string.Create(c, $"  slowest of the first {WarmUpFrames} frames of the game host (the scene's programs drawn once, as behind the loading screen): {opening.Total.TotalMilliseconds:F2} ms: update {opening.Update.TotalMilliseconds:F2}, choosing {opening.Choose.TotalMilliseconds:F2}, handing to GL {opening.Submit.TotalMilliseconds:F2}, interface {opening.Interface.TotalMilliseconds:F2}, presenting {opening.Present.TotalMilliseconds:F2}"));
         self.Refresh();
         Console.WriteLine(string.Create(c, $"  resident memory: {self.WorkingSet64 / 1048576.0:F0} MB at the end, {self.PeakWorkingSet64 / 1048576.0:F0} MB at most (the bare loop's recording included)"));
         if (shadow is ShadowCost cost)

@@ -123,6 +123,33 @@ public sealed class ShadowSwitchTests : IDisposable
         Assert.All(lit.ShadowPrograms.SelectMany(p => LitPasses.All.Select(pass => (p, pass))), w => Assert.Contains(w, warmed));
     }
 
+    [SkippableFact]
+    public void Once_the_set_is_in_frames_with_the_shadow_make_no_more_garbage_than_without()
+    {
+        Skip.IfNot(DesktopHost.DisplayAvailable, OpenWindow.NoDisplay);
+        Assert.True(_window.Opened, string.Join("\n", _window.Log.Lines));
+        _window.Show("Shadow without garbage", FlashlightShadowPixelTests.BoxBeforeWall, 10);
+        // The runtime now and then makes some garbage of its own on the thread: the better of two rounds.
+        long without = Math.Min(SceneBytes(20), SceneBytes(20));
+        _window.Engine.Settings.Set(GameSettings.FlashlightShadow, true);
+        for (int f = 0; f < Settle && (f < 2 || _window.Host.Renderer!.Lit.ShadowsBuilding); f++) _window.Host.RunFrame();
+        SceneBytes(10);
+        long with = Math.Min(SceneBytes(20), SceneBytes(20));
+        Assert.True(_window.Host.Renderer!.ShadowCasters > 0, "the box is drawn into the shadow map");
+        Assert.Equal(without, with);
+    }
+
+    private long SceneBytes(int frames)
+    {
+        long bytes = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            _window.Host.RunFrame();
+            bytes += _window.Host.Sections.Bytes.Scene;
+        }
+        return bytes;
+    }
+
     /// <summary>Which shadowed program the driver refuses, and whether the set comes in a step a frame or at a new scene's first frame.</summary>
     public static TheoryData<SurfaceMaterial, int, bool> Refusals => new()
     {
