@@ -81,7 +81,8 @@ internal static class FrameBenchmark
         // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
         int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
-        bare.Recording.Reserve(perRound, RecordedDrawsPerFrame, RecordedLightsPerDraw);
+        // The shadow map takes in some of the view's draws, never more.
+        bare.Recording.Reserve(perRound, RecordedDrawsPerFrame, RecordedLightsPerDraw, options.FlashlightShadow ? RecordedDrawsPerFrame : 0);
         using var wait = new ProcessorWait();
 
         double engineSeconds = 0, bareSeconds = 0;
