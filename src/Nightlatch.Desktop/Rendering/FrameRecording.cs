@@ -118,6 +118,7 @@ internal sealed class FrameRecording
         _mostDraws = Math.Max(_mostDraws, f.Count);
         OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
     /// <summary>The current frame drew the flashlight's shadow map as <paramref name="frustum"/> sees it; its casters follow.</summary>
     public void BeginShadow(in ShadowFrustum frustum)
     {
