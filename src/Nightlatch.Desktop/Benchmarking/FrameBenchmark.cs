@@ -81,7 +81,8 @@ internal static class FrameBenchmark
         // Each round walks on from where the last one stopped, so a walk's rooms come into view once, as in play.
         int perRound = Math.Max(Stretch, (options.Frames ?? walk?.Frames ?? DefaultFrames) / Rounds);
         var bare = new BareRaylibLoop(host.Renderer!);
-        bare.Recording.Reserve(perRound, RecordedDrawsPerFrame, RecordedLightsPerDraw);
+        // The shadow map takes in some of the view's draws, never more.
+        bare.Recording.Reserve(perRound, RecordedDrawsPerFrame, RecordedLightsPerDraw, options.FlashlightShadow ? RecordedDrawsPerFrame : 0);
         using var wait = new ProcessorWait();
 
         double engineSeconds = 0, bareSeconds = 0;
@@ -97,6 +98,7 @@ internal static class FrameBenchmark
         long allocated = 0;
         // Collections while the host's frames ran, the recording's included: each is a pause in a measured frame.
         int collections = 0, fullCollections = 0;
+        TimeSpan collecting = TimeSpan.Zero;
         var frames = new WalkFrameLog(perRound);
         var bareLog = new WalkFrameLog(perRound);
         int slowestStart = -1;
@@ -113,6 +115,7 @@ internal static class FrameBenchmark
             lastRound = default;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             int collectionsBefore = GC.CollectionCount(0), fullBefore = GC.CollectionCount(GC.MaxGeneration);
+            TimeSpan pausedBefore = GC.GetTotalPauseDuration();
             frames.Begin(round * perRound);
             int slowestHere = -1, handingHere = -1;
             watch.Restart();
@@ -149,6 +152,7 @@ internal static class FrameBenchmark
             engineCpu += CpuTime(self) - cpuBefore;
             collections += GC.CollectionCount(0) - collectionsBefore;
             fullCollections += GC.CollectionCount(GC.MaxGeneration) - fullBefore;
+            collecting += GC.GetTotalPauseDuration() - pausedBefore;
             bare.StopRecording();
             // Told after the round, so the words cost the counted frames nothing.
             if (slowestHere >= 0) frameAt = Where(engine, walk, frames, slowestHere, 1);
@@ -198,7 +202,7 @@ internal static class FrameBenchmark
         Console.WriteLine(string.Create(c, $"  bare loop per frame: handing to GL {(bareSeconds * 1000.0 - barePresent.TotalMilliseconds) / total:F2} ms, presenting {Ms(barePresent)} ms"));
         Console.WriteLine(string.Create(c, $"  processor time per frame, all threads: game host {engineCpu.TotalMilliseconds / total:F2} ms, bare loop {bareCpu.TotalMilliseconds / total:F2} ms"));
         Console.WriteLine(string.Create(c, $"  managed memory allocated by the game host in the last round: {allocated / (double)perRound:F0} bytes/frame, {allocated} bytes in all (update {lastRound.Bytes.Update}, 3D view {lastRound.Bytes.Scene - bare.Recording.OwnAllocations}, interface {lastRound.Bytes.Interface} bytes in all; the recording for the bare loop left out)"));
-        Console.WriteLine(string.Create(c, $"  garbage collections during the game host's frames: {collections} ({fullCollections} full)"));
+        Console.WriteLine(string.Create(c, $"  garbage collections during the game host's frames: {collections} ({fullCollections} full), pausing them {collecting.TotalMilliseconds:F2} ms in all"));
         if (walk is not null)
         {
             Console.WriteLine(string.Create(c, $"  slowest {Stretch} frames in a row of the game host: {1.0 / slowest,8:F1} fps  {1000.0 * slowest,6:F2} ms/frame (of the bare loop: {1.0 / bareSlowest:F1} fps, {1000.0 * bareSlowest:F2} ms/frame; over the same frames {1.0 / bareSame:F1} fps, {1000.0 * bareSame:F2} ms/frame)"));

@@ -77,14 +77,16 @@ internal sealed class FrameRecording
 
     /// <summary>
     /// Makes room now for <paramref name="frames"/> frames of <paramref name="drawsPerFrame"/> draws
-    /// lit by <paramref name="lightsPerDraw"/> lights each, so recording them allocates nothing;
-    /// more than that still records, a block at a time.
+    /// lit by <paramref name="lightsPerDraw"/> lights each and <paramref name="castersPerFrame"/>
+    /// draws into the shadow map, so recording them allocates nothing; more than that still
+    /// records, a block at a time.
     /// </summary>
-    public void Reserve(int frames, int drawsPerFrame, int lightsPerDraw)
+    public void Reserve(int frames, int drawsPerFrame, int lightsPerDraw, int castersPerFrame = 0)
     {
         _frames.EnsureCapacity(frames);
         _draws.Reserve(frames * drawsPerFrame);
         _lights.Reserve(frames * drawsPerFrame * lightsPerDraw);
+        _casters.Reserve(frames * castersPerFrame);
         MakeReplayReady(drawsPerFrame);
     }
 
@@ -116,6 +118,7 @@ internal sealed class FrameRecording
         _mostDraws = Math.Max(_mostDraws, f.Count);
         OwnAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
     /// <summary>The current frame drew the flashlight's shadow map as <paramref name="frustum"/> sees it; its casters follow.</summary>
     public void BeginShadow(in ShadowFrustum frustum)
     {

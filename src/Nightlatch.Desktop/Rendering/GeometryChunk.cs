@@ -28,6 +28,10 @@ internal sealed class GeometryChunk
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
 
+    /// <summary>Vertices and indices the arrays hold room for: at least what its shapes take at their finest, once sized for them.</summary>
+    public int VertexRoom => Positions.Length / 3;
+    public int IndexRoom => Indices.Length;
+
     public void Clear()
     {
         VertexCount = 0;

@@ -21,6 +21,9 @@ internal sealed unsafe class GpuGeometry : IDisposable
     private readonly List<SurfaceMaterial> _surfaces = new(FewChunks);
     private int _uploadedVersion = -1;
 
+    /// <summary>GPU meshes made so far, for the chunks' first uploads and when one outgrew its mesh.</summary>
+    public int MeshesMade { get; private set; }
+
     /// <summary>Triangles of the last upload.</summary>
     public int TriangleCount { get; private set; }
 
@@ -57,11 +60,15 @@ internal sealed unsafe class GpuGeometry : IDisposable
             if (c.VertexCount > _capacity[i].Vertices || c.IndexCount > _capacity[i].Indices)
             {
                 if (_capacity[i].Vertices > 0) Raylib.UnloadMesh(_meshes[i]);
-                // Room to grow, so a chunk that gains a few shapes does not make a new mesh every time.
-                int vertices = Math.Min(GeometryChunk.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 128)));
-                int indices = Math.Min(GeometryChunk.MaxIndices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 768)));
+                // As much room as the chunk's own arrays, which are sized for its shapes at their
+                // finest: a group whose round shapes step up in detail as the player comes near
+                // then writes into the buffers it has rather than making new ones in play. Beyond
+                // that, room to grow, so a chunk that gains a few shapes does not make a new mesh every time.
+                int vertices = Math.Min(GeometryChunk.MaxVertices, Math.Max(c.VertexRoom, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.VertexCount, 128))));
+                int indices = Math.Min(GeometryChunk.MaxIndices, Math.Max(c.IndexRoom, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(c.IndexCount, 768))));
                 _meshes[i] = CreateMesh(vertices, indices);
                 _capacity[i] = (vertices, indices);
+                MeshesMade++;
             }
             Mesh m = _meshes[i];
             fixed (float* p = c.Positions) Raylib.UpdateMeshBuffer(m, 0, p, c.VertexCount * 3 * sizeof(float), 0);

@@ -19,13 +19,20 @@ internal sealed class UiLayoutPass
     private InputState? _input;
     private UiButton? _padFocus;
 
-    public List<UiDrawItem> Items { get; } = new();
+    /// <summary>
+    /// Draws, pointer catchers and buttons a pass has room for from the start: more than the
+    /// busiest menu or HUD shows at once, so a panel or prompt first shown in play grows nothing.
+    /// </summary>
+    public const int ItemRoom = 512;
+    public const int HitRoom = 128;
+
+    public List<UiDrawItem> Items { get; } = new(ItemRoom);
 
     /// <summary>Objects that catch the pointer, bottom first, with their visible rects.</summary>
-    public List<UiHit> Hits { get; } = new();
+    public List<UiHit> Hits { get; } = new(HitRoom);
 
     /// <summary>Buttons on screen, bottom first.</summary>
-    public List<UiButton> Shown { get; } = new();
+    public List<UiButton> Shown { get; } = new(HitRoom);
 
     /// <summary>Lays out every enabled root canvas (sorting <paramref name="canvases"/> bottom first) and fills the lists.</summary>
     public void Run(List<UiCanvas> canvases, Vector2 screen, int passNumber, UiTextField? focused, InputState input, UiButton? padFocus, float uiScale)
