@@ -38,14 +38,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Pixels of its rectangle on the view per triangle from which a draw's depth is laid first
-    /// (see <see cref="DepthPays"/>): none by default. Drawn nearest first, a room's shell and what
-    /// stands near the eye are lit before what they hide, so the depth laid first spares few
-    /// pixels, while every laid draw goes through the driver twice, its fixed cost per draw and
-    /// its vertices paid again on the thread that hands it over: along the large house's walk
-    /// laying the walls' and large furniture's depth (48 pixels per triangle and up) cost more
-    /// than it saved at every threshold tried, the most where most draws are.
+    /// (see <see cref="DepthPays"/>): a wall or a near piece of furniture is far above it, a
+    /// bookcase in the next room but one below. Measured frame by frame in one run, laying none
+    /// costs the first level about a sixth of its frame, and gains the large house, where more of a
+    /// frame goes to the driver's fixed cost per draw, only a hundredth.
     /// </summary>
-    public const float DepthFirstPixelsPerTriangle = float.PositiveInfinity;
+    public const float DepthFirstPixelsPerTriangle = 48f;
 
     /// <summary>The pixels per triangle from which a draw's depth is laid first this frame: 0 lays every solid draw's, infinity none.</summary>
     public float DepthFirstThreshold { get; set; } = DepthFirstPixelsPerTriangle;
